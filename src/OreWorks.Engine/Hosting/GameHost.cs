@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Engine.Hosting;
+
+/// <summary>
+/// The frame loop shared by the window and the headless runner: input, clock, component updates,
+/// routines and tweens, UI layout, render, then the save store's dirty keys.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly IPlatform? platform;
+    private readonly List<double> frameMs = [];
+    private bool quitting;
+
+    public GameHost(IPlatform? platform)
+    {
+        this.platform = platform;
+    }
+
+    /// <summary>Called once per frame after the clock ticked and before the scene updates (the game's boot hook).</summary>
+    public event Action? BeforeUpdate;
+
+    /// <summary>Called once per frame after routines and tweens ran, before layout.</summary>
+    public event Action? AfterUpdate;
+
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>One frame. Returns false once the loop should stop.</summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        var input = Engine.Input;
+        input.BeginFrame();
+        if (platform != null)
+        {
+            var focus = platform.PollInput(input, Engine.Screen);
+            if (focus.HasValue)
+            {
+                Engine.Scene.BroadcastFocus(focus.Value);
+            }
+
+            if (platform.QuitRequested)
+            {
+                QuitRequested = true;
+            }
+        }
+
+        ScriptedInput?.Invoke(input);
+        Engine.Time.Tick();
+
+        // Taps are routed with the layout of the frame the player saw.
+        Engine.UI.ProcessInput();
+        BeforeUpdate?.Invoke();
+        Engine.Scene.Update();
+        Engine.Routines.Tick();
+        Engine.Tweens.Tick();
+        AfterUpdate?.Invoke();
+        Engine.Audio.Update();
+        Engine.UI.Layout();
+        platform?.Render(screenshotPath);
+        if (Engine.Prefs.IsDirty)
+        {
+            Engine.Prefs.Flush();
+        }
+
+        return !QuitRequested;
+    }
+
+    /// <summary>Fed before each frame's clock tick; headless tests and smoke scripts press buttons here.</summary>
+    public Action<Input.InputState>? ScriptedInput { get; set; }
+
+    /// <summary>Runs until the window closes or a frame limit (0 = none) is reached, then quits cleanly.</summary>
+    public void Run(int maxFrames = 0, string? screenshotPath = null, bool benchmark = false)
+    {
+        var sw = new Stopwatch();
+        var frames = 0;
+        var started = Stopwatch.StartNew();
+        while (true)
+        {
+            frames++;
+            var last = maxFrames > 0 && frames >= maxFrames;
+            sw.Restart();
+            var go = RunFrame(last ? screenshotPath : null);
+            if (benchmark)
+            {
+                frameMs.Add(sw.Elapsed.TotalMilliseconds);
+            }
+
+            if (!go || last)
+            {
+                break;
+            }
+        }
+
+        if (benchmark)
+        {
+            Console.WriteLine(BenchmarkReport(started.Elapsed.TotalSeconds));
+        }
+
+        Quit();
+    }
+
+    /// <summary>The quit hook: every component hears it, then the store writes what is left.</summary>
+    public void Quit()
+    {
+        if (quitting)
+        {
+            return;
+        }
+
+        quitting = true;
+        Engine.Scene.BroadcastQuit();
+        if (!Engine.Prefs.Flush())
+        {
+            Log.Error("The last save before quitting failed; progress since the previous save may be lost.");
+        }
+    }
+
+    private string BenchmarkReport(double seconds)
+    {
+        // Skip the warm-up frames (JIT, first texture uploads).
+        var warm = Math.Min(frameMs.Count / 10, 60);
+        var sample = frameMs.Skip(warm).OrderBy(x => x).ToArray();
+        if (sample.Length == 0)
+        {
+            return "benchmark: no frames";
+        }
+
+        double P(double q) => sample[Math.Min(sample.Length - 1, (int)(q * sample.Length))];
+        var mean = sample.Average();
+        var fps = 1000.0 / mean;
+        var gc = GC.CollectionCount(0);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"benchmark: frames={frameMs.Count} measured={sample.Length} fps={fps:F1} mean={mean:F2}ms p50={P(0.5):F2}ms p90={P(0.9):F2}ms p99={P(0.99):F2}ms max={sample[^1]:F2}ms wall={seconds:F1}s gen0={gc} {platform?.Stats}");
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace OreWorks.Engine.Hosting;
+
+/// <summary>Command-line options of the game.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Headless: seconds of game time to run (frames of 1/60 s).</summary>
+    public double Seconds { get; set; } = 10;
+
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>With a screenshot: frames to render before saving it and quitting.</summary>
+    public int Frames { get; set; } = 30;
+
+    /// <summary>Run this many frames, then print FPS and frame-time percentiles and quit.</summary>
+    public int BenchmarkFrames { get; set; }
+
+    public string? Lang { get; set; }
+
+    /// <summary>A built-in scene to show instead of the game (for example "stress" for the renderer benchmark).</summary>
+    public string? Scene { get; set; }
+
+    public int? Width { get; set; }
+
+    public int? Height { get; set; }
+
+    public List<string> Errors { get; } = [];
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Count)
+                {
+                    return args[++i];
+                }
+
+                o.Errors.Add($"{a} needs a value");
+                return null;
+            }
+
+            int? NextInt()
+            {
+                var v = Next();
+                if (v != null && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
+                {
+                    return n;
+                }
+
+                if (v != null)
+                {
+                    o.Errors.Add($"{a} needs a positive whole number, not '{v}'");
+                }
+
+                return null;
+            }
+
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Next();
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--seconds":
+                    var s = Next();
+                    if (s != null && double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) && sec >= 0 && double.IsFinite(sec))
+                    {
+                        o.Seconds = sec;
+                    }
+                    else if (s != null)
+                    {
+                        o.Errors.Add($"--seconds needs a number of seconds, not '{s}'");
+                    }
+
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    break;
+                case "--frames":
+                    o.Frames = NextInt() ?? o.Frames;
+                    break;
+                case "--benchmark-frames":
+                    o.BenchmarkFrames = NextInt() ?? 0;
+                    break;
+                case "--lang":
+                    o.Lang = Next();
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    break;
+                case "--width":
+                    o.Width = NextInt();
+                    break;
+                case "--height":
+                    o.Height = NextInt();
+                    break;
+                default:
+                    o.Errors.Add($"unknown option {a}");
+                    break;
+            }
+        }
+
+        return o;
+    }
+
+    public const string Usage = """
+        Usage: OreWorks [options]
+          --data-dir DIR          where the save (prefs.db) and logs live
+          --headless              run without a window, on an exact clock
+          --seconds S             headless: seconds of game time to run (default 10)
+          --screenshot FILE       render, save a PNG and quit (see --frames)
+          --frames N              frames to render before the screenshot (default 30)
+          --benchmark-frames N    run N frames, print FPS and frame-time percentiles, quit
+          --lang CODE             language code to start in
+          --scene NAME            show a built-in scene (demo, stress)
+          --width W --height H    window size in pixels
+        """;
+
+    /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks.</summary>
+    public static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var baseDir = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "oreworks");
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace OreWorks.Engine.Input;
+
+/// <summary>
+/// What the player does this frame, as touches (the mouse's left button is finger 0; a pinch made from the
+/// wheel or a right-drag shows as two fingers) plus a few keys. The backend or a script fills it each frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Touch[] touches = new Touch[4];
+    private readonly bool[] keysDown = new bool[(int)Key.Count];
+    private readonly bool[] keysPressed = new bool[(int)Key.Count];
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>Last known pointer position, also while no button is held (for hover).</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public float ScrollDelta { get; private set; }
+
+    public Touch GetTouch(int index) => index < TouchCount ? touches[index] : default;
+
+    public bool GetKeyDown(Key key) => keysPressed[(int)key];
+
+    public bool GetKey(Key key) => keysDown[(int)key];
+
+    /// <summary>A press that began this frame (finger 0).</summary>
+    public bool PressBegan => TouchCount > 0 && touches[0].Phase == TouchPhase.Began;
+
+    /// <summary>A release that happened this frame (finger 0).</summary>
+    public bool PressEnded => TouchCount > 0 && touches[0].Phase is TouchPhase.Ended or TouchPhase.Canceled;
+
+    /// <summary>Finger 0 is down (including the frame it began).</summary>
+    public bool Pressed => TouchCount > 0 && touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+
+    /// <summary>Starts a new frame of input: clears one-frame events.</summary>
+    public void BeginFrame()
+    {
+        TouchCount = 0;
+        ScrollDelta = 0;
+        Array.Clear(keysPressed);
+    }
+
+    public void AddTouch(Touch touch)
+    {
+        if (TouchCount < touches.Length)
+        {
+            touches[TouchCount++] = touch;
+        }
+    }
+
+    public void SetPointer(Vector2 position) => PointerPosition = position;
+
+    public void AddScroll(float delta) => ScrollDelta += delta;
+
+    public void SetKey(Key key, bool down)
+    {
+        var i = (int)key;
+        if (down && !keysDown[i])
+        {
+            keysPressed[i] = true;
+        }
+
+        keysDown[i] = down;
+    }
+
+    /// <summary>Presses and releases a key within this frame.</summary>
+    public void TapKey(Key key) => keysPressed[(int)key] = true;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace OreWorks.Engine.Input;
+
+/// <summary>
+/// Turns a pointer's raw state (position, left/right button, wheel) into touches: left button = one finger,
+/// right-drag or wheel = a two-finger pinch around the pointer. Shared by the window and scripted input.
+/// </summary>
+public sealed class PointerTracker
+{
+    private const float PinchBaseDistance = 200f;
+    private const float WheelPinchStep = 40f;
+
+    private bool leftDown;
+    private Vector2 lastPos;
+    private bool pinching;
+    private float pinchDistance;
+    private Vector2 pinchCenter;
+    private int wheelIdleFrames;
+
+    /// <summary>Feeds one frame of raw pointer state into <paramref name="input"/>.</summary>
+    public void Feed(InputState input, Vector2 position, bool left, bool right, float wheel)
+    {
+        input.SetPointer(position);
+        if (wheel != 0)
+        {
+            input.AddScroll(wheel);
+        }
+
+        var wheelActive = wheel != 0;
+        var rightDrag = right && !left;
+        if (rightDrag || wheelActive || (pinching && wheelIdleFrames < 6 && !left))
+        {
+            FeedPinch(input, position, rightDrag, wheel);
+            leftDown = false;
+            lastPos = position;
+            return;
+        }
+
+        if (pinching)
+        {
+            EndPinch(input);
+        }
+
+        if (left)
+        {
+            var phase = leftDown ? (position == lastPos ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+            input.AddTouch(new Touch(0, position, leftDown ? position - lastPos : Vector2.Zero, phase));
+        }
+        else if (leftDown)
+        {
+            input.AddTouch(new Touch(0, position, position - lastPos, TouchPhase.Ended));
+        }
+
+        leftDown = left;
+        lastPos = position;
+    }
+
+    private void FeedPinch(InputState input, Vector2 position, bool rightDrag, float wheel)
+    {
+        var began = !pinching;
+        if (began)
+        {
+            pinching = true;
+            pinchDistance = PinchBaseDistance;
+            pinchCenter = position;
+        }
+
+        if (rightDrag && !began)
+        {
+            // Dragging up spreads the virtual fingers (zoom in), down pinches them.
+            pinchDistance = MathF.Max(10f, pinchDistance + (position.Y - lastPos.Y));
+        }
+
+        if (wheel != 0)
+        {
+            pinchDistance = MathF.Max(10f, pinchDistance + (wheel * WheelPinchStep));
+            wheelIdleFrames = 0;
+        }
+        else
+        {
+            wheelIdleFrames++;
+        }
+
+        var half = new Vector2(pinchDistance / 2f, 0);
+        var phase = began ? TouchPhase.Began : TouchPhase.Moved;
+        input.AddTouch(new Touch(0, pinchCenter - half, Vector2.Zero, phase));
+        input.AddTouch(new Touch(1, pinchCenter + half, Vector2.Zero, phase));
+    }
+
+    private void EndPinch(InputState input)
+    {
+        pinching = false;
+        wheelIdleFrames = 0;
+        var half = new Vector2(pinchDistance / 2f, 0);
+        input.AddTouch(new Touch(0, pinchCenter - half, Vector2.Zero, TouchPhase.Ended));
+        input.AddTouch(new Touch(1, pinchCenter + half, Vector2.Zero, TouchPhase.Ended));
+    }
+}

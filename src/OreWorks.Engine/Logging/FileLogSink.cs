@@ -1,0 +1,91 @@
+using System.Globalization;
+using System.Text;
+
+namespace OreWorks.Engine.Logging;
+
+/// <summary>
+/// Appends "yyyy-MM-dd HH:mm:ss.fff [level] message" lines (local time) to a log file. A file over 5 MB at open
+/// is renamed to "&lt;path&gt;.1", replacing the previous one. I/O failures are swallowed: logging must never
+/// take the game down.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long RotateBytes = 5L * 1024 * 1024;
+
+    private readonly object gate = new();
+    private StreamWriter? writer;
+
+    public FileLogSink(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Path = path;
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var existing = new FileInfo(path);
+            if (existing.Exists && existing.Length > RotateBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
+            // ReadWrite sharing so a player (or a test) can read the log while the game runs.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            writer = null;
+        }
+    }
+
+    public string Path { get; }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            if (writer is null)
+            {
+                return;
+            }
+
+            try
+            {
+                writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                writer.Write(" [");
+                writer.Write(LogFormat.Tag(level));
+                writer.Write("] ");
+                writer.WriteLine(message);
+
+                // Every line reaches the file at once, so a crash right after an error still leaves it in the log.
+                writer.Flush();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Disk full or file gone: drop the line.
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            try
+            {
+                writer?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The buffered tail is lost; nothing else to do.
+            }
+
+            writer = null;
+        }
+    }
+}

@@ -1,0 +1,369 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using OreWorks.Engine.Logging;
+using SQLitePCL;
+
+namespace OreWorks.Engine.Prefs;
+
+/// <summary>The SQLite side of <see cref="PreferenceStore"/>: opening and checking the file, loading rows, writing batches.</summary>
+internal sealed class PrefsDatabase : IDisposable
+{
+    public const string CreateTableSql =
+        "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), value NOT NULL)";
+
+    // SQLite turns a REAL NaN into NULL, so NaN is the one float kept as text.
+    public const string NaNText = "NaN";
+
+    private const int MaxSkipWarnings = 20;
+
+    private readonly SqliteConnection connection;
+    private readonly sqlite3 handle;
+    private readonly sqlite3_stmt begin;
+    private readonly sqlite3_stmt commit;
+    private readonly sqlite3_stmt rollback;
+    private readonly SqliteCommand upsert;
+    private readonly SqliteParameter upsertKey;
+    private readonly SqliteParameter upsertKind;
+    private readonly SqliteParameter upsertValue;
+    private readonly SqliteCommand delete;
+    private readonly SqliteParameter deleteKey;
+    private readonly SqliteCommand deleteAll;
+
+    private PrefsDatabase(SqliteConnection connection)
+    {
+        this.connection = connection;
+        handle = connection.Handle ?? throw new InvalidOperationException("connection has no handle");
+
+        // Raw statements so a locked database fails at once instead of sleeping through the provider's busy retries.
+        begin = PrepareRaw("BEGIN IMMEDIATE");
+        commit = PrepareRaw("COMMIT");
+        rollback = PrepareRaw("ROLLBACK");
+
+        upsert = connection.CreateCommand();
+        upsert.CommandText =
+            "INSERT INTO prefs(key, kind, value) VALUES($key, $kind, $value) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Text);
+        upsertValue = upsert.CreateParameter();
+        upsertValue.ParameterName = "$value";
+        upsert.Parameters.Add(upsertValue);
+
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        deleteAll = connection.CreateCommand();
+        deleteAll.CommandText = "DELETE FROM prefs";
+
+        // Dummy values so Prepare can bind; real ones are set per write.
+        upsertKey.Value = string.Empty;
+        upsertKind.Value = string.Empty;
+        upsertValue.Value = 0L;
+        deleteKey.Value = string.Empty;
+        upsert.Prepare();
+        delete.Prepare();
+        deleteAll.Prepare();
+    }
+
+    /// <summary>
+    /// Opens and checks the file, then loads its rows. Throws <see cref="SqliteException"/> or
+    /// <see cref="InvalidDataException"/> when the file is not a usable save.
+    /// </summary>
+    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    {
+        // Check through a read-only connection first: a read-write one may checkpoint into a damaged file or
+        // delete its WAL on close, and a damaged save must be moved aside exactly as it was found.
+        var checkedAlready = false;
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            using var reader = Connect(path, SqliteOpenMode.ReadOnly);
+            try
+            {
+                reader.Open();
+                Check(reader);
+                checkedAlready = true;
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == 8)
+            {
+                // Read-only cannot replay a hot journal; check after the read-write connection has recovered it.
+            }
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            connection.Open();
+            if (!checkedAlready)
+            {
+                Check(connection);
+            }
+
+            var mode = Scalar(connection, "PRAGMA journal_mode=WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Warning($"prefs: {path} runs in journal mode '{mode}' because WAL is not available here");
+            }
+
+            Execute(connection, "PRAGMA synchronous=NORMAL");
+            Execute(connection, CreateTableSql);
+            Load(connection, path, values, unreadable);
+            return new PrefsDatabase(connection);
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+        // Pooling would keep the file open after Dispose, blocking a move-aside and other processes.
+        Pooling = false,
+        DefaultTimeout = 1,
+    }.ToString());
+
+    private static void Check(SqliteConnection connection)
+    {
+        CheckIntegrity(connection);
+        CheckShape(connection);
+    }
+
+    /// <summary>Writes the batch in one transaction; throws on any failure after rolling back.</summary>
+    public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values)
+    {
+        if (raw.sqlite3_get_autocommit(handle) == 0)
+        {
+            // A transaction left open by an earlier failure would swallow this batch.
+            Step(rollback);
+        }
+
+        Step(begin);
+        try
+        {
+            if (clearFirst)
+            {
+                deleteAll.ExecuteNonQuery();
+            }
+
+            foreach (var key in keys)
+            {
+                if (values.TryGetValue(key, out var value))
+                {
+                    upsertKey.Value = key;
+                    upsertKind.Value = KindName(value.Kind);
+                    upsertValue.Value = StoredValue(value);
+                    upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    deleteKey.Value = key;
+                    delete.ExecuteNonQuery();
+                }
+            }
+
+            Step(commit);
+        }
+        catch
+        {
+            TryRollback();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        upsert.Dispose();
+        delete.Dispose();
+        deleteAll.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
+        connection.Dispose();
+    }
+
+    public static string KindName(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "int",
+        PrefKind.Float => "float",
+        _ => "string",
+    };
+
+    private static object StoredValue(PrefValue value) => value.Kind switch
+    {
+        PrefKind.Int => (long)value.Int,
+        PrefKind.Float => float.IsNaN(value.Float) ? NaNText : (double)value.Float,
+        _ => value.Text!,
+    };
+
+    private static void CheckIntegrity(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var finding = reader.GetString(0);
+
+            // Rows breaking the CHECK or NOT NULL rules are bad content, not a broken file: Load skips them.
+            if (finding == "ok" || finding.StartsWith("CHECK constraint failed", StringComparison.Ordinal)
+                || finding.StartsWith("NULL value in", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            throw new InvalidDataException($"integrity check failed: {finding}");
+        }
+    }
+
+    /// <summary>Throws when a prefs object exists that is not a table of the expected shape.</summary>
+    private static void CheckShape(SqliteConnection connection)
+    {
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type FROM sqlite_master WHERE name = 'prefs' COLLATE NOCASE";
+            var type = command.ExecuteScalar() as string;
+            if (type is null)
+            {
+                return;
+            }
+
+            if (type != "table")
+            {
+                throw new InvalidDataException($"'prefs' is a {type}, not a table");
+            }
+        }
+
+        var columns = new List<(string Name, string Type, bool NotNull, int Pk)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA table_info(prefs)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(1), reader.GetString(2), reader.GetInt64(3) != 0, reader.GetInt32(5)));
+            }
+        }
+
+        var ok = columns.Count == 3
+            && columns[0] is { Name: "key", Pk: 1 } && columns[0].Type.Equals("TEXT", StringComparison.OrdinalIgnoreCase)
+            && columns[1] is { Name: "kind", NotNull: true, Pk: 0 } && columns[1].Type.Equals("TEXT", StringComparison.OrdinalIgnoreCase)
+            && columns[2] is { Name: "value", Type: "", NotNull: true, Pk: 0 };
+        if (!ok)
+        {
+            var found = string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}".TrimEnd()));
+            throw new InvalidDataException($"the prefs table has columns ({found}) instead of (key TEXT, kind TEXT, value)");
+        }
+    }
+
+    private static void Load(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, typeof(key), kind, typeof(value), value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        while (reader.Read())
+        {
+            var keyIsText = reader.GetString(1) == "text";
+            var key = reader.IsDBNull(0) ? "(null)" : reader.GetString(0);
+            var kind = reader.IsDBNull(2) ? "(null)" : reader.GetString(2);
+            var storage = reader.GetString(3);
+            PrefValue? value = keyIsText ? Decode(reader, kind, storage) : null;
+            if (value is { } decoded)
+            {
+                values[key] = decoded;
+                continue;
+            }
+
+            if (keyIsText)
+            {
+                // Remembered so DeleteKey/DeleteAll can still remove the row.
+                unreadable.Add(key);
+            }
+
+            skipped++;
+            if (skipped <= MaxSkipWarnings)
+            {
+                Log.Warning($"prefs: skipped saved key '{key}' in {path}: kind '{kind}' with a {storage} value");
+            }
+        }
+
+        if (skipped > MaxSkipWarnings)
+        {
+            Log.Warning($"prefs: skipped {skipped - MaxSkipWarnings} more unreadable rows in {path}");
+        }
+    }
+
+    private static PrefValue? Decode(SqliteDataReader reader, string kind, string storage)
+    {
+        switch (kind, storage)
+        {
+            case ("int", "integer"):
+                var number = reader.GetInt64(4);
+                return number is >= int.MinValue and <= int.MaxValue ? PrefValue.FromInt((int)number) : null;
+            case ("float", "real"):
+                return PrefValue.FromFloat((float)reader.GetDouble(4));
+            case ("float", "text") when reader.GetString(4) == NaNText:
+                return PrefValue.FromFloat(float.NaN);
+            case ("string", "text"):
+                return PrefValue.FromString(reader.GetString(4));
+            default:
+                return null;
+        }
+    }
+
+    private static string Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture) ?? string.Empty;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private sqlite3_stmt PrepareRaw(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(handle, sql, out var stmt);
+        SqliteException.ThrowExceptionForRC(rc, handle);
+        return stmt;
+    }
+
+    private void Step(sqlite3_stmt stmt)
+    {
+        var rc = raw.sqlite3_step(stmt);
+        try
+        {
+            SqliteException.ThrowExceptionForRC(rc, handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+        }
+    }
+
+    private void TryRollback()
+    {
+        if (raw.sqlite3_get_autocommit(handle) != 0)
+        {
+            // SQLite already rolled back (it does so itself on some errors, e.g. a full disk).
+            return;
+        }
+
+        try
+        {
+            Step(rollback);
+        }
+        catch (SqliteException)
+        {
+            // Nothing more to do: the next Write starts by rolling back any open transaction.
+        }
+    }
+}

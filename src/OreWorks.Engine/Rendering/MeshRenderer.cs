@@ -1,0 +1,15 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Engine.Rendering;
+
+/// <summary>Draws a primitive shape (or custom mesh) with the node's transform and a colour.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public PrimitiveShape Shape { get; set; } = PrimitiveShape.Cube;
+
+    /// <summary>Used when <see cref="Shape"/> is Custom.</summary>
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>Static renderers never move; the backend may merge them into one batch.</summary>
+    public bool Static { get; set; }
+}

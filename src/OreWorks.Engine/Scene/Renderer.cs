@@ -1,0 +1,10 @@
+namespace OreWorks.Engine.Scene;
+
+/// <summary>Anything the backend draws in the 3D world.</summary>
+public abstract class Renderer : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Unlit renderers ignore the light (glowing things, effects).</summary>
+    public bool Unlit { get; set; }
+}

@@ -1,0 +1,325 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OreWorks.Engine.Scene;
+
+/// <summary>
+/// All top-level nodes of the running game, plus the registries that the frame loop, the physics ray
+/// casts and the renderer walk without searching the tree.
+/// </summary>
+public sealed class SceneGraph
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> HookCache = new();
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> startQueue = [];
+    private readonly List<Component> startSwap = [];
+
+    [Flags]
+    private enum Hooks
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+        Start = 4,
+        AppEvents = 8,
+    }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public ComponentList<Component> Updatables { get; } = new();
+
+    public ComponentList<Component> LateUpdatables { get; } = new();
+
+    public ComponentList<Component> AppListeners { get; } = new();
+
+    public ComponentList<Collider> Colliders { get; } = new();
+
+    public ComponentList<Renderer> Renderers { get; } = new();
+
+    public ComponentList<Camera> Cameras { get; } = new();
+
+    public ComponentList<UI.Canvas> Canvases { get; } = new();
+
+    /// <summary>Changes whenever a parent or a sibling order changes; UI draw lists rebuild on it.</summary>
+    public int StructureVersion { get; private set; }
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < Cameras.Count; i++)
+            {
+                var c = Cameras[i];
+                if (c.IsActiveAndEnabled && (best == null || c.Depth < best.Depth || c.GameObject.Tag == "MainCamera"))
+                {
+                    best = c;
+                }
+            }
+
+            return best;
+        }
+    }
+
+    public GameObject? FindRoot(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds a node by path from the roots: "Canvas/Root/BG".</summary>
+    public GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var first = slash < 0 ? path : path[..slash];
+        var root = FindRoot(first);
+        if (root == null || slash < 0)
+        {
+            return root;
+        }
+
+        return root.Transform.Find(path[(slash + 1)..])?.GameObject;
+    }
+
+    /// <summary>Runs Start for components enabled since the last frame, then Update and LateUpdate.</summary>
+    public void Update()
+    {
+        RunStarts();
+        Updatables.Compact();
+        var count = Updatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = Updatables[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                GameObject.Guard(c, "Update", static x => x.Update());
+            }
+        }
+
+        LateUpdatables.Compact();
+        count = LateUpdatables.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = LateUpdatables[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                GameObject.Guard(c, "LateUpdate", static x => x.LateUpdate());
+            }
+        }
+    }
+
+    public void RunStarts()
+    {
+        if (startQueue.Count == 0)
+        {
+            return;
+        }
+
+        // Start hooks may enable more components; those start in the same pass.
+        while (startQueue.Count > 0)
+        {
+            startSwap.Clear();
+            startSwap.AddRange(startQueue);
+            startQueue.Clear();
+            foreach (var c in startSwap)
+            {
+                if (c.Started || c.IsDestroyed)
+                {
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                c.Started = true;
+                GameObject.Guard(c, "Start", static x => x.Start());
+            }
+        }
+
+        startSwap.Clear();
+    }
+
+    public void BroadcastFocus(bool focus)
+    {
+        AppListeners.Compact();
+        for (var i = 0; i < AppListeners.Count; i++)
+        {
+            var c = AppListeners[i];
+            if (!c.IsDestroyed)
+            {
+                GameObject.Guard(c, "OnApplicationFocus", focus ? static x => x.OnApplicationFocus(true) : static x => x.OnApplicationFocus(false));
+            }
+        }
+    }
+
+    public void BroadcastQuit()
+    {
+        AppListeners.Compact();
+        for (var i = 0; i < AppListeners.Count; i++)
+        {
+            var c = AppListeners[i];
+            if (!c.IsDestroyed)
+            {
+                GameObject.Guard(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
+            }
+        }
+    }
+
+    /// <summary>Destroys every node (used between tests and when a scene is replaced).</summary>
+    public void Clear()
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            roots[i].Destroy();
+        }
+
+        roots.Clear();
+        startQueue.Clear();
+        Updatables.Compact();
+        LateUpdatables.Compact();
+        AppListeners.Compact();
+        Colliders.Compact();
+        Renderers.Compact();
+        Cameras.Compact();
+        Canvases.Compact();
+        MarkOrderChanged();
+    }
+
+    internal void AddRoot(GameObject go)
+    {
+        roots.Add(go);
+        MarkOrderChanged();
+    }
+
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        MarkOrderChanged();
+    }
+
+    internal int RootIndex(GameObject go) => roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        MarkOrderChanged();
+    }
+
+    internal void MarkOrderChanged() => StructureVersion++;
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started)
+        {
+            startQueue.Add(c);
+        }
+    }
+
+    internal void Register(Component c)
+    {
+        var hooks = HookCache.GetOrAdd(c.GetType(), FindHooks);
+        if ((hooks & Hooks.Update) != 0)
+        {
+            Updatables.Add(c);
+        }
+
+        if ((hooks & Hooks.LateUpdate) != 0)
+        {
+            LateUpdatables.Add(c);
+        }
+
+        if ((hooks & Hooks.AppEvents) != 0)
+        {
+            AppListeners.Add(c);
+        }
+
+        switch (c)
+        {
+            case Collider col:
+                Colliders.Add(col);
+                break;
+            case Renderer r:
+                Renderers.Add(r);
+                break;
+            case Camera cam:
+                Cameras.Add(cam);
+                break;
+            case UI.Canvas canvas:
+                Canvases.Add(canvas);
+                break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        var hooks = HookCache.GetOrAdd(c.GetType(), FindHooks);
+        if ((hooks & Hooks.Update) != 0)
+        {
+            Updatables.MarkRemoved();
+        }
+
+        if ((hooks & Hooks.LateUpdate) != 0)
+        {
+            LateUpdatables.MarkRemoved();
+        }
+
+        if ((hooks & Hooks.AppEvents) != 0)
+        {
+            AppListeners.MarkRemoved();
+        }
+
+        switch (c)
+        {
+            case Collider:
+                Colliders.MarkRemoved();
+                break;
+            case Renderer:
+                Renderers.MarkRemoved();
+                break;
+            case Camera:
+                Cameras.MarkRemoved();
+                break;
+            case UI.Canvas:
+                Canvases.MarkRemoved();
+                break;
+        }
+    }
+
+    private static Hooks FindHooks(Type type)
+    {
+        var hooks = Hooks.None;
+        if (Overrides(type, nameof(Component.Update)))
+        {
+            hooks |= Hooks.Update;
+        }
+
+        if (Overrides(type, nameof(Component.LateUpdate)))
+        {
+            hooks |= Hooks.LateUpdate;
+        }
+
+        if (Overrides(type, nameof(Component.OnApplicationFocus)) || Overrides(type, nameof(Component.OnApplicationQuit)))
+        {
+            hooks |= Hooks.AppEvents;
+        }
+
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return m != null && m.GetBaseDefinition().DeclaringType != m.DeclaringType;
+    }
+}

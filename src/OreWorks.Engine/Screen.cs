@@ -1,0 +1,28 @@
+namespace OreWorks.Engine;
+
+/// <summary>Size of the game's view in pixels; the window (or the headless host) keeps it current.</summary>
+public sealed class Screen
+{
+    public int Width { get; set; } = 720;
+
+    public int Height { get; set; } = 1280;
+
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    /// <summary>Bumped on every resize, so layouts know when to recompute.</summary>
+    public int Version { get; private set; }
+
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+
+        Width = width;
+        Height = height;
+        Version++;
+    }
+}

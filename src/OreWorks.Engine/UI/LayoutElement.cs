@@ -1,0 +1,18 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Engine.UI;
+
+/// <summary>Tells layout groups the size this child wants; -1 means "use the current size".</summary>
+public sealed class LayoutElement : Component
+{
+    public float PreferredWidth { get; set; } = -1;
+
+    public float PreferredHeight { get; set; } = -1;
+
+    public float FlexibleWidth { get; set; }
+
+    public float FlexibleHeight { get; set; }
+
+    /// <summary>Layout groups skip ignored children.</summary>
+    public bool IgnoreLayout { get; set; }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace OreWorks.Engine.UI;
+
+/// <summary>A text label with alignment, optional outline and wrapping.</summary>
+public sealed class Text : Graphic
+{
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value { get; set; } = "";
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 28;
+
+    public bool Bold { get; set; } = true;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits its rectangle.</summary>
+    public bool BestFit { get; set; }
+
+    public float MinFontSize { get; set; } = 10;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public Scene.Color OutlineColor { get; set; } = new(0, 0, 0, 0.8f);
+
+    /// <summary>Outline thickness in canvas units; 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Scene.Color ShadowColor { get; set; } = new(0, 0, 0, 0.35f);
+
+    public Vector2 ShadowOffset { get; set; }
+
+    /// <summary>Font size used at the last draw (after best fit).</summary>
+    public float ResolvedFontSize { get; internal set; }
+
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            var width = Wrap ? RectTransform.Rect.Width : 0;
+            return Engine.UI.TextMeasurer.Measure(Value, FontSize, width, Bold);
+        }
+    }
+}

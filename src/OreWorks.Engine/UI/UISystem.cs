@@ -1,0 +1,455 @@
+using System.Numerics;
+using OreWorks.Engine.Input;
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas once per frame, keeps the draw order the backend renders in, answers UI ray casts
+/// (topmost first) and routes the pointer to press, click, drag and scroll handlers.
+/// </summary>
+public sealed class UISystem
+{
+    /// <summary>Pixels a press must travel before it becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly SceneGraph scene;
+    private readonly InputState input;
+    private readonly Screen screen;
+    private readonly List<Graphic> drawList = [];
+    private readonly List<Canvas> canvasOrder = [];
+    private readonly PointerEventData pointer = new();
+    private readonly List<Component> handlerScratch = [];
+    private bool pressActive;
+
+    public UISystem(SceneGraph scene, InputState input, Screen screen)
+    {
+        this.scene = scene;
+        this.input = input;
+        this.screen = screen;
+    }
+
+    public ITextMeasurer TextMeasurer { get; set; } = new EstimateTextMeasurer();
+
+    /// <summary>Graphics in the order they are drawn (later over earlier), after the last layout.</summary>
+    public IReadOnlyList<Graphic> DrawList => drawList;
+
+    /// <summary>Camera used to place world-space canvases; defaults to the scene's main camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Whether the current press began over a UI element (the world ignores such presses).</summary>
+    public bool PressStartedOverUI { get; private set; }
+
+    public PointerEventData Pointer => pointer;
+
+    /// <summary>Computes every rectangle, clip, alpha and the draw order.</summary>
+    public void Layout()
+    {
+        drawList.Clear();
+        canvasOrder.Clear();
+        var canvases = scene.Canvases;
+        canvases.Compact();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && c.GameObject.GetComponentInParentExcludingSelf<Canvas>() == null)
+            {
+                canvasOrder.Add(c);
+            }
+        }
+
+        // Stable sort: world canvases first, then by sorting order; ties keep registration order.
+        for (var i = 1; i < canvasOrder.Count; i++)
+        {
+            var item = canvasOrder[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(canvasOrder[j], item) > 0)
+            {
+                canvasOrder[j + 1] = canvasOrder[j];
+                j--;
+            }
+
+            canvasOrder[j + 1] = item;
+        }
+
+        foreach (var canvas in canvasOrder)
+        {
+            LayoutCanvas(canvas);
+        }
+    }
+
+    /// <summary>The topmost graphic that takes taps at a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPoint)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i];
+            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint))
+            {
+                return g;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every graphic that takes taps at a screen point, topmost first.</summary>
+    public void RaycastAll(Vector2 screenPoint, List<Graphic> results)
+    {
+        for (var i = drawList.Count - 1; i >= 0; i--)
+        {
+            var g = drawList[i];
+            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint))
+            {
+                results.Add(g);
+            }
+        }
+    }
+
+    public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>Routes this frame's pointer to the UI handlers. Runs after layout of the previous frame.</summary>
+    public void ProcessInput()
+    {
+        if (input.ScrollDelta != 0 && input.TouchCount < 2)
+        {
+            var hit = Raycast(input.PointerPosition);
+            if (hit != null)
+            {
+                pointer.ScrollDelta = input.ScrollDelta;
+                pointer.Position = input.PointerPosition;
+                Send<IScrollHandler>(FindUpwards<IScrollHandler>(hit.GameObject), static (h, e) => h.OnScroll(e));
+            }
+        }
+
+        if (input.TouchCount == 0)
+        {
+            return;
+        }
+
+        if (input.TouchCount >= 2)
+        {
+            // A pinch is never a tap or a UI drag.
+            CancelPress();
+            return;
+        }
+
+        var touch = input.GetTouch(0);
+        pointer.Delta = touch.DeltaPosition;
+        pointer.Position = touch.Position;
+        pointer.Used = false;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                Press(touch.Position);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (pressActive)
+                {
+                    Move();
+                }
+
+                break;
+            case TouchPhase.Ended:
+                if (pressActive)
+                {
+                    Release(touch.Position);
+                }
+
+                break;
+            case TouchPhase.Canceled:
+                CancelPress();
+                break;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        var wa = a.RenderMode == RenderMode.WorldSpace ? 0 : 1;
+        var wb = b.RenderMode == RenderMode.WorldSpace ? 0 : 1;
+        return wa != wb ? wa.CompareTo(wb) : a.SortingOrder.CompareTo(b.SortingOrder);
+    }
+
+    private void LayoutCanvas(Canvas canvas)
+    {
+        var rt = canvas.GameObject.GetOrAddComponent<RectTransform>();
+        if (canvas.RenderMode == RenderMode.ScreenSpace)
+        {
+            var scale = canvas.ComputeScale(screen.Width, screen.Height);
+            canvas.ScaleFactor = scale;
+            var w = screen.Width / scale;
+            var h = screen.Height / scale;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.Rect = new UIRect(0, 0, w, h);
+            rt.ToScreen = Matrix3x2.CreateTranslation(w / 2, h / 2) * Matrix3x2.CreateScale(scale);
+        }
+        else
+        {
+            var cam = WorldCamera ?? scene.MainCamera;
+            if (cam == null)
+            {
+                return;
+            }
+
+            var size = rt.SizeDelta;
+            rt.Rect = new UIRect(0, 0, size.X, size.Y);
+            var t = canvas.Transform;
+            var o = cam.WorldToScreenPoint(t.TransformPoint(Vector3.Zero));
+            if (o.Z < 0)
+            {
+                return;
+            }
+
+            var x = cam.WorldToScreenPoint(t.TransformPoint(Vector3.UnitX));
+            var y = cam.WorldToScreenPoint(t.TransformPoint(Vector3.UnitY));
+            rt.ToScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
+            canvas.ScaleFactor = MathF.Sqrt(MathF.Abs(rt.ToScreen.GetDeterminant()));
+        }
+
+        rt.Clip = UIRect.Infinite;
+        var group = canvas.GameObject.GetComponent<CanvasGroup>();
+        var alpha = group?.Alpha ?? 1f;
+        var blocks = group?.BlocksRaycasts ?? true;
+        VisitNode(canvas.GameObject, rt, alpha, blocks, UIRect.Infinite);
+    }
+
+    /// <summary>Adds this node's graphic and lays out its children.</summary>
+    private void VisitNode(GameObject go, RectTransform rt, float alpha, bool blocks, UIRect clip)
+    {
+        rt.Clip = clip;
+        var graphic = go.GetComponent<Graphic>();
+        var mask = go.GetComponent<Mask>();
+        if (graphic != null && graphic.Enabled)
+        {
+            graphic.InheritedAlpha = alpha;
+            graphic.InheritedBlocksRaycasts = blocks;
+            graphic.Visible = mask == null || mask.ShowMaskGraphic;
+            if (alpha > 0.001f || graphic.RaycastTarget)
+            {
+                drawList.Add(graphic);
+            }
+        }
+
+        var childClip = clip;
+        if (mask != null && mask.Enabled)
+        {
+            childClip = clip.Intersect(ScreenBounds(rt));
+        }
+
+        var layout = go.GetComponent<LayoutGroup>();
+        if (layout != null && layout.Enabled)
+        {
+            layout.Arrange(rt);
+        }
+
+        var t = go.Transform;
+        var self = rt.LocalRect;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            var crt = child.GetComponent<RectTransform>();
+            if (crt == null)
+            {
+                continue;
+            }
+
+            var childLayout = child.GetComponent<LayoutGroup>();
+            if (childLayout != null && childLayout.Enabled)
+            {
+                childLayout.Fit(crt);
+            }
+
+            PlaceChild(crt, self, rt.ToScreen);
+            var a = alpha;
+            var b = blocks;
+            var g = child.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled)
+            {
+                a = g.IgnoreParentGroups ? g.Alpha : a * g.Alpha;
+                b = g.IgnoreParentGroups ? g.BlocksRaycasts : b && g.BlocksRaycasts;
+            }
+
+            VisitNode(child, crt, a, b, childClip);
+        }
+    }
+
+    private static void PlaceChild(RectTransform c, UIRect parent, Matrix3x2 parentToScreen)
+    {
+        UIRect rect;
+        if (c.Driven)
+        {
+            // Layout groups give the rectangle; the anchored position still nudges it (tweens, shakes).
+            var d = c.DrivenRect;
+            var ap = c.AnchoredPosition;
+            rect = new UIRect(d.X + ap.X, d.Y + ap.Y, d.Width, d.Height);
+            c.Driven = false;
+        }
+        else
+        {
+            var aMin = parent.Min + (parent.Size * c.AnchorMin);
+            var aMax = parent.Min + (parent.Size * c.AnchorMax);
+            var size = aMax - aMin + c.SizeDelta;
+            var pivotPos = aMin + ((aMax - aMin) * c.Pivot) + c.AnchoredPosition;
+            var min = pivotPos - (size * c.Pivot);
+            rect = new UIRect(min.X, min.Y, MathF.Max(0, size.X), MathF.Max(0, size.Y));
+        }
+
+        c.Rect = rect;
+        var pivotPoint = new Vector2(rect.X + (rect.Width * c.Pivot.X), rect.Y + (rect.Height * c.Pivot.Y));
+        var t = c.Transform;
+        var s = t.LocalScale;
+        var m = Matrix3x2.CreateScale(s.X, s.Y);
+        var q = t.LocalRotation;
+        if (q != Quaternion.Identity)
+        {
+            var angle = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z))));
+            m *= Matrix3x2.CreateRotation(angle);
+        }
+
+        c.ToScreen = m * Matrix3x2.CreateTranslation(pivotPoint) * parentToScreen;
+    }
+
+    private static UIRect ScreenBounds(RectTransform rt)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rt.GetScreenCorners(corners);
+        var min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
+        var max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
+        return UIRect.FromMinMax(min, max);
+    }
+
+    private void Press(Vector2 position)
+    {
+        var hit = Raycast(position);
+        PressStartedOverUI = hit != null;
+        pressActive = true;
+        pointer.PressPosition = position;
+        pointer.Dragging = false;
+        pointer.EligibleForClick = true;
+        pointer.PressRaycast = hit?.GameObject;
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+        if (hit == null)
+        {
+            return;
+        }
+
+        var down = FindUpwards<IPointerDownHandler>(hit.GameObject);
+        var click = FindUpwards<IPointerClickHandler>(hit.GameObject);
+        pointer.PointerPress = down ?? click;
+        pointer.PointerDrag = FindUpwards<IDragHandler>(hit.GameObject);
+        Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void Move()
+    {
+        if (!pointer.Dragging && pointer.PointerDrag != null
+            && Vector2.Distance(pointer.Position, pointer.PressPosition) > DragThreshold)
+        {
+            pointer.Dragging = true;
+            Send<IBeginDragHandler>(pointer.PointerDrag, static (h, e) => h.OnBeginDrag(e));
+            if (pointer.PointerPress != pointer.PointerDrag)
+            {
+                Send<IPointerUpHandler>(pointer.PointerPress, static (h, e) => h.OnPointerUp(e));
+                pointer.PointerPress = null;
+            }
+
+            pointer.EligibleForClick = false;
+        }
+
+        if (pointer.Dragging)
+        {
+            Send<IDragHandler>(pointer.PointerDrag, static (h, e) => h.OnDrag(e));
+        }
+    }
+
+    private void Release(Vector2 position)
+    {
+        pressActive = false;
+        var press = pointer.PointerPress;
+        Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (pointer.EligibleForClick && press != null)
+        {
+            var hit = Raycast(position);
+            var clickTarget = hit == null ? null : FindUpwards<IPointerClickHandler>(hit.GameObject);
+            if (clickTarget == press || (clickTarget != null && FindUpwards<IPointerDownHandler>(hit!.GameObject) == press))
+            {
+                Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+            }
+        }
+
+        if (pointer.Dragging)
+        {
+            Send<IEndDragHandler>(pointer.PointerDrag, static (h, e) => h.OnEndDrag(e));
+        }
+
+        pointer.Dragging = false;
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+    }
+
+    private void CancelPress()
+    {
+        if (!pressActive)
+        {
+            return;
+        }
+
+        pressActive = false;
+        Send<IPointerUpHandler>(pointer.PointerPress, static (h, e) => h.OnPointerUp(e));
+        if (pointer.Dragging)
+        {
+            Send<IEndDragHandler>(pointer.PointerDrag, static (h, e) => h.OnEndDrag(e));
+        }
+
+        pointer.Dragging = false;
+        pointer.PointerPress = null;
+        pointer.PointerDrag = null;
+    }
+
+    private static GameObject? FindUpwards<T>(GameObject go)
+        where T : class
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.Components)
+            {
+                if (c is T && c.IsActiveAndEnabled)
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Send<T>(GameObject? target, Action<T, PointerEventData> call)
+        where T : class
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        handlerScratch.Clear();
+        foreach (var c in target.Components)
+        {
+            if (c is T && c.IsActiveAndEnabled)
+            {
+                handlerScratch.Add(c);
+            }
+        }
+
+        foreach (var c in handlerScratch)
+        {
+            GameObject.Guard(c, typeof(T).Name, x => call((T)(object)x, pointer));
+        }
+    }
+}

@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Numerics;
+using OreWorks.Engine;
+using OreWorks.Engine.Hosting;
+using OreWorks.Engine.Input;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using Raylib_cs;
+using Camera = OreWorks.Engine.Scene.Camera;
+
+namespace OreWorks.Raylib;
+
+/// <summary>The desktop window: input, the 3D world, the UI on top, sound and screenshots.</summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    public const int DefaultWidth = 720;
+    public const int DefaultHeight = 1280;
+    private const string WidthKey = "WindowWidth";
+    private const string HeightKey = "WindowHeight";
+
+    private readonly PointerTracker pointer = new();
+    private readonly FontSet fonts = new();
+    private readonly WorldRenderer world = new();
+    private readonly UIRenderer ui;
+    private readonly string screenshotDir;
+    private RaylibAudioDevice? audio;
+    private bool? focused;
+    private bool closed;
+
+    public RaylibPlatform(string dataDir, int? width, int? height, bool uncapped)
+    {
+        ui = new UIRenderer(fonts);
+        screenshotDir = Path.Combine(dataDir, "screenshots");
+        var w = width ?? Engine.Engine.Prefs.GetInt(WidthKey, DefaultWidth);
+        var h = height ?? Engine.Engine.Prefs.GetInt(HeightKey, DefaultHeight);
+        w = Math.Clamp(w, 240, 7680);
+        h = Math.Clamp(h, 240, 4320);
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(w, h, "OreWorks");
+        Raylib_cs.Raylib.SetWindowMinSize(240, 320);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+        fonts.Load(Path.Combine(Engine.Engine.Assets.Root, "fonts"));
+        Engine.Engine.UI.TextMeasurer = new RaylibTextMeasurer(new TextLayout(fonts));
+        audio = RaylibAudioDevice.Open();
+        Engine.Engine.Audio = audio;
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public string Stats => string.Create(CultureInfo.InvariantCulture,
+        $"renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} glyphReloads={fonts.Reloads}");
+
+    public bool? PollInput(InputState input, Screen screen)
+    {
+        if (Raylib_cs.Raylib.WindowShouldClose())
+        {
+            QuitRequested = true;
+        }
+
+        screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, screen.Height - m.Y);
+        pointer.Feed(input, pos, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), Raylib_cs.Raylib.GetMouseWheelMove());
+        input.SetKey(Key.Back, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Backspace));
+        input.SetKey(Key.Screenshot, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F12));
+        input.SetKey(Key.Confirm, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter));
+
+        var now = Raylib_cs.Raylib.IsWindowFocused();
+        bool? change = focused.HasValue && focused.Value != now ? now : null;
+        focused = now;
+        return change;
+    }
+
+    public void Render(string? screenshotPath)
+    {
+        var input = Engine.Engine.Input;
+        if (screenshotPath == null && input.GetKeyDown(Key.Screenshot))
+        {
+            Directory.CreateDirectory(screenshotDir);
+            screenshotPath = Path.Combine(screenshotDir, $"oreworks-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+
+        var scene = Engine.Engine.Scene;
+        var camera = scene.MainCamera;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(UIRenderer.ToRaylib(camera?.BackgroundColor ?? new Engine.Scene.Color(0.1f, 0.1f, 0.12f)));
+        if (camera != null)
+        {
+            Raylib_cs.Raylib.BeginMode3D(ToRaylib(camera));
+            world.Draw(scene, camera);
+            DrawParticles(scene, camera);
+            Raylib_cs.Raylib.EndMode3D();
+        }
+
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var list = Engine.Engine.UI.DrawList;
+        ui.PrepareTexts(list);
+        ui.Begin(height);
+        if (camera != null)
+        {
+            DrawTextMeshes(scene, camera);
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            ui.Draw(list[i]);
+        }
+
+        ui.End();
+        if (screenshotPath != null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+
+        // Remember the window size for the next start (not a fullscreen or minimised size).
+        if (!Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            Engine.Engine.Prefs.SetInt(WidthKey, Raylib_cs.Raylib.GetScreenWidth());
+            Engine.Engine.Prefs.SetInt(HeightKey, Raylib_cs.Raylib.GetScreenHeight());
+            Engine.Engine.Prefs.Flush();
+        }
+
+        world.Dispose();
+        ui.Dispose();
+        fonts.Dispose();
+        audio?.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+
+    private static Camera3D ToRaylib(Camera c)
+    {
+        var t = c.Transform;
+        var pos = t.Position;
+        return new Camera3D
+        {
+            Position = pos,
+            Target = pos + t.Forward,
+            Up = t.Up,
+            FovY = c.Orthographic ? c.OrthographicSize * 2f : c.FieldOfView,
+            Projection = c.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+    }
+
+    private static void DrawParticles(SceneGraph scene, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        var renderers = scene.Renderers;
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not ParticleEmitter pe || !pe.IsActiveAndEnabled || pe.AliveCount == 0)
+            {
+                continue;
+            }
+
+            var offset = pe.WorldSpace ? Vector3.Zero : pe.Transform.Position;
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly var p in pe.Alive)
+            {
+                var c = UIRenderer.ToRaylib(pe.ColorAt(p));
+                var s = pe.SizeAt(p) * 0.5f;
+                var center = p.Position + offset;
+                var r = right * s;
+                var u = up * s;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(center.X - r.X + u.X, center.Y - r.Y + u.Y, center.Z - r.Z + u.Z);
+                Rlgl.Vertex3f(center.X - r.X - u.X, center.Y - r.Y - u.Y, center.Z - r.Z - u.Z);
+                Rlgl.Vertex3f(center.X + r.X - u.X, center.Y + r.Y - u.Y, center.Z + r.Z - u.Z);
+                Rlgl.Vertex3f(center.X + r.X + u.X, center.Y + r.Y + u.Y, center.Z + r.Z + u.Z);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTextMeshes(SceneGraph scene, Camera camera)
+    {
+        var renderers = scene.Renderers;
+        var pixelsPerUnit = Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Max(0.01f, camera.OrthographicSize));
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not TextMesh tm || !tm.IsActiveAndEnabled || tm.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var sp = camera.WorldToScreenPoint(tm.Transform.Position);
+            if (sp.Z < 0)
+            {
+                continue;
+            }
+
+            var size = tm.CharacterSize * pixelsPerUnit * tm.Transform.LossyScale.Y;
+            ui.DrawLabel(tm.Text, new Vector2(sp.X, sp.Y), size, tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit, true);
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            var ok = Raylib_cs.Raylib.ExportImage(img, path);
+            Raylib_cs.Raylib.UnloadImage(img);
+            if (ok)
+            {
+                Log.Info($"Screenshot saved to {path}");
+            }
+            else
+            {
+                Log.Error($"Screenshot could not be written to {path}");
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,501 @@
+using System.Numerics;
+using OreWorks.Engine.UI;
+using Raylib_cs;
+using EColor = OreWorks.Engine.Scene.Color;
+using Image = OreWorks.Engine.UI.Image;
+using RColor = Raylib_cs.Color;
+
+namespace OreWorks.Raylib;
+
+/// <summary>
+/// Draws the UI draw list as textured quads through raylib's batch: images (simple, nine-sliced, filled,
+/// rounded plain panels) and texts (wrapped, aligned, outlined), each with its full 2D transform.
+/// </summary>
+internal sealed unsafe class UIRenderer : IDisposable
+{
+    private const int RoundTextureSize = 64;
+    private const int RoundRadius = 24;
+
+    private readonly FontSet fonts;
+    private readonly TextLayout layout;
+    private Texture2D white;
+    private Texture2D round;
+    private bool ready;
+    private int screenHeight;
+    private UIRect currentClip = UIRect.Infinite;
+
+    public UIRenderer(FontSet fonts)
+    {
+        this.fonts = fonts;
+        layout = new TextLayout(fonts);
+    }
+
+    public TextLayout Layout => layout;
+
+    public int Quads { get; private set; }
+
+    public void Begin(int height)
+    {
+        EnsureTextures();
+        screenHeight = height;
+        Quads = 0;
+        currentClip = UIRect.Infinite;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void End()
+    {
+        SetClip(UIRect.Infinite);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Glyphs for every label must exist before the batch starts sampling atlases.</summary>
+    public void PrepareTexts(IReadOnlyList<Graphic> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Text t && t.Value.Length > 0)
+            {
+                fonts.Prepare(t.Value, t.Bold);
+            }
+        }
+    }
+
+    public void Draw(Graphic g)
+    {
+        if (!g.Visible || !g.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var color = g.FinalColor;
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+
+        SetClip(g.RectTransform.Clip);
+        switch (g)
+        {
+            case Image img:
+                DrawImage(img, color);
+                break;
+            case Text text:
+                DrawText(text, color);
+                break;
+        }
+    }
+
+    /// <summary>A text at a screen point (y up), e.g. a label standing in the world.</summary>
+    public void DrawLabel(string text, Vector2 screenCenter, float size, EColor color, EColor outline, float outlineWidth, bool bold)
+    {
+        fonts.Prepare(text, bold);
+        layout.Run(text, size, 0, bold, false);
+        var m = Matrix3x2.CreateTranslation(screenCenter);
+        var box = new UIRect(-layout.Width / 2, -layout.Height(1f) / 2, layout.Width, layout.Height(1f));
+        SetClip(UIRect.Infinite);
+        GlyphRun(box, TextAnchor.MiddleCenter, m, color, outline, outlineWidth, bold, 1f, default, default);
+    }
+
+    public void Dispose()
+    {
+        if (ready)
+        {
+            Raylib_cs.Raylib.UnloadTexture(round);
+            ready = false;
+        }
+    }
+
+    private void EnsureTextures()
+    {
+        if (ready)
+        {
+            return;
+        }
+
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+        // A white rounded square with soft edges: plain panels are drawn nine-sliced from it.
+        var img = Raylib_cs.Raylib.GenImageColor(RoundTextureSize, RoundTextureSize, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
+        for (var y = 0; y < RoundTextureSize; y++)
+        {
+            for (var x = 0; x < RoundTextureSize; x++)
+            {
+                var cx = Math.Clamp(x + 0.5f, RoundRadius, RoundTextureSize - RoundRadius);
+                var cy = Math.Clamp(y + 0.5f, RoundRadius, RoundTextureSize - RoundRadius);
+                var d = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
+                var a = Math.Clamp(RoundRadius - d + 0.5f, 0f, 1f);
+                Raylib_cs.Raylib.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+            }
+        }
+
+        round = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        Raylib_cs.Raylib.SetTextureFilter(round, TextureFilter.Bilinear);
+        Raylib_cs.Raylib.UnloadImage(img);
+        ready = true;
+    }
+
+    private void SetClip(UIRect clip)
+    {
+        if (clip == currentClip)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (clip.Width >= 1e8f)
+        {
+            Raylib_cs.Raylib.EndScissorMode();
+        }
+        else
+        {
+            Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)(screenHeight - clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        }
+
+        currentClip = clip;
+    }
+
+    private static Texture2D TextureOf(Sprite sprite)
+    {
+        if (sprite.Native is Texture2D t)
+        {
+            return t;
+        }
+
+        var tex = Raylib_cs.Raylib.LoadTexture(sprite.FilePath);
+        if (tex.Id != 0)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+
+        sprite.Native = tex;
+        return tex;
+    }
+
+    private void DrawImage(Image img, EColor color)
+    {
+        var rt = img.RectTransform;
+        var r = rt.LocalRect;
+        if (r.Width <= 0 || r.Height <= 0)
+        {
+            return;
+        }
+
+        var m = rt.ToScreen;
+        var sprite = img.Sprite;
+        Texture2D tex;
+        Vector4 border;
+        float texW, texH;
+        if (sprite != null)
+        {
+            tex = TextureOf(sprite);
+            if (tex.Id == 0)
+            {
+                return;
+            }
+
+            texW = tex.Width;
+            texH = tex.Height;
+            border = sprite.Border;
+        }
+        else if (img.CornerRadius > 0)
+        {
+            tex = round;
+            texW = texH = RoundTextureSize;
+            border = new Vector4(RoundRadius);
+        }
+        else
+        {
+            tex = white;
+            texW = texH = 1;
+            border = Vector4.Zero;
+        }
+
+        if (img.PreserveAspect && sprite != null && img.Type != ImageType.Sliced)
+        {
+            var aspect = texW / texH;
+            var w = MathF.Min(r.Width, r.Height * aspect);
+            var h = w / aspect;
+            r = new UIRect(r.Center.X - (w / 2), r.Center.Y - (h / 2), w, h);
+        }
+
+        var rgba = ToRaylib(color);
+        if (img.Type == ImageType.Filled)
+        {
+            DrawFilled(img, tex, r, m, rgba);
+            return;
+        }
+
+        var sliced = (img.Type == ImageType.Sliced || sprite == null) && border != Vector4.Zero;
+        if (!sliced)
+        {
+            Quad(tex, m, r.X, r.Y, r.XMax, r.YMax, 0, 1, 1, 0, rgba);
+            return;
+        }
+
+        // Border in canvas units: sprite pixels 1:1, or the panel's corner radius.
+        var scale = sprite == null ? img.CornerRadius / RoundRadius : 1f;
+        float l = border.X * scale, b = border.Y * scale, rr = border.Z * scale, t = border.W * scale;
+        var fit = MathF.Min(1f, MathF.Min(r.Width / MathF.Max(1e-3f, l + rr), r.Height / MathF.Max(1e-3f, b + t)));
+        l *= fit;
+        rr *= fit;
+        b *= fit;
+        t *= fit;
+        Span<float> xs = [r.X, r.X + l, r.XMax - rr, r.XMax];
+        Span<float> ys = [r.Y, r.Y + b, r.YMax - t, r.YMax];
+        Span<float> us = [0, border.X / texW, 1 - (border.Z / texW), 1];
+        Span<float> vs = [1, 1 - (border.Y / texH), border.W / texH, 0];
+        for (var iy = 0; iy < 3; iy++)
+        {
+            for (var ix = 0; ix < 3; ix++)
+            {
+                if (xs[ix + 1] - xs[ix] <= 0.001f || ys[iy + 1] - ys[iy] <= 0.001f)
+                {
+                    continue;
+                }
+
+                Quad(tex, m, xs[ix], ys[iy], xs[ix + 1], ys[iy + 1], us[ix], vs[iy], us[ix + 1], vs[iy + 1], rgba);
+            }
+        }
+    }
+
+    private void DrawFilled(Image img, Texture2D tex, UIRect r, Matrix3x2 m, RColor rgba)
+    {
+        var f = img.FillAmount;
+        if (f <= 0)
+        {
+            return;
+        }
+
+        switch (img.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (img.FillOrigin == 1)
+                {
+                    Quad(tex, m, r.XMax - (r.Width * f), r.Y, r.XMax, r.YMax, 1 - f, 1, 1, 0, rgba);
+                }
+                else
+                {
+                    Quad(tex, m, r.X, r.Y, r.X + (r.Width * f), r.YMax, 0, 1, f, 0, rgba);
+                }
+
+                break;
+            case FillMethod.Vertical:
+                if (img.FillOrigin == 1)
+                {
+                    Quad(tex, m, r.X, r.YMax - (r.Height * f), r.XMax, r.YMax, 0, f, 1, 0, rgba);
+                }
+                else
+                {
+                    Quad(tex, m, r.X, r.Y, r.XMax, r.Y + (r.Height * f), 0, 1, 1, 1 - f, rgba);
+                }
+
+                break;
+            default:
+                Radial(tex, r, m, rgba, f, img.FillOrigin, img.FillClockwise);
+                break;
+        }
+    }
+
+    private void Radial(Texture2D tex, UIRect r, Matrix3x2 m, RColor rgba, float fill, int origin, bool clockwise)
+    {
+        const int Steps = 48;
+        var start = origin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
+        var dir = clockwise ? -1f : 1f;
+        var c = r.Center;
+        var n = Math.Max(1, (int)MathF.Ceiling(Steps * fill));
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
+        var prev = EdgePoint(r, c, start);
+        for (var i = 1; i <= n; i++)
+        {
+            var a = start + (dir * 2 * MathF.PI * fill * i / n);
+            var p = EdgePoint(r, c, a);
+            Vertex(m, c, r);
+            if (clockwise)
+            {
+                Vertex(m, prev, r);
+                Vertex(m, p, r);
+            }
+            else
+            {
+                Vertex(m, p, r);
+                Vertex(m, prev, r);
+            }
+
+            prev = p;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Quads += n;
+    }
+
+    private static Vector2 EdgePoint(UIRect r, Vector2 c, float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var hx = r.Width / 2;
+        var hy = r.Height / 2;
+        var t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue);
+        return c + (d * t);
+    }
+
+    private void Vertex(Matrix3x2 m, Vector2 local, UIRect r)
+    {
+        var s = Vector2.Transform(local, m);
+        Rlgl.TexCoord2f((local.X - r.X) / MathF.Max(1e-3f, r.Width), 1 - ((local.Y - r.Y) / MathF.Max(1e-3f, r.Height)));
+        Rlgl.Vertex2f(s.X, screenHeight - s.Y);
+    }
+
+    /// <summary>One textured quad from local (x0, y0)-(x1, y1), y up, with UVs (u0, v0) at the bottom-left.</summary>
+    private void Quad(Texture2D tex, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    {
+        var bl = Vector2.Transform(new Vector2(x0, y0), m);
+        var tl = Vector2.Transform(new Vector2(x0, y1), m);
+        var tr = Vector2.Transform(new Vector2(x1, y1), m);
+        var br = Vector2.Transform(new Vector2(x1, y0), m);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(tl.X, screenHeight - tl.Y);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(bl.X, screenHeight - bl.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(br.X, screenHeight - br.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(tr.X, screenHeight - tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Quads++;
+    }
+
+    private void DrawText(Text text, EColor color)
+    {
+        if (text.Value.Length == 0)
+        {
+            return;
+        }
+
+        var rt = text.RectTransform;
+        var r = rt.LocalRect;
+        var size = text.FontSize;
+        var width = text.Wrap ? r.Width : 0;
+        layout.Run(text.Value, size, width, text.Bold, text.Wrap);
+        if (text.BestFit)
+        {
+            // Shrink until it fits: a few halvings of the gap are enough for a label.
+            var lo = text.MinFontSize;
+            var hi = size;
+            if (!Fits(text, r, hi))
+            {
+                for (var i = 0; i < 7; i++)
+                {
+                    var mid = (lo + hi) / 2;
+                    if (Fits(text, r, mid))
+                    {
+                        lo = mid;
+                    }
+                    else
+                    {
+                        hi = mid;
+                    }
+                }
+
+                size = lo;
+                layout.Run(text.Value, size, width, text.Bold, text.Wrap);
+            }
+        }
+
+        text.ResolvedFontSize = size;
+        var shadow = text.ShadowOffset != Vector2.Zero ? text.ShadowColor with { A = text.ShadowColor.A * color.A } : default;
+        GlyphRun(r, text.Alignment, rt.ToScreen, color, text.OutlineColor with { A = text.OutlineColor.A * color.A }, text.OutlineWidth, text.Bold, text.LineSpacing, shadow, text.ShadowOffset);
+    }
+
+    private bool Fits(Text text, UIRect r, float size)
+    {
+        layout.Run(text.Value, size, text.Wrap ? r.Width : 0, text.Bold, text.Wrap);
+        return layout.Width <= r.Width + 0.5f && layout.Height(text.LineSpacing) <= r.Height + 0.5f;
+    }
+
+    private void GlyphRun(UIRect box, TextAnchor align, Matrix3x2 m, EColor color, EColor outline, float outlineWidth, bool bold, float lineSpacing, EColor shadow, Vector2 shadowOffset)
+    {
+        var size = layout.Size;
+        var lineH = fonts.LineHeight(size);
+        var step = lineH * lineSpacing;
+        var total = lineH + ((layout.LineCount - 1) * step);
+        var top = box.YMax - ((box.Height - total) * (1f - align.Y()));
+        var scale = size / FontSet.BaseSize;
+
+        // Line boxes are a little taller than the font: centre the glyphs in them.
+        var inset = (lineH - size) / 2;
+        if (shadow.A > 0.01f)
+        {
+            Pass(shadowOffset, shadow);
+        }
+
+        if (outlineWidth > 0 && outline.A > 0.01f)
+        {
+            var o = outlineWidth;
+            Span<Vector2> offsets = [new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o * 0.7f, -o * 0.7f), new(o * 0.7f, o * 0.7f), new(-o * 0.7f, o * 0.7f), new(o * 0.7f, -o * 0.7f)];
+            foreach (var off in offsets)
+            {
+                Pass(off, outline);
+            }
+        }
+
+        Pass(Vector2.Zero, color);
+
+        void Pass(Vector2 offset, EColor c)
+        {
+            var rgba = ToRaylib(c);
+            var glyphs = layout.Glyphs;
+            var lines = layout.Lines;
+            var lastAdvanceEnd = 0f;
+            for (var li = 0; li < lines.Length; li++)
+            {
+                var line = lines[li];
+                var x0 = box.X + ((box.Width - line.Width) * align.X()) + offset.X;
+                var lineTop = top - (li * step) - inset + offset.Y;
+                for (var gi = line.Start; gi < line.Start + line.Count; gi++)
+                {
+                    var p = glyphs[gi];
+                    if (p.Codepoint == ' ' || !fonts.TryGetGlyph(p.Codepoint, bold, out var g))
+                    {
+                        continue;
+                    }
+
+                    // Combining marks sit over the letter before them.
+                    var gx = x0 + p.X;
+                    if (g.Mark)
+                    {
+                        gx = lastAdvanceEnd;
+                    }
+                    else
+                    {
+                        lastAdvanceEnd = gx + (g.Advance * scale);
+                    }
+
+                    var x = gx + (g.OffsetX * scale);
+                    var yTop = lineTop - (g.OffsetY * scale);
+                    var w = g.Source.Width * scale;
+                    var h = g.Source.Height * scale;
+                    var tex = fonts.TextureOf(g.Face);
+                    var u0 = g.Source.X / tex.Width;
+                    var u1 = (g.Source.X + g.Source.Width) / tex.Width;
+                    var vTop = g.Source.Y / tex.Height;
+                    var vBottom = (g.Source.Y + g.Source.Height) / tex.Height;
+                    Quad(tex, m, x, yTop - h, x + w, yTop, u0, vBottom, u1, vTop, rgba);
+                }
+            }
+        }
+    }
+
+    public static RColor ToRaylib(EColor c) =>
+        new((byte)Math.Clamp((int)((c.R * 255) + 0.5f), 0, 255), (byte)Math.Clamp((int)((c.G * 255) + 0.5f), 0, 255), (byte)Math.Clamp((int)((c.B * 255) + 0.5f), 0, 255), (byte)Math.Clamp((int)((c.A * 255) + 0.5f), 0, 255));
+}

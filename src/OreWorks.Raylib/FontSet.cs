@@ -8,8 +8,8 @@ namespace OreWorks.Raylib;
 
 /// <summary>
 /// The UI fonts: one face per script (Latin/Cyrillic, Thai, CJK) in a regular and a bold weight. Glyphs are
-/// rasterised on demand: the first time a text needs a codepoint, its face is reloaded with that codepoint
-/// added, so a language switch costs one reload and the atlas holds only what the game shows.
+/// rasterised on demand into the shared UI atlas the first time a text needs them, so a language switch
+/// costs one small rasterisation and the atlas holds only what the game shows.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -25,14 +25,19 @@ internal sealed unsafe class FontSet : IDisposable
     private readonly Dictionary<int, int> faceOfCodepoint = [];
     private readonly HashSet<Face> pendingReload = [];
     private readonly List<int> scratchCodepoints = [];
-    private Font fallbackFont;
-    private bool fallbackLoaded;
+    private readonly UIAtlas atlas;
+
+    public FontSet(UIAtlas atlas)
+    {
+        this.atlas = atlas;
+    }
 
     public bool HasFaces => faces.Count > 0;
 
     public int Reloads { get; private set; }
 
-    public readonly record struct GlyphRef(int Face, Rectangle Source, float OffsetX, float OffsetY, float Advance, bool Mark);
+    /// <summary>A glyph: its atlas page and rectangle, placement at the base size, and whether it is a combining mark.</summary>
+    public readonly record struct GlyphRef(int Page, Rectangle Source, float OffsetX, float OffsetY, float Advance, bool Mark);
 
     private sealed class Face
     {
@@ -43,8 +48,6 @@ internal sealed unsafe class FontSet : IDisposable
         public required List<(int From, int To)> Ranges;
         public readonly SortedSet<int> Loaded = [];
         public readonly SortedSet<int> Wanted = [];
-        public Font Font;
-        public bool HasFont;
         public int Index;
 
         public bool Covers(int cp)
@@ -150,7 +153,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool TryGetGlyph(int cp, bool bold, out GlyphRef glyph) => glyphs.TryGetValue(Key(cp, bold), out glyph);
 
-    public Texture2D TextureOf(int face) => face < 0 ? FallbackFont().Texture : faces[face].Font.Texture;
+    public Texture2D TextureOf(int page) => atlas.Texture(page);
 
     public float LineHeight(float size) => size * 1.25f;
 
@@ -167,19 +170,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in faces)
-        {
-            if (f.HasFont)
-            {
-                Raylib_cs.Raylib.UnloadFont(f.Font);
-            }
-        }
-
         faces.Clear();
-        if (fallbackLoaded)
-        {
-            fallbackLoaded = false;
-        }
     }
 
     private static int Key(int cp, bool bold) => bold ? -cp - 1 : cp;
@@ -224,72 +215,89 @@ internal sealed unsafe class FontSet : IDisposable
             return;
         }
 
-        // The batch may still hold quads that sample the atlas about to be replaced.
-        Rlgl.DrawRenderBatchActive();
         foreach (var face in pendingReload)
         {
-            LoadFace(face);
+            Rasterise(face);
         }
 
         pendingReload.Clear();
     }
 
-    private void LoadFace(Face face)
+    /// <summary>Rasterises the face's wanted codepoints that have no glyph yet and packs them into the atlas.</summary>
+    private void Rasterise(Face face)
     {
         scratchCodepoints.Clear();
-        scratchCodepoints.AddRange(face.Wanted);
-        var codepoints = scratchCodepoints.ToArray();
-        var ext = System.IO.Path.GetExtension(face.Path).ToLowerInvariant();
-        Font font;
-        fixed (byte* data = face.Data)
-        fixed (int* cps = codepoints)
+        foreach (var cp in face.Wanted)
         {
-            var type = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-            fixed (byte* t = type)
+            if (!face.Loaded.Contains(cp))
             {
-                font = Raylib_cs.Raylib.LoadFontFromMemory((sbyte*)t, data, face.Data.Length, BaseSize, cps, codepoints.Length);
+                scratchCodepoints.Add(cp);
             }
         }
 
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0)
+        if (scratchCodepoints.Count == 0)
         {
-            Log.Error($"Font face {face.Path} failed to load");
             return;
         }
 
-        Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        if (face.HasFont)
+        var codepoints = scratchCodepoints.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* data = face.Data)
+        fixed (int* cps = codepoints)
         {
-            Raylib_cs.Raylib.UnloadFont(face.Font);
+            infos = Raylib_cs.Raylib.LoadFontData(data, face.Data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
         }
 
-        face.Font = font;
-        face.HasFont = true;
-        face.Loaded.Clear();
+        if (infos == null)
+        {
+            Log.Error($"Font face {face.Path} failed to rasterise {codepoints.Length} glyphs");
+            foreach (var cp in codepoints)
+            {
+                face.Loaded.Add(cp);
+            }
+
+            return;
+        }
+
         Reloads++;
-        for (var i = 0; i < font.GlyphCount; i++)
+        var rgba = new byte[BaseSize * BaseSize * 16];
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            var info = font.Glyphs[i];
-            var rec = font.Recs[i];
-            var pad = font.GlyphPadding;
-            var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
-            var mark = CharUnicodeInfo.GetUnicodeCategory(info.Value) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-            var advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
-            glyphs[Key(info.Value, face.Bold)] = new GlyphRef(face.Index, src, info.OffsetX - pad, info.OffsetY - pad, advance, mark);
+            var info = infos[i];
             face.Loaded.Add(info.Value);
-        }
-    }
+            var img = info.Image;
+            var w = img.Width;
+            var h = img.Height;
+            var mark = CharUnicodeInfo.GetUnicodeCategory(info.Value) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+            var advance = info.AdvanceX != 0 ? info.AdvanceX : w;
+            var region = default(UIAtlas.Region);
+            if (w > 0 && h > 0 && img.Data != null && info.Value != ' ')
+            {
+                // Glyph images are 8-bit coverage: store white with that coverage as alpha.
+                if (rgba.Length < w * h * 4)
+                {
+                    rgba = new byte[w * h * 4];
+                }
 
-    private Font FallbackFont()
-    {
-        if (!fallbackLoaded)
-        {
-            fallbackFont = Raylib_cs.Raylib.GetFontDefault();
-            fallbackLoaded = true;
+                var src = (byte*)img.Data;
+                for (var p = 0; p < w * h; p++)
+                {
+                    rgba[(p * 4) + 0] = 255;
+                    rgba[(p * 4) + 1] = 255;
+                    rgba[(p * 4) + 2] = 255;
+                    rgba[(p * 4) + 3] = src[p];
+                }
+
+                if (!atlas.Add(rgba.AsSpan(0, w * h * 4), w, h, out region))
+                {
+                    continue;
+                }
+            }
+
+            glyphs[Key(info.Value, face.Bold)] = new GlyphRef(region.Page, region.Rect, info.OffsetX, info.OffsetY, advance, mark);
         }
 
-        return fallbackFont;
+        Raylib_cs.Raylib.UnloadFontData(infos, codepoints.Length);
     }
 
     private static List<(int, int)> ReadRanges(string file)

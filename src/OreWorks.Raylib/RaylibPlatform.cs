@@ -20,7 +20,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private const string HeightKey = "WindowHeight";
 
     private readonly PointerTracker pointer = new();
-    private readonly FontSet fonts = new();
+    private readonly UIAtlas atlas = new();
+    private readonly FontSet fonts;
     private readonly WorldRenderer world = new();
     private readonly UIRenderer ui;
     private readonly string screenshotDir;
@@ -30,7 +31,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public RaylibPlatform(string dataDir, int? width, int? height, bool uncapped)
     {
-        ui = new UIRenderer(fonts);
+        fonts = new FontSet(atlas);
+        ui = new UIRenderer(fonts, atlas);
         screenshotDir = Path.Combine(dataDir, "screenshots");
         var w = width ?? Engine.Engine.Prefs.GetInt(WidthKey, DefaultWidth);
         var h = height ?? Engine.Engine.Prefs.GetInt(HeightKey, DefaultHeight);
@@ -60,7 +62,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public string Stats => string.Create(CultureInfo.InvariantCulture,
-        $"renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} glyphReloads={fonts.Reloads}");
+        $"renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphBatches={fonts.Reloads}");
 
     public bool? PollInput(InputState input, Screen screen)
     {
@@ -107,6 +109,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var list = Engine.Engine.UI.DrawList;
         ui.PrepareTexts(list);
+        ui.PrepareSprites(list);
         ui.Begin(height);
         if (camera != null)
         {
@@ -147,6 +150,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         world.Dispose();
         ui.Dispose();
         fonts.Dispose();
+        atlas.Dispose();
         audio?.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }
@@ -179,8 +183,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
 
             var offset = pe.WorldSpace ? Vector3.Zero : pe.Transform.Position;
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Begin(DrawMode.Triangles);
             foreach (ref readonly var p in pe.Alive)
             {
                 var c = UIRenderer.ToRaylib(pe.ColorAt(p));
@@ -188,17 +191,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 var center = p.Position + offset;
                 var r = right * s;
                 var u = up * s;
+                var a = center - r + u;
+                var b = center - r - u;
+                var d = center + r - u;
+                var e = center + r + u;
+                Rlgl.CheckRenderBatchLimit(6);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.Vertex3f(center.X - r.X + u.X, center.Y - r.Y + u.Y, center.Z - r.Z + u.Z);
-                Rlgl.Vertex3f(center.X - r.X - u.X, center.Y - r.Y - u.Y, center.Z - r.Z - u.Z);
-                Rlgl.Vertex3f(center.X + r.X - u.X, center.Y + r.Y - u.Y, center.Z + r.Z - u.Z);
-                Rlgl.Vertex3f(center.X + r.X + u.X, center.Y + r.Y + u.Y, center.Z + r.Z + u.Z);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.Vertex3f(e.X, e.Y, e.Z);
             }
 
             Rlgl.End();
-            Rlgl.SetTexture(0);
         }
 
+        // Culling state applies when the batch is drawn, so draw it before culling comes back.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

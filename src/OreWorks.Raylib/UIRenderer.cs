@@ -17,17 +17,34 @@ internal sealed unsafe class UIRenderer : IDisposable
     private const int RoundRadius = 24;
 
     private readonly FontSet fonts;
+    private readonly UIAtlas atlas;
     private readonly TextLayout layout;
-    private Texture2D white;
-    private Texture2D round;
+    private TexRegion white;
+    private TexRegion round;
     private bool ready;
     private int screenHeight;
     private UIRect currentClip = UIRect.Infinite;
+    private readonly QuadBatch batch = new();
 
-    public UIRenderer(FontSet fonts)
+    public UIRenderer(FontSet fonts, UIAtlas atlas)
     {
         this.fonts = fonts;
+        this.atlas = atlas;
         layout = new TextLayout(fonts);
+    }
+
+    /// <summary>A rectangle of a texture in texture coordinates (V0 at the top).</summary>
+    private readonly record struct TexRegion(Texture2D Texture, float U0, float V0, float U1, float V1, int Width, int Height)
+    {
+        public static TexRegion Whole(Texture2D t) => new(t, 0, 0, 1, 1, t.Width, t.Height);
+
+        public static TexRegion Of(Texture2D t, Rectangle r) =>
+            new(t, r.X / t.Width, r.Y / t.Height, (r.X + r.Width) / t.Width, (r.Y + r.Height) / t.Height, (int)r.Width, (int)r.Height);
+
+        public float U(float f) => U0 + ((U1 - U0) * f);
+
+        /// <summary>f = 0 at the bottom of the image, 1 at the top.</summary>
+        public float V(float f) => V1 + ((V0 - V1) * f);
     }
 
     public TextLayout Layout => layout;
@@ -40,14 +57,14 @@ internal sealed unsafe class UIRenderer : IDisposable
         screenHeight = height;
         Quads = 0;
         currentClip = UIRect.Infinite;
+        batch.Begin(height);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
     }
 
     public void End()
     {
-        SetClip(UIRect.Infinite);
-        Rlgl.DrawRenderBatchActive();
+        batch.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -101,11 +118,8 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public void Dispose()
     {
-        if (ready)
-        {
-            Raylib_cs.Raylib.UnloadTexture(round);
-            ready = false;
-        }
+        batch.Dispose();
+        ready = false;
     }
 
     private void EnsureTextures()
@@ -115,10 +129,16 @@ internal sealed unsafe class UIRenderer : IDisposable
             return;
         }
 
-        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // A white block (sampled at its centre) for plain quads, and a white rounded square with soft
+        // edges from which plain panels are drawn nine-sliced.
+        var block = new byte[8 * 8 * 4];
+        block.AsSpan().Fill(255);
+        atlas.Add(block, 8, 8, out var w);
+        var t = atlas.Texture(w.Page);
+        var c = new Rectangle(w.Rect.X + 3.5f, w.Rect.Y + 3.5f, 1, 1);
+        white = TexRegion.Of(t, c) with { Width = 1, Height = 1 };
 
-        // A white rounded square with soft edges: plain panels are drawn nine-sliced from it.
-        var img = Raylib_cs.Raylib.GenImageColor(RoundTextureSize, RoundTextureSize, new RColor((byte)255, (byte)255, (byte)255, (byte)0));
+        var px = new byte[RoundTextureSize * RoundTextureSize * 4];
         for (var y = 0; y < RoundTextureSize; y++)
         {
             for (var x = 0; x < RoundTextureSize; x++)
@@ -127,52 +147,71 @@ internal sealed unsafe class UIRenderer : IDisposable
                 var cy = Math.Clamp(y + 0.5f, RoundRadius, RoundTextureSize - RoundRadius);
                 var d = MathF.Sqrt(((x + 0.5f - cx) * (x + 0.5f - cx)) + ((y + 0.5f - cy) * (y + 0.5f - cy)));
                 var a = Math.Clamp(RoundRadius - d + 0.5f, 0f, 1f);
-                Raylib_cs.Raylib.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255)));
+                var i = ((y * RoundTextureSize) + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
             }
         }
 
-        round = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        Raylib_cs.Raylib.SetTextureFilter(round, TextureFilter.Bilinear);
-        Raylib_cs.Raylib.UnloadImage(img);
+        atlas.Add(px, RoundTextureSize, RoundTextureSize, out var r);
+        round = TexRegion.Of(atlas.Texture(r.Page), r.Rect);
+        atlas.Commit();
         ready = true;
     }
 
     private void SetClip(UIRect clip)
     {
-        if (clip == currentClip)
+        if (clip != currentClip)
         {
-            return;
+            batch.SetClip(clip);
+            currentClip = clip;
         }
-
-        Rlgl.DrawRenderBatchActive();
-        if (clip.Width >= 1e8f)
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-        }
-        else
-        {
-            Raylib_cs.Raylib.BeginScissorMode((int)clip.X, (int)(screenHeight - clip.YMax), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-        }
-
-        currentClip = clip;
     }
 
-    private static Texture2D TextureOf(Sprite sprite)
+    /// <summary>Small sprites go into the shared atlas; big ones keep a texture of their own.</summary>
+    private TexRegion RegionOf(Sprite sprite)
     {
-        if (sprite.Native is Texture2D t)
+        if (sprite.Native is TexRegion cached)
         {
-            return t;
+            return cached;
         }
 
-        var tex = Raylib_cs.Raylib.LoadTexture(sprite.FilePath);
-        if (tex.Id != 0)
+        var region = default(TexRegion);
+        var img = Raylib_cs.Raylib.LoadImage(sprite.FilePath);
+        if (img.Width > 0 && img.Height > 0)
         {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
-            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4);
+            if (img.Width <= 1024 && img.Height <= 1024 && atlas.Add(bytes, img.Width, img.Height, out var r))
+            {
+                region = TexRegion.Of(atlas.Texture(r.Page), r.Rect);
+            }
+            else
+            {
+                var tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+                Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+                Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                region = TexRegion.Whole(tex);
+            }
         }
 
-        sprite.Native = tex;
-        return tex;
+        Raylib_cs.Raylib.UnloadImage(img);
+        sprite.Native = region;
+        return region;
+    }
+
+    /// <summary>Loads every sprite of the draw list before the batch starts (atlas uploads end a batch).</summary>
+    public void PrepareSprites(IReadOnlyList<Graphic> list)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Image { Sprite: { Native: null } s })
+            {
+                RegionOf(s);
+            }
+        }
+
+        atlas.Commit();
     }
 
     private void DrawImage(Image img, EColor color)
@@ -186,33 +225,30 @@ internal sealed unsafe class UIRenderer : IDisposable
 
         var m = rt.ToScreen;
         var sprite = img.Sprite;
-        Texture2D tex;
+        TexRegion tex;
         Vector4 border;
-        float texW, texH;
         if (sprite != null)
         {
-            tex = TextureOf(sprite);
-            if (tex.Id == 0)
+            tex = RegionOf(sprite);
+            if (tex.Texture.Id == 0)
             {
                 return;
             }
 
-            texW = tex.Width;
-            texH = tex.Height;
             border = sprite.Border;
         }
         else if (img.CornerRadius > 0)
         {
             tex = round;
-            texW = texH = RoundTextureSize;
             border = new Vector4(RoundRadius);
         }
         else
         {
             tex = white;
-            texW = texH = 1;
             border = Vector4.Zero;
         }
+
+        float texW = tex.Width, texH = tex.Height;
 
         if (img.PreserveAspect && sprite != null && img.Type != ImageType.Sliced)
         {
@@ -232,7 +268,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var sliced = (img.Type == ImageType.Sliced || sprite == null) && border != Vector4.Zero;
         if (!sliced)
         {
-            Quad(tex, m, r.X, r.Y, r.XMax, r.YMax, 0, 1, 1, 0, rgba);
+            Quad(tex, m, r.X, r.Y, r.XMax, r.YMax, 0, 0, 1, 1, rgba);
             return;
         }
 
@@ -247,7 +283,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         Span<float> xs = [r.X, r.X + l, r.XMax - rr, r.XMax];
         Span<float> ys = [r.Y, r.Y + b, r.YMax - t, r.YMax];
         Span<float> us = [0, border.X / texW, 1 - (border.Z / texW), 1];
-        Span<float> vs = [1, 1 - (border.Y / texH), border.W / texH, 0];
+        Span<float> vs = [0, border.Y / texH, 1 - (border.W / texH), 1];
         for (var iy = 0; iy < 3; iy++)
         {
             for (var ix = 0; ix < 3; ix++)
@@ -262,7 +298,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private void DrawFilled(Image img, Texture2D tex, UIRect r, Matrix3x2 m, RColor rgba)
+    private void DrawFilled(Image img, TexRegion tex, UIRect r, Matrix3x2 m, RColor rgba)
     {
         var f = img.FillAmount;
         if (f <= 0)
@@ -275,22 +311,22 @@ internal sealed unsafe class UIRenderer : IDisposable
             case FillMethod.Horizontal:
                 if (img.FillOrigin == 1)
                 {
-                    Quad(tex, m, r.XMax - (r.Width * f), r.Y, r.XMax, r.YMax, 1 - f, 1, 1, 0, rgba);
+                    Quad(tex, m, r.XMax - (r.Width * f), r.Y, r.XMax, r.YMax, 1 - f, 0, 1, 1, rgba);
                 }
                 else
                 {
-                    Quad(tex, m, r.X, r.Y, r.X + (r.Width * f), r.YMax, 0, 1, f, 0, rgba);
+                    Quad(tex, m, r.X, r.Y, r.X + (r.Width * f), r.YMax, 0, 0, f, 1, rgba);
                 }
 
                 break;
             case FillMethod.Vertical:
                 if (img.FillOrigin == 1)
                 {
-                    Quad(tex, m, r.X, r.YMax - (r.Height * f), r.XMax, r.YMax, 0, f, 1, 0, rgba);
+                    Quad(tex, m, r.X, r.YMax - (r.Height * f), r.XMax, r.YMax, 0, 1 - f, 1, 1, rgba);
                 }
                 else
                 {
-                    Quad(tex, m, r.X, r.Y, r.XMax, r.Y + (r.Height * f), 0, 1, 1, 1 - f, rgba);
+                    Quad(tex, m, r.X, r.Y, r.XMax, r.Y + (r.Height * f), 0, 0, 1, f, rgba);
                 }
 
                 break;
@@ -300,38 +336,25 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private void Radial(Texture2D tex, UIRect r, Matrix3x2 m, RColor rgba, float fill, int origin, bool clockwise)
+    private void Radial(TexRegion tex, UIRect r, Matrix3x2 m, RColor rgba, float fill, int origin, bool clockwise)
     {
         const int Steps = 48;
         var start = origin switch { 1 => 0f, 2 => MathF.PI / 2, 3 => MathF.PI, _ => -MathF.PI / 2 };
         var dir = clockwise ? -1f : 1f;
         var c = r.Center;
         var n = Math.Max(1, (int)MathF.Ceiling(Steps * fill));
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(rgba.R, rgba.G, rgba.B, rgba.A);
         var prev = EdgePoint(r, c, start);
         for (var i = 1; i <= n; i++)
         {
             var a = start + (dir * 2 * MathF.PI * fill * i / n);
             var p = EdgePoint(r, c, a);
-            Vertex(m, c, r);
-            if (clockwise)
-            {
-                Vertex(m, prev, r);
-                Vertex(m, p, r);
-            }
-            else
-            {
-                Vertex(m, p, r);
-                Vertex(m, prev, r);
-            }
-
+            var (sc, uc) = Vertex(tex, m, c, r);
+            var (sp, up) = Vertex(tex, m, prev, r);
+            var (sn, un) = Vertex(tex, m, p, r);
+            batch.Triangle(tex.Texture.Id, sc, uc, sp, up, sn, un, rgba);
             prev = p;
         }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
         Quads += n;
     }
 
@@ -344,34 +367,31 @@ internal sealed unsafe class UIRenderer : IDisposable
         return c + (d * t);
     }
 
-    private void Vertex(Matrix3x2 m, Vector2 local, UIRect r)
+    private (Vector2 Screen, Vector2 Uv) Vertex(TexRegion tex, Matrix3x2 m, Vector2 local, UIRect r)
     {
         var s = Vector2.Transform(local, m);
-        Rlgl.TexCoord2f((local.X - r.X) / MathF.Max(1e-3f, r.Width), 1 - ((local.Y - r.Y) / MathF.Max(1e-3f, r.Height)));
-        Rlgl.Vertex2f(s.X, screenHeight - s.Y);
+        var uv = new Vector2(tex.U((local.X - r.X) / MathF.Max(1e-3f, r.Width)), tex.V((local.Y - r.Y) / MathF.Max(1e-3f, r.Height)));
+        return (new Vector2(s.X, screenHeight - s.Y), uv);
     }
 
-    /// <summary>One textured quad from local (x0, y0)-(x1, y1), y up, with UVs (u0, v0) at the bottom-left.</summary>
-    private void Quad(Texture2D tex, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
+    /// <summary>
+    /// One textured quad from local (x0, y0)-(x1, y1), y up; (u0, v0)-(u1, v1) are fractions of the region
+    /// with v = 0 at its bottom. Quads of the same texture join one run of the batch.
+    /// </summary>
+    private void Quad(TexRegion tex, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
     {
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
         var tl = Vector2.Transform(new Vector2(x0, y1), m);
         var tr = Vector2.Transform(new Vector2(x1, y1), m);
         var br = Vector2.Transform(new Vector2(x1, y0), m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(tl.X, screenHeight - tl.Y);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(bl.X, screenHeight - bl.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(br.X, screenHeight - br.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(tr.X, screenHeight - tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        RawQuad(tex.Texture.Id, tl, bl, br, tr, tex.U(u0), tex.V(v1), tex.U(u1), tex.V(v0), c);
+    }
+
+    /// <summary>Screen corners (y up) and texture coordinates of the top-left and bottom-right.</summary>
+    private void RawQuad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float uLeft, float vTop, float uRight, float vBottom, RColor c)
+    {
+        var h = screenHeight;
+        batch.Quad(texture, new Vector2(tl.X, h - tl.Y), new Vector2(bl.X, h - bl.Y), new Vector2(br.X, h - br.Y), new Vector2(tr.X, h - tr.Y), uLeft, vTop, uRight, vBottom, c);
         Quads++;
     }
 
@@ -442,7 +462,9 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (outlineWidth > 0 && outline.A > 0.01f)
         {
             var o = outlineWidth;
-            Span<Vector2> offsets = [new(-o, 0), new(o, 0), new(0, -o), new(0, o), new(-o * 0.7f, -o * 0.7f), new(o * 0.7f, o * 0.7f), new(-o * 0.7f, o * 0.7f), new(o * 0.7f, -o * 0.7f)];
+            // Four diagonal copies read as a solid outline at game sizes, for half the quads of eight.
+            var d = o * 0.8f;
+            Span<Vector2> offsets = [new(-d, -d), new(d, d), new(-d, d), new(d, -d)];
             foreach (var off in offsets)
             {
                 Pass(off, outline);
@@ -485,12 +507,17 @@ internal sealed unsafe class UIRenderer : IDisposable
                     var yTop = lineTop - (g.OffsetY * scale);
                     var w = g.Source.Width * scale;
                     var h = g.Source.Height * scale;
-                    var tex = fonts.TextureOf(g.Face);
+                    if (w <= 0 || h <= 0)
+                    {
+                        continue;
+                    }
+
+                    var tex = fonts.TextureOf(g.Page);
                     var u0 = g.Source.X / tex.Width;
                     var u1 = (g.Source.X + g.Source.Width) / tex.Width;
                     var vTop = g.Source.Y / tex.Height;
                     var vBottom = (g.Source.Y + g.Source.Height) / tex.Height;
-                    Quad(tex, m, x, yTop - h, x + w, yTop, u0, vBottom, u1, vTop, rgba);
+                    RawQuad(tex.Id, Vector2.Transform(new Vector2(x, yTop), m), Vector2.Transform(new Vector2(x, yTop - h), m), Vector2.Transform(new Vector2(x + w, yTop - h), m), Vector2.Transform(new Vector2(x + w, yTop), m), u0, vTop, u1, vBottom, rgba);
                 }
             }
         }

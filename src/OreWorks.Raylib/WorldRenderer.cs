@@ -8,13 +8,14 @@ using RColor = Raylib_cs.Color;
 namespace OreWorks.Raylib;
 
 /// <summary>
-/// Draws every active mesh renderer as one big vertex-coloured triangle list, shaded by a directional light
-/// on the CPU. A renderer whose matrix and colour did not change keeps its vertices from the previous frame,
-/// so a still scene costs a comparison per renderer and one draw call.
+/// Draws every active mesh renderer from a few big indexed, vertex-coloured meshes, shaded by a directional
+/// light on the CPU. A renderer whose matrix and colour did not change keeps its vertices from the previous
+/// frame, so a still scene costs a comparison per renderer and one draw call per 65,000 vertices.
 /// </summary>
 internal sealed unsafe class WorldRenderer : IDisposable
 {
-    private const int MaxVertsPerMesh = 3 * 60000;
+    private const int MaxVerts = 65000;
+    private const int MaxIndices = MaxVerts * 3;
 
     private readonly List<Chunk> chunks = [];
     private readonly List<Slot> slots = [];
@@ -30,8 +31,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private struct Slot
     {
         public MeshRenderer Renderer;
-        public int Start;
-        public int Count;
+        public int Chunk;
+        public int VertexStart;
+        public int VertexCount;
+        public int IndexStart;
         public Matrix4x4 Matrix;
         public EColor Color;
         public int MeshVersion;
@@ -41,14 +44,23 @@ internal sealed unsafe class WorldRenderer : IDisposable
     {
         public Mesh Mesh;
         public bool Uploaded;
-        public int Used;
-        public int DirtyMin = int.MaxValue;
-        public int DirtyMax = -1;
+        public int Vertices;
+        public int Indices;
+        public int VertexDirtyMin = int.MaxValue;
+        public int VertexDirtyMax = -1;
+        public int IndexDirtyMin = int.MaxValue;
+        public int IndexDirtyMax = -1;
 
-        public void MarkDirty(int start, int count)
+        public void MarkVertices(int start, int count)
         {
-            DirtyMin = Math.Min(DirtyMin, start);
-            DirtyMax = Math.Max(DirtyMax, start + count - 1);
+            VertexDirtyMin = Math.Min(VertexDirtyMin, start);
+            VertexDirtyMax = Math.Max(VertexDirtyMax, start + count - 1);
+        }
+
+        public void MarkIndices(int start, int count)
+        {
+            IndexDirtyMin = Math.Min(IndexDirtyMin, start);
+            IndexDirtyMax = Math.Max(IndexDirtyMax, start + count - 1);
         }
     }
 
@@ -68,9 +80,18 @@ internal sealed unsafe class WorldRenderer : IDisposable
         var renderers = scene.Renderers;
         renderers.Compact();
         var si = 0;
-        var cursor = 0;
+        var chunkIndex = 0;
+        var vCursor = 0;
+        var iCursor = 0;
         var restructured = false;
         DrawnRenderers = 0;
+        VertexCount = 0;
+        foreach (var c in chunks)
+        {
+            c.Vertices = 0;
+            c.Indices = 0;
+        }
+
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || mr.Color.A <= 0.001f)
@@ -78,64 +99,79 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            var (positions, _) = mr.Shape == PrimitiveShape.Custom ? (null, null) : PrimitiveGeometry.Get(mr.Shape);
-            var count = mr.Shape == PrimitiveShape.Custom ? (mr.Mesh?.VertexCount ?? 0) : positions!.Length;
-            if (count == 0)
+            int vCount, iCount;
+            if (mr.Shape == PrimitiveShape.Custom)
+            {
+                vCount = iCount = Math.Min(mr.Mesh?.VertexCount ?? 0, MaxVerts);
+            }
+            else
+            {
+                var geo = PrimitiveGeometry.GetIndexed(mr.Shape);
+                vCount = geo.Positions.Length;
+                iCount = geo.Indices.Length;
+            }
+
+            if (vCount == 0)
             {
                 continue;
             }
 
-            // Keep vertex ranges inside one chunk.
-            var chunkStart = cursor / MaxVertsPerMesh;
-            if ((cursor + count - 1) / MaxVertsPerMesh != chunkStart)
+            if (vCursor + vCount > MaxVerts || iCursor + iCount > MaxIndices)
             {
-                // The tail of the full chunk becomes degenerate triangles.
-                var next = (chunkStart + 1) * MaxVertsPerMesh;
-                var tail = ChunkFor(cursor);
-                tail.Mesh.VerticesAs<Vector3>()[(cursor % MaxVertsPerMesh)..].Clear();
-                tail.MarkDirty(cursor % MaxVertsPerMesh, next - cursor);
-                cursor = next;
-                restructured = true;
+                chunkIndex++;
+                vCursor = 0;
+                iCursor = 0;
             }
 
+            var chunk = ChunkAt(chunkIndex);
             var matrix = mr.Transform.LocalToWorld;
             var meshVersion = mr.Mesh?.Version ?? 0;
             DrawnRenderers++;
+            var reuse = false;
             if (si < slots.Count && !restructured)
             {
                 var s = slots[si];
-                if (s.Renderer == mr && s.Start == cursor && s.Count == count)
-                {
-                    if (lightChanged || s.Matrix != matrix || s.Color != mr.Color || s.MeshVersion != meshVersion)
-                    {
-                        Write(mr, cursor, matrix, light, camera.Ambient);
-                        s.Matrix = matrix;
-                        s.Color = mr.Color;
-                        s.MeshVersion = meshVersion;
-                        slots[si] = s;
-                    }
-
-                    si++;
-                    cursor += count;
-                    continue;
-                }
-
-                restructured = true;
+                reuse = s.Renderer == mr && s.Chunk == chunkIndex && s.VertexStart == vCursor && s.VertexCount == vCount && s.IndexStart == iCursor;
+                restructured = !reuse;
             }
 
-            Write(mr, cursor, matrix, light, camera.Ambient);
-            var slot = new Slot { Renderer = mr, Start = cursor, Count = count, Matrix = matrix, Color = mr.Color, MeshVersion = meshVersion };
-            if (si < slots.Count)
+            if (reuse)
             {
-                slots[si] = slot;
+                var s = slots[si];
+                if (lightChanged || s.Matrix != matrix || s.Color != mr.Color || s.MeshVersion != meshVersion)
+                {
+                    WriteVertices(mr, chunk, vCursor, matrix, light, camera.Ambient);
+                    s.Matrix = matrix;
+                    s.Color = mr.Color;
+                    s.MeshVersion = meshVersion;
+                    slots[si] = s;
+                }
             }
             else
             {
-                slots.Add(slot);
+                WriteVertices(mr, chunk, vCursor, matrix, light, camera.Ambient);
+                WriteIndices(mr, chunk, vCursor, iCursor, iCount);
+                var slot = new Slot
+                {
+                    Renderer = mr, Chunk = chunkIndex, VertexStart = vCursor, VertexCount = vCount, IndexStart = iCursor,
+                    Matrix = matrix, Color = mr.Color, MeshVersion = meshVersion,
+                };
+                if (si < slots.Count)
+                {
+                    slots[si] = slot;
+                }
+                else
+                {
+                    slots.Add(slot);
+                }
             }
 
             si++;
-            cursor += count;
+            vCursor += vCount;
+            iCursor += iCount;
+            chunk.Vertices = vCursor;
+            chunk.Indices = iCursor;
+            VertexCount += vCount;
         }
 
         if (slots.Count > si)
@@ -143,21 +179,17 @@ internal sealed unsafe class WorldRenderer : IDisposable
             slots.RemoveRange(si, slots.Count - si);
         }
 
-        VertexCount = cursor;
-        for (var c = 0; c < chunks.Count; c++)
+        foreach (var chunk in chunks)
         {
-            var chunk = chunks[c];
-            var used = Math.Clamp(cursor - (c * MaxVertsPerMesh), 0, MaxVertsPerMesh);
-            chunk.Used = used;
-            if (used == 0)
+            if (chunk.Indices == 0)
             {
                 continue;
             }
 
             Flush(chunk);
             var mesh = chunk.Mesh;
-            mesh.VertexCount = used;
-            mesh.TriangleCount = used / 3;
+            mesh.VertexCount = chunk.Vertices;
+            mesh.TriangleCount = chunk.Indices / 3;
             Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
     }
@@ -175,10 +207,30 @@ internal sealed unsafe class WorldRenderer : IDisposable
         chunks.Clear();
     }
 
-    private void Write(MeshRenderer mr, int start, Matrix4x4 m, Vector3 light, float ambient)
+    private static void WriteIndices(MeshRenderer mr, Chunk chunk, int vBase, int iStart, int iCount)
     {
-        var chunk = ChunkFor(start);
-        var local = start % MaxVertsPerMesh;
+        var indices = chunk.Mesh.IndicesAs<ushort>();
+        if (mr.Shape == PrimitiveShape.Custom)
+        {
+            for (var i = 0; i < iCount; i++)
+            {
+                indices[iStart + i] = (ushort)(vBase + i);
+            }
+        }
+        else
+        {
+            var src = PrimitiveGeometry.GetIndexed(mr.Shape).Indices;
+            for (var i = 0; i < iCount; i++)
+            {
+                indices[iStart + i] = (ushort)(vBase + src[i]);
+            }
+        }
+
+        chunk.MarkIndices(iStart, iCount);
+    }
+
+    private static void WriteVertices(MeshRenderer mr, Chunk chunk, int start, Matrix4x4 m, Vector3 light, float ambient)
+    {
         var verts = chunk.Mesh.VerticesAs<Vector3>();
         var colors = chunk.Mesh.ColorsAs<RColor>();
         var tint = mr.Color;
@@ -186,25 +238,29 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (mr.Shape == PrimitiveShape.Custom)
         {
             var mesh = mr.Mesh!;
-            for (var i = 0; i < mesh.VertexCount; i++)
+            var n = Math.Min(mesh.VertexCount, MaxVerts);
+            for (var i = 0; i < n; i++)
             {
-                verts[local + i] = Vector3.Transform(mesh.Positions[i], m);
-                var nrm = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], m));
-                colors[local + i] = Shade(mesh.Colors[i] * tint, nrm, light, ambient, diffuse, mr.Unlit);
+                verts[start + i] = Vector3.Transform(mesh.Positions[i], m);
+                var nrm = Vector3.TransformNormal(mesh.Normals[i], m);
+                nrm = nrm.LengthSquared() > 1e-12f ? Vector3.Normalize(nrm) : Vector3.UnitY;
+                colors[start + i] = Shade(mesh.Colors[i] * tint, nrm, light, ambient, diffuse, mr.Unlit);
             }
 
-            chunk.MarkDirty(local, mesh.VertexCount);
+            chunk.MarkVertices(start, n);
             return;
         }
 
-        var (positions, normals) = PrimitiveGeometry.Get(mr.Shape);
+        var geo = PrimitiveGeometry.GetIndexed(mr.Shape);
+        var positions = geo.Positions;
+        var normals = geo.Normals;
 
-        // Faces share normals: shade each distinct normal once.
+        // Neighbouring vertices mostly share a face normal: shade each run once.
         var lastNormal = new Vector3(float.NaN);
         var lastColor = default(RColor);
         for (var i = 0; i < positions.Length; i++)
         {
-            verts[local + i] = Vector3.Transform(positions[i], m);
+            verts[start + i] = Vector3.Transform(positions[i], m);
             if (normals[i] != lastNormal)
             {
                 lastNormal = normals[i];
@@ -213,10 +269,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 lastColor = Shade(tint, wn, light, ambient, diffuse, mr.Unlit);
             }
 
-            colors[local + i] = lastColor;
+            colors[start + i] = lastColor;
         }
 
-        chunk.MarkDirty(local, positions.Length);
+        chunk.MarkVertices(start, positions.Length);
     }
 
     private static RColor Shade(EColor c, Vector3 n, Vector3 light, float ambient, float diffuse, bool unlit)
@@ -234,14 +290,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
-    private Chunk ChunkFor(int start)
+    private Chunk ChunkAt(int index)
     {
-        var index = start / MaxVertsPerMesh;
         while (chunks.Count <= index)
         {
-            var mesh = new Mesh(MaxVertsPerMesh, MaxVertsPerMesh / 3);
+            var mesh = new Mesh(MaxVerts, MaxIndices / 3);
             mesh.AllocVertices();
             mesh.AllocColors();
+            mesh.AllocIndices();
             chunks.Add(new Chunk { Mesh = mesh });
         }
 
@@ -253,29 +309,33 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!chunk.Uploaded)
         {
             var mesh = chunk.Mesh;
-            mesh.VertexCount = MaxVertsPerMesh;
-            mesh.TriangleCount = MaxVertsPerMesh / 3;
+            mesh.VertexCount = MaxVerts;
+            mesh.TriangleCount = MaxIndices / 3;
             Raylib_cs.Raylib.UploadMesh(ref mesh, true);
             chunk.Mesh = mesh;
             chunk.Uploaded = true;
-            chunk.DirtyMin = int.MaxValue;
-            chunk.DirtyMax = -1;
+            chunk.VertexDirtyMin = chunk.IndexDirtyMin = int.MaxValue;
+            chunk.VertexDirtyMax = chunk.IndexDirtyMax = -1;
             return;
         }
 
-        if (chunk.DirtyMax < chunk.DirtyMin)
+        if (chunk.VertexDirtyMax >= chunk.VertexDirtyMin)
         {
-            return;
+            var from = chunk.VertexDirtyMin;
+            var n = chunk.VertexDirtyMax - from + 1;
+            Raylib_cs.Raylib.UpdateMeshBuffer<Vector3>(chunk.Mesh, 0, chunk.Mesh.VerticesAs<Vector3>().Slice(from, n), from * sizeof(Vector3));
+            Raylib_cs.Raylib.UpdateMeshBuffer<RColor>(chunk.Mesh, 3, chunk.Mesh.ColorsAs<RColor>().Slice(from, n), from * sizeof(RColor));
+            chunk.VertexDirtyMin = int.MaxValue;
+            chunk.VertexDirtyMax = -1;
         }
 
-        var from = chunk.DirtyMin;
-        var n = chunk.DirtyMax - chunk.DirtyMin + 1;
-        var verts = chunk.Mesh.VerticesAs<Vector3>().Slice(from, n);
-        var colors = chunk.Mesh.ColorsAs<RColor>().Slice(from, n);
-        Raylib_cs.Raylib.UpdateMeshBuffer<Vector3>(chunk.Mesh, 0, verts, from * sizeof(Vector3));
-        Raylib_cs.Raylib.UpdateMeshBuffer<RColor>(chunk.Mesh, 3, colors, from * sizeof(RColor));
-        chunk.DirtyMin = int.MaxValue;
-        chunk.DirtyMax = -1;
+        if (chunk.IndexDirtyMax >= chunk.IndexDirtyMin)
+        {
+            var from = chunk.IndexDirtyMin;
+            var n = chunk.IndexDirtyMax - from + 1;
+            Raylib_cs.Raylib.UpdateMeshBuffer<ushort>(chunk.Mesh, 6, chunk.Mesh.IndicesAs<ushort>().Slice(from, n), from * sizeof(ushort));
+            chunk.IndexDirtyMin = int.MaxValue;
+            chunk.IndexDirtyMax = -1;
+        }
     }
 }
-

@@ -2,12 +2,14 @@
 """Subset the Debian Noto fonts into the UI faces under assets/fonts.
 
 Run through make_fonts.sh, which makes sure the packages are installed.
-Output is a pure function of the installed package files.
+Output depends only on the installed package files and the given text.
 """
 
 import argparse
+import copy
 import json
 import os
+import shutil
 import subprocess
 import sys
 import unicodedata
@@ -67,8 +69,10 @@ def latin_wanted():
     cps |= span(0x2150, 0x218F)  # number forms
     cps |= span(0x2190, 0x21FF)  # arrows
     cps |= span(0x2200, 0x22FF)  # math operators (minus, infinity, ...)
+    cps |= span(0x2300, 0x23FF)  # misc technical (hourglass, stopwatch, play/pause)
     cps |= span(0x25A0, 0x25FF)  # geometric shapes
-    cps |= span(0x2600, 0x26FF)  # misc symbols (star)
+    cps |= span(0x2600, 0x26FF)  # misc symbols (star, heart, gear, pick)
+    cps |= span(0x2700, 0x27BF)  # dingbats (check marks)
     cps |= {0xFEFF, 0xFFFD}
     return cps
 
@@ -186,10 +190,58 @@ def add_thai_forms(font):
     return set(mapping)
 
 
+# Noto Sans has no arrows, shapes or symbols; these Noto faces of the same
+# design do, and their glyphs are copied into the latin face.
+SYMBOL_RANGES = span(0x2190, 0x23FF) | span(0x25A0, 0x27BF)
+SYMBOL_DONORS = {
+    # weight: donors in order of preference
+    "regular": ["NotoSansMath-Regular.ttf", "NotoSansSymbols2-Regular.ttf", "NotoSansSymbols-Regular.ttf"],
+    "bold": ["NotoSansMath-Regular.ttf", "NotoSansSymbols2-Regular.ttf", "NotoSansSymbols-Bold.ttf"],
+}
+
+
+def graft(font, donor_path, codepoints):
+    """Copy the glyphs of donor_path for codepoints the font lacks."""
+    donor = TTFont(donor_path)
+    tag = os.path.splitext(os.path.basename(donor_path))[0]
+    dcmap, dglyf, dhmtx = donor.getBestCmap(), donor["glyf"], donor["hmtx"]
+    glyf, hmtx = font["glyf"], font["hmtx"]
+    have = font.getBestCmap()
+    copied = {}
+
+    def take(name):
+        if name not in copied:
+            new = f"{tag}.{name}"
+            glyph = copy.deepcopy(dglyf[name])
+            glyph.expand(dglyf)
+            if glyph.isComposite():
+                for comp in glyph.components:
+                    comp.glyphName = take(comp.glyphName)
+            glyf[new] = glyph  # also appends to the font's glyph order
+            hmtx[new] = dhmtx[name]
+            copied[name] = new
+        return copied[name]
+
+    mapping = {cp: take(dcmap[cp]) for cp in sorted(codepoints) if cp in dcmap and cp not in have}
+    for table in font["cmap"].tables:
+        if table.isUnicode():
+            table.cmap.update(mapping)
+    donor.close()
+
+
+def add_symbols(weight):
+    def prepare(font):
+        for donor in SYMBOL_DONORS[weight]:
+            graft(font, f"{NOTO_TTF}/{donor}", SYMBOL_RANGES)
+    prepare.sources = SYMBOL_DONORS[weight]
+    return prepare
+
+
 FACES = [
+    # in fallback order for each weight
     # name, weight, source, ttc index, output, wanted codepoints, keep layout tables, prepare
-    ("latin", "regular", f"{NOTO_TTF}/NotoSans-Regular.ttf", None, "NotoSans-UI.ttf", latin_wanted, True, None),
-    ("latin", "bold", f"{NOTO_TTF}/NotoSans-Bold.ttf", None, "NotoSans-UI-Bold.ttf", latin_wanted, True, None),
+    ("latin", "regular", f"{NOTO_TTF}/NotoSans-Regular.ttf", None, "NotoSans-UI.ttf", latin_wanted, True, add_symbols("regular")),
+    ("latin", "bold", f"{NOTO_TTF}/NotoSans-Bold.ttf", None, "NotoSans-UI-Bold.ttf", latin_wanted, True, add_symbols("bold")),
     ("thai", "regular", f"{NOTO_TTF}/NotoSansThai-Regular.ttf", None, "NotoSansThai-UI.ttf", thai_wanted, True, add_thai_forms),
     ("thai", "bold", f"{NOTO_TTF}/NotoSansThai-Bold.ttf", None, "NotoSansThai-UI-Bold.ttf", thai_wanted, True, add_thai_forms),
     ("cjk", "regular", f"{NOTO_OTF}/NotoSansCJK-Regular.ttc", CJK_SC_INDEX, "NotoSansCJK-UI.otf", cjk_wanted, False, None),
@@ -206,7 +258,7 @@ def subset_face(src, index, wanted, keep_layout, prepare):
         prepare(font)
     have = set(font.getBestCmap())
     # control characters never get drawn
-    cps = sorted(c for c in wanted() & have if c >= 0x20 and not 0x7F <= c <= 0x9F)
+    cps = sorted(c for c in wanted & have if c >= 0x20 and not 0x7F <= c <= 0x9F)
 
     opts = subset.Options()
     opts.hinting = False
@@ -276,34 +328,71 @@ def licence_text():
     return "\n".join(body) + "\n"
 
 
-def check_samples(out_dir, faces):
-    path = os.path.join(out_dir, SAMPLES)
-    if not os.path.exists(path):
-        return
-    regular = [f for f in faces if f["weight"] == "regular"]
-    missing = []
+def text_lines(path):
+    """Lines of a text file; samples.txt lines lose their language code."""
     for line in open(path, encoding="utf-8"):
-        text = line.rstrip("\n").split("\t", 1)[-1]
-        if unicodedata.normalize("NFC", text) != text:
-            missing.append(f"not NFC: {text}")
-        for ch in text:
-            if not any(ord(ch) in f["_cps"] for f in regular):
-                missing.append(f"U+{ord(ch):04X} {ch!r} in: {text}")
+        line = line.rstrip("\n")
+        yield line.split("\t", 1)[-1] if os.path.basename(path) == SAMPLES else line
+
+
+def text_codepoints(paths):
+    return {ord(ch) for p in paths for line in text_lines(p) for ch in line if ord(ch) >= 0x20}
+
+
+def check_text(paths, faces):
+    missing = []
+    for path in paths:
+        for text in text_lines(path):
+            if unicodedata.normalize("NFC", text) != text:
+                missing.append(f"{path}: not NFC: {text}")
+            for ch in text:
+                if ord(ch) < 0x20:
+                    continue
+                for weight in sorted({f["weight"] for f in faces}):
+                    if not any(ord(ch) in f["_cps"] for f in faces if f["weight"] == weight):
+                        missing.append(f"{path}: U+{ord(ch):04X} {ch!r} ({weight}) in: {text}")
     if missing:
-        sys.exit("samples not covered:\n  " + "\n  ".join(missing))
+        sys.exit("text not covered by any face:\n  " + "\n  ".join(missing))
 
 
 def main():
     ap = argparse.ArgumentParser()
     ap.add_argument("--out", required=True)
+    ap.add_argument("text", nargs="*",
+                    help="UTF-8 files (e.g. the game's strings) whose characters must be covered")
     args = ap.parse_args()
     out_dir = args.out
     os.makedirs(out_dir, exist_ok=True)
 
+    texts = sorted(args.text)
+    if os.path.exists(os.path.join(out_dir, SAMPLES)):
+        texts.insert(0, os.path.join(out_dir, SAMPLES))
+
+    # build beside the output and move in only when everything passed
+    work = os.path.join(out_dir, ".build")
+    shutil.rmtree(work, ignore_errors=True)
+    os.makedirs(work)
+    try:
+        written = build(work, texts)
+    except BaseException:
+        shutil.rmtree(work, ignore_errors=True)
+        raise
+    for name in written:
+        os.replace(os.path.join(work, name), os.path.join(out_dir, name))
+    os.rmdir(work)
+
+
+def build(out_dir, texts):
+    """Writes every generated file into out_dir and returns their names."""
+    from_text = text_codepoints(texts)
+
     faces = []
     copyrights = []
+    covered = {}  # weight -> codepoints of the faces before this one in fallback order
     for name, weight, src, index, out_name, wanted, keep_layout, prepare in FACES:
-        font = subset_face(src, index, wanted, keep_layout, prepare)
+        # characters of the given text that the ranges miss go to the first face that has them
+        extra = from_text - covered.get(weight, set())
+        font = subset_face(src, index, wanted() | extra, keep_layout, prepare)
         out_path = os.path.join(out_dir, out_name)
         font.save(out_path)
         font.close()
@@ -314,9 +403,11 @@ def main():
         stem = os.path.splitext(out_name)[0]
         cp_name = stem + ".codepoints"
         write_text(os.path.join(out_dir, cp_name), "\n".join(cmap_ranges(cps)) + "\n")
-        notice = check["name"].getDebugName(0)
-        if notice not in copyrights:
-            copyrights.append(notice)
+        notices = [check["name"].getDebugName(0)]
+        for donor in getattr(prepare, "sources", []):
+            with TTFont(f"{NOTO_TTF}/{donor}") as d:
+                notices.append(d["name"].getDebugName(0))
+        copyrights += [n for n in notices if n not in copyrights]
         faces.append({
             "name": name,
             "weight": weight,
@@ -324,6 +415,7 @@ def main():
             "codepoints": cp_name,
             "family": check["name"].getDebugName(4),
             "source": os.path.basename(src) + (f"#{index}" if index is not None else ""),
+            "symbolsFrom": getattr(prepare, "sources", []),
             "package": package_of(src),
             "unitsPerEm": check["head"].unitsPerEm,
             "ascender": check["hhea"].ascent,
@@ -333,9 +425,10 @@ def main():
             "glyphCount": len(check.getGlyphOrder()),
             "_cps": set(cps),
         })
+        covered.setdefault(weight, set()).update(cps)
         check.close()
 
-    check_samples(out_dir, faces)
+    check_text(texts, faces)
 
     manifest = {
         "faces": [{k: v for k, v in f.items() if not k.startswith("_")} for f in faces],
@@ -351,6 +444,7 @@ def main():
 
     versions = {p: package_version(p) for p in PACKAGES}
     write_text(os.path.join(out_dir, "README.md"), readme(faces, versions))
+    return sorted(os.listdir(out_dir))
 
 
 def hexes(cps):
@@ -374,7 +468,8 @@ def thai_forms_manifest():
 def readme(faces, versions):
     rows = []
     for f in faces:
-        rows.append(f"| `{f['file']}` | {f['family']} | {f['weight']} | `{f['source']}` | "
+        source = " + ".join(f"`{x}`" for x in [f["source"]] + f["symbolsFrom"])
+        rows.append(f"| `{f['file']}` | {f['family']} | {f['weight']} | {source} | "
                     f"{f['package']} {versions.get(f['package'], '')} | {f['codepointCount']} |")
     table = "\n".join(rows)
     return f"""# UI fonts
@@ -386,6 +481,22 @@ and the build fails if any of its characters is not covered.
 | File | Family | Weight | Source (Debian) | Package | Codepoints |
 | --- | --- | --- | --- | --- | --- |
 {table}
+
+Coverage:
+
+- latin: Basic Latin, Latin-1, Latin Extended-A/B and Additional (Vietnamese),
+  IPA and spacing modifiers, combining diacritics, Greek, Cyrillic (+ supplement),
+  general punctuation, super/subscripts, currency, letterlike, number forms;
+  arrows, math operators, misc technical, geometric shapes, misc symbols and
+  dingbats copied in from Noto Sans Math, Noto Sans Symbols 2 and Noto Sans
+  Symbols (regular outlines in the bold face too, except Noto Sans Symbols).
+- thai: the Thai block (the font has no digits or Latin punctuation; those come
+  from latin) and the private-use Thai forms below.
+- cjk: CJK symbols and punctuation, Hiragana, Katakana (+ phonetic extensions),
+  Hangul Jamo, compatibility Jamo, all 11,172 Hangul syllables, halfwidth and
+  fullwidth forms, all of GB2312 (levels 1 and 2), Big5 symbols and level 1,
+  JIS X 0208 (levels 1 and 2). The glyphs are the Simplified Chinese designs,
+  also used for Japanese and Traditional Chinese text.
 
 Subset with fontTools {versions['fonttools']} (`fonttools` package): hinting dropped,
 CJK layout and vertical tables dropped. Every face's hhea/typo metrics are set to
@@ -436,7 +547,11 @@ Licence: SIL Open Font License 1.1, see `OFL.txt`.
 
 ## Regenerate
 
-    bash tools/fonts/make_fonts.sh
+    bash tools/fonts/make_fonts.sh [TEXT_FILE...]
+
+Characters of the given UTF-8 files (say, the game's translated strings) that
+the fixed ranges miss are added to the first face that has them, and the build
+fails if one is in no face.
 
 It installs the Debian packages above when missing (needs root), and writes
 the same bytes for the same package versions.

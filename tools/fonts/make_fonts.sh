@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Builds the UI fonts in assets/fonts from Debian's Noto packages.
-# Safe to re-run; the output only depends on the installed package versions.
+# Usage: make_fonts.sh [TEXT_FILE...]  (text whose characters must be covered)
+# Safe to re-run; the output only depends on the installed package versions
+# and the given text.
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -17,11 +19,11 @@ if ((${#missing[@]})); then
     sudo_cmd=()
     [[ $(id -u) -eq 0 ]] || sudo_cmd=(sudo)
     "${sudo_cmd[@]}" apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive "${sudo_cmd[@]}" apt-get install -y -qq --no-install-recommends "${packages[@]}"
+    "${sudo_cmd[@]}" env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${packages[@]}"
 fi
 
 # Debian's python3 carries the packaged fontTools; a pyenv/venv python may not.
 export PYTHONHASHSEED=0
-/usr/bin/python3 "$here/build_fonts.py" --out "$out"
+/usr/bin/python3 "$here/build_fonts.py" --out "$out" "$@"
 
 du -ch "$out"/*.ttf "$out"/*.otf | tail -n 1 | sed 's/\ttotal$/ fonts total/'

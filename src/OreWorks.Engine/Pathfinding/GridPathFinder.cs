@@ -33,11 +33,19 @@ public sealed class GridPathFinder
     [ThreadStatic]
     private static GridPathFinder? shared;
 
+    // Work arrays use a padded layout: the grid plus a ring of blocked cells, so neighbour
+    // lookups need no bounds tests. Padded index = (z + 1) * paddedWidth + (x + 1).
     private NodeRecord[] nodes = [];
     private HeapEntry[] heap = [];
     private int[] trace = [];
+    private byte[] passable = [];
+    private int paddedWidth;
     private int heapCount;
     private uint searchId;
+
+    // The padded copy of walkability is refreshed only when the graph or its version changes.
+    private GridGraph? cachedGraph;
+    private int cachedVersion;
 
     /// <summary>One finder per thread, for callers that do not keep their own.</summary>
     public static GridPathFinder Shared => shared ??= new GridPathFinder();
@@ -89,16 +97,16 @@ public sealed class GridPathFinder
             return PathStatus.GoalBlocked;
         }
 
-        EnsureCapacity(graph.NodeCount);
-        int s = graph.Index(startNode.X, startNode.Z);
-        int t = graph.Index(goalNode.X, goalNode.Z);
-        if (!Search(graph, s, t, goalNode))
+        Prepare(graph);
+        int s = Padded(startNode.X, startNode.Z);
+        int t = Padded(goalNode.X, goalNode.Z);
+        if (!Search(s, t, goalNode.X + 1, goalNode.Z + 1))
         {
             return PathStatus.NoPath;
         }
 
         LastPathCost = nodes[t].G * graph.NodeSize;
-        BuildPath(graph, s, t, start, startSnapped, goalSnapped ? graph.NodePosition(goalNode) : goal, result);
+        BuildPath(graph, t, start, startSnapped, goalSnapped ? graph.NodePosition(goalNode) : goal, result);
         if (SimplifyPaths)
         {
             SimplifyByLineOfSight(graph, result);
@@ -137,13 +145,6 @@ public sealed class GridPathFinder
         path.RemoveRange(write, count - write);
     }
 
-    private static float Heuristic(int x, int z, GridCoord goal)
-    {
-        int dx = Math.Abs(x - goal.X);
-        int dz = Math.Abs(z - goal.Z);
-        return dx > dz ? dx + ((DiagonalCost - 1f) * dz) : dz + ((DiagonalCost - 1f) * dx);
-    }
-
     private bool TrySnap(GridGraph graph, Vector3 point, GridCoord around, out GridCoord snapped)
     {
         snapped = around;
@@ -171,38 +172,67 @@ public sealed class GridPathFinder
         return bestSq < float.PositiveInfinity;
     }
 
-    private void EnsureCapacity(int nodeCount)
+    private int Padded(int x, int z) => ((z + 1) * paddedWidth) + x + 1;
+
+    private void Prepare(GridGraph graph)
     {
-        if (nodes.Length < nodeCount)
+        int pw = graph.Width + 2;
+        int count = pw * (graph.Depth + 2);
+        if (nodes.Length < count)
         {
-            nodes = new NodeRecord[nodeCount];
-            heap = new HeapEntry[nodeCount];
-            trace = new int[nodeCount];
+            nodes = new NodeRecord[count];
+            heap = new HeapEntry[count];
+            trace = new int[count];
+            passable = new byte[count];
             searchId = 0;
+            cachedGraph = null;
         }
+
+        if (ReferenceEquals(cachedGraph, graph) && cachedVersion == graph.Version && paddedWidth == pw)
+        {
+            return;
+        }
+
+        paddedWidth = pw;
+        Array.Clear(passable, 0, count);
+        bool[] walkable = graph.Walkable;
+        for (int z = 0; z < graph.Depth; z++)
+        {
+            int row = z * graph.Width;
+            int prow = ((z + 1) * pw) + 1;
+            for (int x = 0; x < graph.Width; x++)
+            {
+                passable[prow + x] = walkable[row + x] ? (byte)1 : (byte)0;
+            }
+        }
+
+        cachedGraph = graph;
+        cachedVersion = graph.Version;
     }
 
-    private bool Search(GridGraph graph, int s, int t, GridCoord goal)
+    private bool Search(int s, int t, int goalX, int goalZ)
     {
-        searchId++;
-        if (searchId == 0)
+        uint id = ++searchId;
+        if (id == 0)
         {
             // Stamps wrapped around: forget every old visit once, then carry on.
             Array.Clear(nodes);
-            searchId = 1;
+            id = searchId = 1;
         }
 
-        bool[] walkable = graph.Walkable;
-        int width = graph.Width;
-        int depth = graph.Depth;
+        int pw = paddedWidth;
+        ref NodeRecord node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        ref byte open0 = ref MemoryMarshal.GetArrayDataReference(passable);
         int expanded = 0;
         heapCount = 0;
 
-        ref NodeRecord startRecord = ref nodes[s];
-        startRecord.Visit = searchId;
+        ref NodeRecord startRecord = ref Unsafe.Add(ref node0, s);
+        startRecord.Visit = id;
         startRecord.G = 0f;
         startRecord.Parent = -1;
-        Push(s, Heuristic(s % width, s / width, goal), 0f);
+        int sz = s / pw;
+        float h0 = Heuristic(s - (sz * pw), sz, goalX, goalZ);
+        Push(s, MakeKey(h0, h0));
 
         while (heapCount > 0)
         {
@@ -214,55 +244,57 @@ public sealed class GridPathFinder
                 return true;
             }
 
-            int x = current % width;
-            int z = current / width;
-            float g = nodes[current].G;
+            int z = current / pw;
+            int x = current - (z * pw);
+            float g = Unsafe.Add(ref node0, current).G;
 
-            bool west = x > 0 && walkable[current - 1];
-            bool east = x < width - 1 && walkable[current + 1];
-            bool south = z > 0 && walkable[current - width];
-            bool north = z < depth - 1 && walkable[current + width];
+            // The padding ring is never passable, so these never step outside the arrays.
+            bool west = Unsafe.Add(ref open0, current - 1) != 0;
+            bool east = Unsafe.Add(ref open0, current + 1) != 0;
+            bool south = Unsafe.Add(ref open0, current - pw) != 0;
+            bool north = Unsafe.Add(ref open0, current + pw) != 0;
+            float gs = g + 1f;
 
             if (west)
             {
-                Relax(current - 1, x - 1, z, g + 1f, current, goal);
+                Relax(ref node0, current - 1, x - 1, z, gs, current, goalX, goalZ, id);
             }
 
             if (east)
             {
-                Relax(current + 1, x + 1, z, g + 1f, current, goal);
+                Relax(ref node0, current + 1, x + 1, z, gs, current, goalX, goalZ, id);
             }
 
             if (south)
             {
-                Relax(current - width, x, z - 1, g + 1f, current, goal);
+                Relax(ref node0, current - pw, x, z - 1, gs, current, goalX, goalZ, id);
             }
 
             if (north)
             {
-                Relax(current + width, x, z + 1, g + 1f, current, goal);
+                Relax(ref node0, current + pw, x, z + 1, gs, current, goalX, goalZ, id);
             }
 
             // A diagonal step needs both cells it squeezes between to be open.
             float gd = g + DiagonalCost;
-            if (south && west && walkable[current - width - 1])
+            if (south && west && Unsafe.Add(ref open0, current - pw - 1) != 0)
             {
-                Relax(current - width - 1, x - 1, z - 1, gd, current, goal);
+                Relax(ref node0, current - pw - 1, x - 1, z - 1, gd, current, goalX, goalZ, id);
             }
 
-            if (south && east && walkable[current - width + 1])
+            if (south && east && Unsafe.Add(ref open0, current - pw + 1) != 0)
             {
-                Relax(current - width + 1, x + 1, z - 1, gd, current, goal);
+                Relax(ref node0, current - pw + 1, x + 1, z - 1, gd, current, goalX, goalZ, id);
             }
 
-            if (north && west && walkable[current + width - 1])
+            if (north && west && Unsafe.Add(ref open0, current + pw - 1) != 0)
             {
-                Relax(current + width - 1, x - 1, z + 1, gd, current, goal);
+                Relax(ref node0, current + pw - 1, x - 1, z + 1, gd, current, goalX, goalZ, id);
             }
 
-            if (north && east && walkable[current + width + 1])
+            if (north && east && Unsafe.Add(ref open0, current + pw + 1) != 0)
             {
-                Relax(current + width + 1, x + 1, z + 1, gd, current, goal);
+                Relax(ref node0, current + pw + 1, x + 1, z + 1, gd, current, goalX, goalZ, id);
             }
         }
 
@@ -271,16 +303,30 @@ public sealed class GridPathFinder
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Relax(int n, int x, int z, float g, int parent, GridCoord goal)
+    private static float Heuristic(int x, int z, int goalX, int goalZ)
     {
-        ref NodeRecord record = ref nodes[n];
-        if (record.Visit != searchId)
+        int dx = Math.Abs(x - goalX);
+        int dz = Math.Abs(z - goalZ);
+        return dx > dz ? dx + ((DiagonalCost - 1f) * dz) : dz + ((DiagonalCost - 1f) * dx);
+    }
+
+    // Non-negative floats order like their bit patterns, so F and H pack into one sortable key;
+    // ties on F then prefer the node nearer the goal, which walks straight at it instead of flooding.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong MakeKey(float f, float h) =>
+        ((ulong)BitConverter.SingleToUInt32Bits(f) << 32) | BitConverter.SingleToUInt32Bits(h);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Relax(ref NodeRecord node0, int n, int x, int z, float g, int parent, int goalX, int goalZ, uint id)
+    {
+        ref NodeRecord record = ref Unsafe.Add(ref node0, n);
+        if (record.Visit != id)
         {
-            record.Visit = searchId;
+            record.Visit = id;
             record.G = g;
             record.Parent = parent;
-            float h = Heuristic(x, z, goal);
-            Push(n, g + h, h);
+            float h = Heuristic(x, z, goalX, goalZ);
+            Push(n, MakeKey(g + h, h));
             return;
         }
 
@@ -293,89 +339,88 @@ public sealed class GridPathFinder
         record.G = g;
         record.Parent = parent;
         int i = record.HeapIndex;
-        heap[i].F = g + heap[i].H;
+        ref HeapEntry entry = ref heap[i];
+        float h2 = BitConverter.UInt32BitsToSingle((uint)entry.Key);
+        entry.Key = MakeKey(g + h2, h2);
         SiftUp(i);
     }
 
-    private void Push(int node, float f, float h)
+    private void Push(int node, ulong key)
     {
         int i = heapCount++;
-        heap[i] = new HeapEntry { F = f, H = h, Node = node };
-        nodes[node].HeapIndex = i;
+        heap[i] = new HeapEntry { Key = key, Node = node };
         SiftUp(i);
     }
 
     private int Pop()
     {
-        int top = heap[0].Node;
-        nodes[top].HeapIndex = -1;
-        heapCount--;
-        if (heapCount > 0)
+        ref HeapEntry heap0 = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref NodeRecord node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        int top = heap0.Node;
+        Unsafe.Add(ref node0, top).HeapIndex = -1;
+        int count = --heapCount;
+        if (count > 0)
         {
-            heap[0] = heap[heapCount];
-            nodes[heap[0].Node].HeapIndex = 0;
-            SiftDown(0);
+            // Sift the last entry down from the root.
+            HeapEntry item = Unsafe.Add(ref heap0, count);
+            int i = 0;
+            while (true)
+            {
+                int child = (2 * i) + 1;
+                if (child >= count)
+                {
+                    break;
+                }
+
+                ulong childKey = Unsafe.Add(ref heap0, child).Key;
+                if (child + 1 < count && Unsafe.Add(ref heap0, child + 1).Key < childKey)
+                {
+                    child++;
+                    childKey = Unsafe.Add(ref heap0, child).Key;
+                }
+
+                if (childKey >= item.Key)
+                {
+                    break;
+                }
+
+                ref HeapEntry moved = ref Unsafe.Add(ref heap0, i);
+                moved = Unsafe.Add(ref heap0, child);
+                Unsafe.Add(ref node0, moved.Node).HeapIndex = i;
+                i = child;
+            }
+
+            Unsafe.Add(ref heap0, i) = item;
+            Unsafe.Add(ref node0, item.Node).HeapIndex = i;
         }
 
         return top;
     }
 
-    // Ties on F prefer the node nearer the goal, which walks straight at it instead of flooding.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Before(in HeapEntry a, in HeapEntry b) => a.F < b.F || (a.F == b.F && a.H < b.H);
-
     private void SiftUp(int i)
     {
-        HeapEntry item = heap[i];
+        ref HeapEntry heap0 = ref MemoryMarshal.GetArrayDataReference(heap);
+        ref NodeRecord node0 = ref MemoryMarshal.GetArrayDataReference(nodes);
+        HeapEntry item = Unsafe.Add(ref heap0, i);
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (!Before(item, heap[parent]))
+            ref HeapEntry above = ref Unsafe.Add(ref heap0, parent);
+            if (above.Key <= item.Key)
             {
                 break;
             }
 
-            heap[i] = heap[parent];
-            nodes[heap[i].Node].HeapIndex = i;
+            Unsafe.Add(ref heap0, i) = above;
+            Unsafe.Add(ref node0, above.Node).HeapIndex = i;
             i = parent;
         }
 
-        heap[i] = item;
-        nodes[item.Node].HeapIndex = i;
+        Unsafe.Add(ref heap0, i) = item;
+        Unsafe.Add(ref node0, item.Node).HeapIndex = i;
     }
 
-    private void SiftDown(int i)
-    {
-        HeapEntry item = heap[i];
-        int count = heapCount;
-        while (true)
-        {
-            int child = (2 * i) + 1;
-            if (child >= count)
-            {
-                break;
-            }
-
-            if (child + 1 < count && Before(heap[child + 1], heap[child]))
-            {
-                child++;
-            }
-
-            if (!Before(heap[child], item))
-            {
-                break;
-            }
-
-            heap[i] = heap[child];
-            nodes[heap[i].Node].HeapIndex = i;
-            i = child;
-        }
-
-        heap[i] = item;
-        nodes[item.Node].HeapIndex = i;
-    }
-
-    private void BuildPath(GridGraph graph, int s, int t, Vector3 start, bool startSnapped, Vector3 end, List<Vector3> result)
+    private void BuildPath(GridGraph graph, int t, Vector3 start, bool startSnapped, Vector3 end, List<Vector3> result)
     {
         int count = 0;
         for (int n = t; n != -1; n = nodes[n].Parent)
@@ -384,25 +429,21 @@ public sealed class GridPathFinder
         }
 
         // trace runs goal → start; walk it backwards and keep only the nodes where the route turns.
-        int width = graph.Width;
         result.Add(start);
         if (startSnapped)
         {
-            AddDistinct(result, graph.NodePosition(s % width, s / width));
+            AddDistinct(result, NodePosition(graph, trace[count - 1]));
         }
 
         for (int k = count - 2; k >= 1; k--)
         {
-            int prev = trace[k + 1];
-            int node = trace[k];
-            int next = trace[k - 1];
-            int inX = (node % width) - (prev % width);
-            int inZ = (node / width) - (prev / width);
-            int outX = (next % width) - (node % width);
-            int outZ = (next / width) - (node / width);
-            if (inX != outX || inZ != outZ)
+            int inStep = trace[k] - trace[k + 1];
+            int outStep = trace[k - 1] - trace[k];
+
+            // With the padding ring every neighbour offset is a distinct index step, even on 1-wide grids.
+            if (inStep != outStep)
             {
-                AddDistinct(result, graph.NodePosition(node % width, node / width));
+                AddDistinct(result, NodePosition(graph, trace[k]));
             }
         }
 
@@ -412,6 +453,13 @@ public sealed class GridPathFinder
             // Start and goal coincide: still hand back a two-point path.
             result.Add(end);
         }
+    }
+
+    private Vector3 NodePosition(GridGraph graph, int padded)
+    {
+        int z = padded / paddedWidth;
+        int x = padded - (z * paddedWidth);
+        return graph.NodePosition(x - 1, z - 1);
     }
 
     private static void AddDistinct(List<Vector3> list, Vector3 point)
@@ -432,8 +480,7 @@ public sealed class GridPathFinder
 
     private struct HeapEntry
     {
-        public float F;
-        public float H;
+        public ulong Key;
         public int Node;
     }
 }

@@ -6,7 +6,7 @@ namespace OreWorks.Engine.Prefs;
 
 /// <summary>
 /// The game's typed key-value save store. Reads and writes touch memory only; <see cref="Flush"/> writes the
-/// changes to <c>prefs.db</c> in one transaction. The file is plain SQLite so a player can inspect it:
+/// changes to <c>prefs.db</c> in one transaction. The file is plain SQLite so a player can open it with sqlite3:
 /// <code>
 /// CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY,
 ///   kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), value NOT NULL)

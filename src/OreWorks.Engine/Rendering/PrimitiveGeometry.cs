@@ -10,8 +10,9 @@ namespace OreWorks.Engine.Rendering;
 /// </summary>
 public static class PrimitiveGeometry
 {
-    private const int Segments = 16;
+    private const int Segments = 12;
     private static readonly Dictionary<PrimitiveShape, (Vector3[] Positions, Vector3[] Normals)> Cache = [];
+    private static readonly Dictionary<PrimitiveShape, IndexedGeometry> IndexedCache = [];
 
     public static (Vector3[] Positions, Vector3[] Normals) Get(PrimitiveShape shape)
     {
@@ -26,6 +27,41 @@ public static class PrimitiveGeometry
                 Cache[shape] = g;
             }
 
+            return g;
+        }
+    }
+
+    /// <summary>The same shape with shared vertices: what a GPU shades once per vertex.</summary>
+    public static IndexedGeometry GetIndexed(PrimitiveShape shape)
+    {
+        lock (IndexedCache)
+        {
+            if (IndexedCache.TryGetValue(shape, out var g))
+            {
+                return g;
+            }
+
+            var (positions, normals) = Get(shape);
+            var map = new Dictionary<(Vector3, Vector3), ushort>();
+            var vp = new List<Vector3>();
+            var vn = new List<Vector3>();
+            var indices = new ushort[positions.Length];
+            for (var i = 0; i < positions.Length; i++)
+            {
+                var key = (positions[i], normals[i]);
+                if (!map.TryGetValue(key, out var index))
+                {
+                    index = (ushort)vp.Count;
+                    map[key] = index;
+                    vp.Add(positions[i]);
+                    vn.Add(normals[i]);
+                }
+
+                indices[i] = index;
+            }
+
+            g = new IndexedGeometry([.. vp], [.. vn], indices);
+            IndexedCache[shape] = g;
             return g;
         }
     }
@@ -50,12 +86,12 @@ public static class PrimitiveGeometry
                 Disc(p, n, 0.5f, -0.5f, false);
                 break;
             case PrimitiveShape.Sphere:
-                SphereBand(p, n, 0.5f, Vector3.Zero, -MathF.PI / 2, MathF.PI / 2, 8);
+                SphereBand(p, n, 0.5f, Vector3.Zero, -MathF.PI / 2, MathF.PI / 2, 5);
                 break;
             case PrimitiveShape.Capsule:
                 Tube(p, n, 0.5f, 0.5f, -0.5f, 0.5f);
-                SphereBand(p, n, 0.5f, new Vector3(0, 0.5f, 0), 0, MathF.PI / 2, 4);
-                SphereBand(p, n, 0.5f, new Vector3(0, -0.5f, 0), -MathF.PI / 2, 0, 4);
+                SphereBand(p, n, 0.5f, new Vector3(0, 0.5f, 0), 0, MathF.PI / 2, 3);
+                SphereBand(p, n, 0.5f, new Vector3(0, -0.5f, 0), -MathF.PI / 2, 0, 3);
                 break;
         }
     }

@@ -78,6 +78,8 @@ public sealed class SceneGraph
     /// <summary>Finds a node by path from the roots: "Canvas/Root/BG".</summary>
     public GameObject? Find(string path)
     {
+        // Empty segments are skipped, as Transform.Find does, so "/Canvas/Root" finds the root too.
+        path = path.TrimStart('/');
         var slash = path.IndexOf('/');
         var first = slash < 0 ? path : path[..slash];
         var root = FindRoot(first);

@@ -45,6 +45,13 @@ public sealed class Spline
     private double[] tableU = [];
     private double[] tableDistance = [];
     private Vector3[] tablePosition = [];
+
+    // Per table interval (indexed by its first entry): true where speed is constant, so the linear guess is exact.
+    private bool[] tableUniform = [];
+
+    // Equal-distance buckets, each holding the table interval its start falls in: O(1) lookups.
+    private int[] bucketStart = [];
+    private int bucketCount;
     private int tableCount;
     private float length;
 
@@ -155,7 +162,7 @@ public sealed class Spline
         double total = 0.0;
         if (segmentCount > 0)
         {
-            AddTableEntry(0.0, 0.0);
+            AddTableEntry(0.0, 0.0, false);
             for (int s = 0; s < segmentCount; s++)
             {
                 for (int k = 0; k < samplesPerSegment; k++)
@@ -168,6 +175,7 @@ public sealed class Spline
         }
 
         length = (float)total;
+        BuildBuckets(total);
     }
 
     public double DistanceToPercent(float distance)
@@ -372,7 +380,7 @@ public sealed class Spline
         }
     }
 
-    private void AddTableEntry(double u, double distance)
+    private void AddTableEntry(double u, double distance, bool uniformBefore)
     {
         if (tableCount == tableU.Length)
         {
@@ -380,6 +388,12 @@ public sealed class Spline
             Array.Resize(ref tableU, capacity);
             Array.Resize(ref tableDistance, capacity);
             Array.Resize(ref tablePosition, capacity);
+            Array.Resize(ref tableUniform, capacity);
+        }
+
+        if (tableCount > 0)
+        {
+            tableUniform[tableCount - 1] = uniformBefore;
         }
 
         tableU[tableCount] = u;
@@ -399,8 +413,9 @@ public sealed class Spline
             return AddInterval(s, tm, t1, distanceSoFar, depth + 1);
         }
 
-        AddTableEntry(s + tm, distanceSoFar + left);
-        AddTableEntry(s + t1, distanceSoFar + left + right);
+        bool uniform = Math.Abs(left - right) <= 1e-6 * (left + right);
+        AddTableEntry(s + tm, distanceSoFar + left, uniform);
+        AddTableEntry(s + t1, distanceSoFar + left + right, uniform);
         return distanceSoFar + left + right;
     }
 
@@ -419,22 +434,56 @@ public sealed class Spline
         return sum * half;
     }
 
+    // Three-point Gauss-Legendre: plenty within one table interval, where speed barely bends.
+    private double ShortLength(int s, double t0, double t1)
+    {
+        ref readonly Segment seg = ref segments[s];
+        double half = 0.5 * (t1 - t0);
+        double mid = 0.5 * (t0 + t1);
+        const double node = 0.7745966692414834;
+        double sum = (8.0 / 9.0 * seg.Derivative((float)mid).Length())
+            + (5.0 / 9.0 * (seg.Derivative((float)(mid - (half * node))).Length() + seg.Derivative((float)(mid + (half * node))).Length()));
+        return sum * half;
+    }
+
+    private void BuildBuckets(double total)
+    {
+        bucketCount = 0;
+        if (tableCount < 2 || !(total > 0.0))
+        {
+            return;
+        }
+
+        bucketCount = tableCount;
+        EnsureCapacity(ref bucketStart, bucketCount + 1);
+        int entry = 0;
+        for (int b = 0; b <= bucketCount; b++)
+        {
+            double start = total * b / bucketCount;
+            while (entry < tableCount - 2 && tableDistance[entry + 1] <= start)
+            {
+                entry++;
+            }
+
+            bucketStart[b] = entry;
+        }
+    }
+
     private double ParameterAtDistance(double distance)
     {
-        // Last entry whose distance is <= the query.
-        int lo = 0;
-        int hi = tableCount - 2;
-        while (lo < hi)
+        // Last entry whose distance is <= the query, starting from its bucket.
+        int b = (int)(distance / tableDistance[tableCount - 1] * bucketCount);
+        int lo = bucketStart[Math.Clamp(b, 0, bucketCount)];
+        int last = tableCount - 2;
+        while (lo < last && tableDistance[lo + 1] <= distance)
         {
-            int mid = (lo + hi + 1) >> 1;
-            if (tableDistance[mid] <= distance)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid - 1;
-            }
+            lo++;
+        }
+
+        // Rounding in the bucket index can overshoot by one entry.
+        while (lo > 0 && tableDistance[lo] > distance)
+        {
+            lo--;
         }
 
         double d0 = tableDistance[lo];
@@ -447,6 +496,10 @@ public sealed class Spline
         }
 
         double u = u0 + (Math.Clamp((distance - d0) / span, 0.0, 1.0) * (u1 - u0));
+        if (tableUniform[lo])
+        {
+            return u;
+        }
 
         // One Newton step on the exact arc length turns the table's linear guess into a near-exact answer.
         int s = Math.Min((int)u0, segmentCount - 1);
@@ -455,7 +508,7 @@ public sealed class Spline
         double speed = segments[s].Derivative((float)t).Length();
         if (speed > 1e-9)
         {
-            double error = d0 + SegmentLength(s, t0, t) - distance;
+            double error = d0 + ShortLength(s, t0, t) - distance;
             u = Math.Clamp(u - (error / speed), u0, u1);
         }
 
@@ -482,7 +535,7 @@ public sealed class Spline
         double u0 = tableU[lo];
         u = Math.Clamp(u, u0, tableU[lo + 1]);
         int s = Math.Min((int)u0, segmentCount - 1);
-        return tableDistance[lo] + SegmentLength(s, u0 - s, u - s);
+        return tableDistance[lo] + ShortLength(s, u0 - s, u - s);
     }
 
     private void RefineProjection(Vector3 point, double a, double b, ref double bestU, ref double bestSq)

@@ -61,7 +61,7 @@ public class GridPathFinderTests
     [InlineData(6)]
     public void Grid_cost_equals_a_reference_dijkstra_on_random_maps(int seed)
     {
-        GridGraph graph = Random(40, 30, 0.3, seed);
+        GridGraph graph = RandomGrid(40, 30, 0.3, seed);
         var from = new GridCoord(1, 1);
         var to = new GridCoord(38, 27);
         graph.SetWalkable(from.X, from.Z, true);
@@ -200,7 +200,7 @@ public class GridPathFinderTests
     [Fact]
     public void Repeated_search_allocates_nothing()
     {
-        GridGraph graph = Random(120, 120, 0.25, 7);
+        GridGraph graph = RandomGrid(120, 120, 0.25, 7);
         graph.SetWalkable(0, 0, true);
         graph.SetWalkable(119, 119, true);
         Vector3 start = Cell(0, 0);
@@ -217,9 +217,22 @@ public class GridPathFinderTests
     }
 
     [Fact]
+    public void Edits_to_the_graph_are_seen_by_the_next_search()
+    {
+        GridGraph graph = FromText("#####", ".....", "#####");
+        Assert.Equal(PathStatus.Success, finder.FindPath(graph, Cell(0, 1), Cell(4, 1), path));
+
+        graph.SetWalkable(2, 1, false);
+        Assert.Equal(PathStatus.NoPath, finder.FindPath(graph, Cell(0, 1), Cell(4, 1), path));
+
+        graph.Scan([], defaultWalkable: true);
+        Assert.Equal(PathStatus.Success, finder.FindPath(graph, Cell(0, 1), Cell(4, 1), path));
+    }
+
+    [Fact]
     public void Finder_can_switch_between_graphs_of_different_sizes()
     {
-        GridGraph big = Random(60, 60, 0.2, 3);
+        GridGraph big = RandomGrid(60, 60, 0.2, 3);
         GridGraph small = FromText("....", "....");
         big.SetWalkable(0, 0, true);
         big.SetWalkable(59, 59, true);

@@ -23,7 +23,7 @@ internal static class GridTestMaps
         return graph;
     }
 
-    public static GridGraph Random(int width, int depth, double blockedFraction, int seed)
+    public static GridGraph RandomGrid(int width, int depth, double blockedFraction, int seed)
     {
         var graph = new GridGraph(width, depth, 1f, new Vector3(width / 2f, 0f, depth / 2f));
         var rng = new Random(seed);

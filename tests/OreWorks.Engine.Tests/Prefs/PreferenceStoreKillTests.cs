@@ -25,15 +25,16 @@ public sealed class PreferenceStoreKillTests : IDisposable
     public async Task Killed_writer_leaves_every_reported_frame_whole(int framesPerRound, int rounds)
     {
         var probe = KillProbe.Locate();
-        var reported = 0;
+        var onDisk = 0;
         for (var round = 0; round < rounds; round++)
         {
-            reported = await RunAndKill(probe, framesPerRound, reported);
-            AssertWholeFrames(reported);
+            var reported = await RunAndKill(probe, framesPerRound, onDisk);
+            onDisk = AssertWholeFrames(reported);
         }
     }
 
-    private async Task<int> RunAndKill(string probe, int frames, int reportedBefore)
+    /// <summary>Returns the last frame the child reported; it resumes after <paramref name="onDisk"/>.</summary>
+    private async Task<int> RunAndKill(string probe, int frames, int onDisk)
     {
         var start = new ProcessStartInfo(KillProbe.DotnetHost())
         {
@@ -47,7 +48,7 @@ public sealed class PreferenceStoreKillTests : IDisposable
 
         using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the probe");
         var errors = child.StandardError.ReadToEndAsync();
-        var last = reportedBefore;
+        var last = onDisk;
         try
         {
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -92,7 +93,8 @@ public sealed class PreferenceStoreKillTests : IDisposable
         return frame;
     }
 
-    private void AssertWholeFrames(int reported)
+    /// <summary>Checks the save and returns the frame it holds.</summary>
+    private int AssertWholeFrames(int reported)
     {
         using var store = PreferenceStore.Open(folder.Path);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "prefs.db.corrupt-*"));
@@ -115,6 +117,7 @@ public sealed class PreferenceStoreKillTests : IDisposable
         }
 
         Assert.Equal(1 + KeysPerFrame + (frame * KeysPerFrame), SaveFile.RowCount(folder.DbPath));
+        return frame;
     }
 }
 

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace OreWorks.Smoke;
+
+/// <summary>Starts the real game executable (built next to these tests) and waits for it.</summary>
+internal static class GameProcess
+{
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, false, args);
+
+    public static (int ExitCode, string Output) Run(TimeSpan timeout, bool withoutDisplay, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "OreWorks.dll");
+        Assert.True(File.Exists(dll), $"game not built at {dll}");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (withoutDisplay)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            Assert.Fail($"game did not exit within {timeout}: {stdout.Result}{stderr.Result}");
+        }
+
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public static string TempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "oreworks-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public static void RequireDisplay() =>
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "smoke tests need a display: run them through tools/test.sh (xvfb-run)");
+}

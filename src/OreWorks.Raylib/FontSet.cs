@@ -34,6 +34,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool HasFaces => faces.Count > 0;
 
+    public ThaiShaper Thai { get; } = new();
+
     public int Reloads { get; private set; }
 
     /// <summary>A glyph: its atlas page and rectangle, placement at the base size, and whether it is a combining mark.</summary>
@@ -89,6 +91,11 @@ internal sealed unsafe class FontSet : IDisposable
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(manifest));
             var order = doc.RootElement.GetProperty("fallback").EnumerateArray().Select(e => e.GetString()!).ToList();
+            if (doc.RootElement.TryGetProperty("thaiForms", out var thai))
+            {
+                Thai.Load(thai);
+            }
+
             var entries = doc.RootElement.GetProperty("faces").EnumerateArray()
                 .OrderBy(e => order.IndexOf(e.GetProperty("name").GetString()!))
                 .ToList();
@@ -139,6 +146,11 @@ internal sealed unsafe class FontSet : IDisposable
         for (var i = 0; i < text.Length; i++)
         {
             var cp = CharExtensions.CodepointAt(text, ref i);
+            if (cp is >= 0x0E00 and <= 0x0E7F)
+            {
+                cp = Thai.Map(text, i);
+            }
+
             if (cp >= 0x20 && !glyphs.ContainsKey(Key(cp, bold)))
             {
                 any |= Want(cp, bold);
@@ -268,8 +280,9 @@ internal sealed unsafe class FontSet : IDisposable
             var img = info.Image;
             var w = img.Width;
             var h = img.Height;
-            var mark = CharUnicodeInfo.GetUnicodeCategory(info.Value) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
-            var advance = info.AdvanceX != 0 ? info.AdvanceX : w;
+            // Marks (and the font's alternative mark shapes) have no advance and draw over the letter before.
+            var mark = info.AdvanceX == 0 || CharUnicodeInfo.GetUnicodeCategory(info.Value) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark;
+            var advance = (float)info.AdvanceX;
             var region = default(UIAtlas.Region);
             if (w > 0 && h > 0 && img.Data != null && info.Value != ' ')
             {

@@ -68,6 +68,11 @@ internal sealed class TextLayout
         for (var i = 0; i < text.Length; i++)
         {
             var cp = CharExtensions.CodepointAt(text, ref i);
+            if (cp is >= 0x0E00 and <= 0x0E7F)
+            {
+                cp = fonts.Thai.Map(text, i);
+            }
+
             if (cp == '\r')
             {
                 continue;

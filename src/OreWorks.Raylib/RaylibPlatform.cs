@@ -169,8 +169,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         };
     }
 
-    private static void DrawParticles(SceneGraph scene, Camera camera)
+    private void DrawParticles(SceneGraph scene, Camera camera)
     {
+        var (texture, uv) = ui.Dot;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         var renderers = scene.Renderers;
@@ -183,7 +184,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
 
             var offset = pe.WorldSpace ? Vector3.Zero : pe.Transform.Position;
+            // Begin resets the texture of a new draw, so the texture comes after it.
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(texture);
             foreach (ref readonly var p in pe.Alive)
             {
                 var c = UIRenderer.ToRaylib(pe.ColorAt(p));
@@ -197,15 +200,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 var e = center + r + u;
                 Rlgl.CheckRenderBatchLimit(6);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(uv.X, uv.W);
                 Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(uv.Z, uv.W);
                 Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(uv.X, uv.Y);
                 Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(uv.Z, uv.W);
                 Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(uv.Z, uv.Y);
                 Rlgl.Vertex3f(e.X, e.Y, e.Z);
             }
 
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
 
         // Culling state applies when the batch is drawn, so draw it before culling comes back.

@@ -21,6 +21,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly TextLayout layout;
     private TexRegion white;
     private TexRegion round;
+    private TexRegion dot;
     private bool ready;
     private int screenHeight;
     private UIRect currentClip = UIRect.Infinite;
@@ -48,6 +49,16 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     public TextLayout Layout => layout;
+
+    /// <summary>The soft disc in the atlas: texture id and its UV rectangle (left, top, right, bottom).</summary>
+    public (uint Texture, Vector4 Uv) Dot
+    {
+        get
+        {
+            EnsureTextures();
+            return (dot.Texture.Id, new Vector4(dot.U0, dot.V0, dot.U1, dot.V1));
+        }
+    }
 
     public int Quads { get; private set; }
 
@@ -155,6 +166,22 @@ internal sealed unsafe class UIRenderer : IDisposable
 
         atlas.Add(px, RoundTextureSize, RoundTextureSize, out var r);
         round = TexRegion.Of(atlas.Texture(r.Page), r.Rect);
+
+        // A soft disc for particles: full in the middle, fading out towards the rim.
+        var half = RoundTextureSize / 2f;
+        for (var y = 0; y < RoundTextureSize; y++)
+        {
+            for (var x = 0; x < RoundTextureSize; x++)
+            {
+                var d = MathF.Sqrt(((x + 0.5f - half) * (x + 0.5f - half)) + ((y + 0.5f - half) * (y + 0.5f - half))) / half;
+                var a = Math.Clamp((1f - d) * 2.5f, 0f, 1f);
+                var i = ((y * RoundTextureSize) + x) * 4;
+                px[i + 3] = (byte)(a * 255);
+            }
+        }
+
+        atlas.Add(px, RoundTextureSize, RoundTextureSize, out var dr);
+        dot = TexRegion.Of(atlas.Texture(dr.Page), dr.Rect);
         atlas.Commit();
         ready = true;
     }

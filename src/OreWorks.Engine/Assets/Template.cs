@@ -42,17 +42,19 @@ public sealed class Template
     /// </summary>
     public GameObject? Instantiate(Transform? parent = null)
     {
-        var pending = new List<(Component Component, MemberInfo Member, string Reference)>();
+        var pending = new List<PendingReference>();
         GameObject go;
         var before = parent?.ChildCount ?? Engine.Scene.Roots.Count;
         GameObject.SuspendAwake();
         try
         {
-            go = Build(root, parent, pending, 0);
+            go = Build(root, parent, pending, null, 0);
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or TargetInvocationException)
         {
-            Log.Error($"Template {Path} could not be built: {e.Message}");
+            // A setter that rejects a value throws through reflection: report the setter's own reason.
+            var reason = e is TargetInvocationException { InnerException: { } inner } ? inner.Message : e.Message;
+            Log.Error($"Template {Path} could not be built: {reason}");
             var siblings = parent?.ChildCount ?? Engine.Scene.Roots.Count;
             if (siblings > before)
             {
@@ -67,16 +69,17 @@ public sealed class Template
             GameObject.ResumeAwake();
         }
 
-        foreach (var (component, member, reference) in pending)
+        foreach (var p in pending)
         {
-            ResolveReference(go, component, member, reference);
+            ResolveReference(p);
         }
 
         go.WakeTree();
         return go;
     }
 
-    private GameObject Build(JsonElement node, Transform? parent, List<(Component, MemberInfo, string)> pending, int depth)
+    /// <param name="scope">Root of the template file this node belongs to; "@" references resolve from it.</param>
+    private GameObject Build(JsonElement node, Transform? parent, List<PendingReference> pending, GameObject? scope, int depth)
     {
         if (depth > 64)
         {
@@ -94,7 +97,7 @@ public sealed class Template
             }
             else
             {
-                go = t.Build(t.root, parent, pending, depth + 1);
+                go = t.Build(t.root, parent, pending, null, depth + 1);
             }
         }
         else
@@ -102,6 +105,7 @@ public sealed class Template
             go = new GameObject(Str(node, "name") ?? Name, parent);
         }
 
+        scope ??= go;
         if (node.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
         {
             go.Name = n.GetString()!;
@@ -138,7 +142,7 @@ public sealed class Template
         {
             foreach (var c in comps.EnumerateArray())
             {
-                AddComponent(go, c, pending);
+                AddComponent(go, c, pending, scope);
             }
         }
 
@@ -146,7 +150,7 @@ public sealed class Template
         {
             foreach (var child in children.EnumerateArray())
             {
-                Build(child, tr, pending, depth + 1);
+                Build(child, tr, pending, scope, depth + 1);
             }
         }
 
@@ -158,7 +162,7 @@ public sealed class Template
         return go;
     }
 
-    private void AddComponent(GameObject go, JsonElement spec, List<(Component, MemberInfo, string)> pending)
+    private void AddComponent(GameObject go, JsonElement spec, List<PendingReference> pending, GameObject scope)
     {
         var typeName = Str(spec, "type");
         var type = typeName == null ? null : ComponentTypes.Find(typeName);
@@ -189,7 +193,7 @@ public sealed class Template
             var memberType = member is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)member).FieldType;
             if (p.Value.ValueKind == JsonValueKind.String && p.Value.GetString()!.StartsWith('@'))
             {
-                pending.Add((component, member, p.Value.GetString()![1..]));
+                pending.Add(new PendingReference(scope, component, member, p.Value.GetString()![1..]));
                 continue;
             }
 
@@ -199,13 +203,14 @@ public sealed class Template
             }
             else
             {
-                Log.Warning($"Template {Path}: cannot read {type.Name}.{p.Name} = {p.Value.GetRawText()} ({go.Name})");
+                throw new FormatException($"cannot read {type.Name}.{p.Name} = {p.Value.GetRawText()} ({go.Name})");
             }
         }
     }
 
-    private void ResolveReference(GameObject root, Component component, MemberInfo member, string path)
+    private void ResolveReference(PendingReference reference)
     {
+        var (root, component, member, path) = reference;
         var memberType = member is PropertyInfo pi ? pi.PropertyType : ((FieldInfo)member).FieldType;
         var node = path.Length == 0 ? root.Transform : root.Transform.Find(path);
         object? value = null;
@@ -268,6 +273,25 @@ public sealed class Template
                 case JsonValueKind.True or JsonValueKind.False when t == typeof(bool):
                     value = v.GetBoolean();
                     return true;
+            }
+
+            if (t.IsArray && v.ValueKind == JsonValueKind.Array)
+            {
+                var element = t.GetElementType()!;
+                var array = Array.CreateInstance(element, v.GetArrayLength());
+                var i = 0;
+                foreach (var item in v.EnumerateArray())
+                {
+                    if (!TryConvert(item, element, out var itemValue))
+                    {
+                        return false;
+                    }
+
+                    array.SetValue(itemValue, i++);
+                }
+
+                value = array;
+                return true;
             }
 
             if (t == typeof(float))
@@ -376,4 +400,6 @@ public sealed class Template
             : null;
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Template {Path}");
+
+    private readonly record struct PendingReference(GameObject Scope, Component Component, MemberInfo Member, string Path);
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class RectLayoutTests
+{
+    public RectLayoutTests() => Frames.Reset();
+
+    /// <summary>On the default 720×1280 screen one canvas unit is one pixel.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 100, 50, 0, 0, 310, 615, 100, 50)]
+    [InlineData(0, 0, 0, 0, 0, 0, 100, 50, 10, 20, 10, 20, 100, 50)]
+    [InlineData(1, 1, 1, 1, 1, 1, 100, 50, -10, -20, 610, 1210, 100, 50)]
+    [InlineData(1, 1, 1, 1, 0.5f, 0.5f, 100, 50, 0, 0, 670, 1255, 100, 50)]
+    [InlineData(0, 0, 1, 1, 0.5f, 0.5f, -20, -40, 0, 0, 10, 20, 700, 1240)]
+    [InlineData(0, 1, 1, 1, 0.5f, 1, 0, 80, 0, 0, 0, 1200, 720, 80)]
+    [InlineData(0, 0, 1, 0.5f, 0.5f, 0.5f, 0, 0, 0, 10, 0, 10, 720, 640)]
+    [InlineData(0, 0, 1, 1, 0, 0, 20, 0, 0, 0, 0, 0, 740, 1280)]
+    [InlineData(0.25f, 0, 0.75f, 0, 0.5f, 0, 0, 100, 30, 0, 210, 0, 360, 100)]
+    public void Anchors_pivot_size_and_position_give_the_rectangle(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float sizeX, float sizeY, float posX, float posY, float x, float y, float w, float h)
+    {
+        var canvas = Ui.Canvas();
+        var node = Ui.Node(canvas, "Node", new(minX, minY), new(maxX, maxY), new(sizeX, sizeY), new(posX, posY), new(pivotX, pivotY));
+
+        Engine.UI.Layout();
+
+        Ui.AssertRect(new UIRect(x, y, w, h), Ui.ScreenRect(node));
+        Assert.Equal(new Vector2(w, h), node.Size);
+    }
+
+    [Fact]
+    public void Children_are_placed_inside_their_parent_rectangle()
+    {
+        var canvas = Ui.Canvas();
+        var panel = Ui.Node(canvas, "Panel", Vector2.Zero, Vector2.Zero, new(300, 400), new(100, 200));
+        var corner = Ui.Node(panel, "Corner", new(1, 0), new(1, 0), new(50, 50));
+        var fill = Ui.Node(panel, "Fill", Vector2.Zero, Vector2.One, new(-10, -10), pivot: new(0.5f, 0.5f));
+        var middle = Ui.Node(panel, "Middle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(20, 20), new(5, -5), new(0.5f, 0.5f));
+
+        Engine.UI.Layout();
+
+        Ui.AssertRect(new UIRect(350, 200, 50, 50), Ui.ScreenRect(corner));
+        Ui.AssertRect(new UIRect(105, 205, 290, 390), Ui.ScreenRect(fill));
+        Ui.AssertRect(new UIRect(245, 385, 20, 20), Ui.ScreenRect(middle));
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1440, 2560, 2f)]
+    [InlineData(2000, 600, 0.46875f)]
+    [InlineData(360, 1280, 0.5f)]
+    [InlineData(1080, 1280, 1f)]
+    public void A_screen_canvas_scales_to_fit_and_edge_anchored_panels_follow_the_edges(int width, int height, float scale)
+    {
+        var canvas = Ui.Canvas();
+        var topRight = Ui.Node(canvas, "TopRight", Vector2.One, Vector2.One, new(100, 50), new(-10, -20));
+        var centre = Ui.Node(canvas, "Centre", new(0.5f, 0.5f), new(0.5f, 0.5f), new(100, 100));
+        var bar = Ui.Node(canvas, "Bar", Vector2.Zero, new(1, 0), new(0, 60));
+        Engine.UI.Layout();
+
+        Engine.Screen.Resize(width, height);
+        Engine.UI.Layout();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 1e-5f);
+        Ui.AssertRect(new UIRect(width - (110 * scale), height - (70 * scale), 100 * scale, 50 * scale), Ui.ScreenRect(topRight));
+        Approx.Equal(new Vector2(width / 2f, height / 2f), canvas.GetComponent<RectTransform>()!.ScreenCenter);
+        Ui.AssertRect(new UIRect((width / 2f) - (50 * scale), (height / 2f) - (50 * scale), 100 * scale, 100 * scale), Ui.ScreenRect(centre));
+        Ui.AssertRect(new UIRect(0, 0, width, 60 * scale), Ui.ScreenRect(bar));
+    }
+
+    [Fact]
+    public void Moving_the_transform_moves_the_element()
+    {
+        var canvas = Ui.Canvas();
+        var node = Ui.Node(canvas, "Node", Vector2.Zero, Vector2.Zero, new(10, 10));
+        Engine.UI.Layout();
+
+        node.Transform.LocalPosition = new Vector3(40, 30, 0);
+        Engine.UI.Layout();
+
+        Assert.Equal(new Vector2(40, 30), node.AnchoredPosition);
+        Ui.AssertRect(new UIRect(40, 30, 10, 10), Ui.ScreenRect(node));
+    }
+
+    [Fact]
+    public void Inactive_children_are_left_out_of_the_draw_list()
+    {
+        var canvas = Ui.Canvas();
+        var shown = Ui.Box(canvas, "Shown", 0, 0, 10, 10);
+        var hidden = Ui.Box(canvas, "Hidden", 0, 0, 10, 10);
+        var inside = Ui.Box(hidden, "Inside", 0, 0, 10, 10);
+        hidden.GameObject.SetActive(false);
+
+        Engine.UI.Layout();
+
+        Assert.Equal([shown], Engine.UI.DrawList);
+        Assert.DoesNotContain(inside, Engine.UI.DrawList);
+    }
+}

@@ -15,6 +15,31 @@ namespace OreWorks.Raylib;
 internal sealed unsafe class WorldRenderer : IDisposable
 {
     private const int MaxVerts = 65000;
+
+    // Colours are lit on the CPU, so the GPU only places vertices and passes colours through:
+    // no texture fetch per pixel, which matters on software GL.
+    private const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
     private const int MaxIndices = MaxVerts * 3;
 
     private readonly List<Chunk> chunks = [];
@@ -69,6 +94,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         if (!materialLoaded)
         {
             material = Raylib_cs.Raylib.LoadMaterialDefault();
+            var shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+            if (Raylib_cs.Raylib.IsShaderValid(shader))
+            {
+                material.Shader = shader;
+            }
+
             materialLoaded = true;
         }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using OreWorks.Engine;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Hosting;
+using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Time;
@@ -59,6 +60,18 @@ public static class Program
             Log.Error($"Assets folder not found at {assets.Root}; set OREWORKS_ASSETS.");
         }
 
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            if (!File.Exists(options.InputScript))
+            {
+                Log.Error($"Input script {options.InputScript} not found");
+                return 2;
+            }
+
+            script = InputScript.Parse(File.ReadAllText(options.InputScript));
+        }
+
         var benchmark = options.BenchmarkFrames > 0;
         RaylibPlatform? platform = null;
         if (!options.Headless)
@@ -67,6 +80,18 @@ public static class Program
         }
 
         var host = new GameHost(platform);
+        if (script != null)
+        {
+            host.ScriptedInput = input =>
+            {
+                script.Feed(input, Engine.Engine.Screen, Engine.Engine.Time.UnscaledTime);
+                if (script.QuitRequested)
+                {
+                    host.RequestQuit();
+                }
+            };
+        }
+
         try
         {
             if (!StartScenes.Load(options.Scene ?? "demo"))

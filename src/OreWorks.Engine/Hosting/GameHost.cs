@@ -12,6 +12,7 @@ public sealed class GameHost
 {
     private readonly IPlatform? platform;
     private readonly List<double> frameMs = [];
+    private readonly List<long> frameBytes = [];
     private bool quitting;
 
     public GameHost(IPlatform? platform)
@@ -83,10 +84,12 @@ public sealed class GameHost
             frames++;
             var last = maxFrames > 0 && frames >= maxFrames;
             sw.Restart();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var go = RunFrame(last ? screenshotPath : null);
             if (benchmark)
             {
                 frameMs.Add(sw.Elapsed.TotalMilliseconds);
+                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             }
 
             if (!go || last)
@@ -133,7 +136,8 @@ public sealed class GameHost
         var mean = sample.Average();
         var fps = 1000.0 / mean;
         var gc = GC.CollectionCount(0);
+        var bytes = frameBytes.Skip(warm).Average();
         return string.Create(CultureInfo.InvariantCulture,
-            $"benchmark: frames={frameMs.Count} measured={sample.Length} fps={fps:F1} mean={mean:F2}ms p50={P(0.5):F2}ms p90={P(0.9):F2}ms p99={P(0.99):F2}ms max={sample[^1]:F2}ms wall={seconds:F1}s gen0={gc} {platform?.Stats}");
+            $"benchmark: frames={frameMs.Count} measured={sample.Length} fps={fps:F1} mean={mean:F2}ms p50={P(0.5):F2}ms p90={P(0.9):F2}ms p99={P(0.99):F2}ms max={sample[^1]:F2}ms alloc/frame={bytes:F0}B wall={seconds:F1}s gen0={gc} {platform?.Stats}");
     }
 }

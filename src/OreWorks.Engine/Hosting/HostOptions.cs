@@ -25,6 +25,9 @@ public sealed class HostOptions
     /// <summary>A built-in scene to show instead of the game (for example "stress" for the renderer benchmark).</summary>
     public string? Scene { get; set; }
 
+    /// <summary>A file of scripted input steps (see InputScript), played on top of the real input.</summary>
+    public string? InputScript { get; set; }
+
     public int? Width { get; set; }
 
     public int? Height { get; set; }
@@ -99,6 +102,9 @@ public sealed class HostOptions
                 case "--scene":
                     o.Scene = Next();
                     break;
+                case "--input-script":
+                    o.InputScript = Next();
+                    break;
                 case "--width":
                     o.Width = NextInt();
                     break;
@@ -124,6 +130,7 @@ public sealed class HostOptions
           --benchmark-frames N    run N frames, print FPS and frame-time percentiles, quit
           --lang CODE             language code to start in
           --scene NAME            show a built-in scene (demo, stress)
+          --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y")
           --width W --height H    window size in pixels
         """;
 

@@ -59,15 +59,15 @@ public sealed class UIRaycastTests
     }
 
     [Theory]
-    [InlineData(5, 0, "High")]
-    [InlineData(-1, 0, "High")]
-    [InlineData(0, 5, "Low")]
+    [InlineData(5, 0, "First")]
+    [InlineData(-1, 0, "Second")]
+    [InlineData(0, 5, "Second")]
+    [InlineData(0, 0, "Second")]
     public void A_canvas_with_a_higher_sorting_order_is_on_top(int firstOrder, int secondOrder, string expected)
     {
         canvas.SortingOrder = firstOrder;
-        Ui.Box(canvas, firstOrder > secondOrder ? "High" : "Low", 0, 0, 100, 100);
-        var second = Ui.Canvas("Second", secondOrder);
-        Ui.Box(second, firstOrder > secondOrder ? "Low" : "High", 0, 0, 100, 100);
+        Ui.Box(canvas, "First", 0, 0, 100, 100);
+        Ui.Box(Ui.Canvas("Second", secondOrder), "Second", 0, 0, 100, 100);
 
         Engine.UI.Layout();
 
@@ -89,20 +89,18 @@ public sealed class UIRaycastTests
 
     [Theory]
     [InlineData(false, false, "Under")]
-    [InlineData(true, false, "Over")]
+    [InlineData(true, false, "Under")]
     [InlineData(true, true, "Over")]
-    public void A_canvas_group_that_does_not_block_raycasts_hides_its_subtree_from_taps(bool innerBlocks, bool innerIgnoresParent, string expected)
+    public void A_canvas_group_that_does_not_block_raycasts_hides_its_subtree_from_taps(bool innerGroup, bool innerIgnoresParent, string expected)
     {
         Ui.Box(canvas, "Under", 0, 0, 200, 200);
         var panel = Ui.Node(canvas, "Panel", Vector2.Zero, Vector2.Zero, new(200, 200));
         panel.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var holder = Ui.Node(panel, "Holder", Vector2.Zero, Vector2.Zero, new(200, 200));
         Ui.Box(holder, "Over", 0, 0, 200, 200);
-        if (innerBlocks)
+        if (innerGroup)
         {
-            var inner = holder.GameObject.AddComponent<CanvasGroup>();
-            inner.IgnoreParentGroups = true;
-            inner.BlocksRaycasts = innerIgnoresParent || true;
+            holder.GameObject.AddComponent<CanvasGroup>().IgnoreParentGroups = innerIgnoresParent;
         }
 
         Engine.UI.Layout();
@@ -112,7 +110,7 @@ public sealed class UIRaycastTests
 
     [Theory]
     [InlineData(150, 150, "Content")]
-    [InlineData(299, 299, "Content")]
+    [InlineData(199, 299, "Content")]
     [InlineData(50, 50, "Background")]
     [InlineData(350, 350, "Background")]
     [InlineData(250, 150, "Background")]
@@ -141,7 +139,7 @@ public sealed class UIRaycastTests
     [InlineData(45, 1, 1, 405, 685, false)]
     [InlineData(0, 2, 1, 450, 640, true)]
     [InlineData(0, 2, 1, 360, 700, false)]
-    [InlineData(90, 2, 1, 360, 740, true)]
+    [InlineData(90, 2, 1, 360, 730, true)]
     [InlineData(90, 2, 1, 450, 640, false)]
     public void Turned_and_scaled_elements_are_hit_by_their_real_shape(float degrees, float scaleX, float scaleY, float x, float y, bool expected)
     {

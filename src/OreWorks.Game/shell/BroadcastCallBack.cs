@@ -1,0 +1,4 @@
+namespace OreWorks.Game;
+
+/// <summary>A message handler: receives the payload array of a post.</summary>
+public delegate void BroadcastCallBack(object[] objs);

@@ -1,0 +1,7 @@
+namespace OreWorks.Game;
+
+public enum CurrencyType
+{
+    Cash = 0,
+    Diamond = 1,
+}

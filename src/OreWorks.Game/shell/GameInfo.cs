@@ -1,0 +1,7 @@
+namespace OreWorks.Game;
+
+/// <summary>Build facts shown in the log at start.</summary>
+public static class GameInfo
+{
+    public const string Version = "1.2.2";
+}

@@ -1,0 +1,118 @@
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// Idle scene objects kept by name and handed out again, so objects that come and go all the time
+/// (products, cars, ore, coins) are never destroyed. Templates are loaded once per bare name.
+/// </summary>
+public sealed class ObjectPool : Singleton<ObjectPool>
+{
+    private readonly Dictionary<string, List<GameObject>> poolDic = [];
+    private readonly Dictionary<string, Engine.Assets.Template> GODic = [];
+    private Transform? poolTrans;
+
+    public Transform PoolTrans => poolTrans ??= CreatePoolNode();
+
+    public void Init() => poolTrans = CreatePoolNode();
+
+    public Transform GetTrans() => PoolTrans;
+
+    public GameObject? Get(object name, Transform? parentTrans, bool isResetPos) => GetGO("", name, parentTrans, isResetPos);
+
+    public GameObject? Get(object name, bool isResetPos) => GetGO("", name, PoolTrans, isResetPos);
+
+    public GameObject? Get(string path, object name, bool isResetPos) => GetGO(path, name, PoolTrans, isResetPos);
+
+    public GameObject? GetGO(string path, object name, Transform? parentTrans, bool isResetPos)
+    {
+        var text = Convert.ToString(name, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+        var key = text + "(Clone)";
+        GameObject? go = null;
+        if (poolDic.TryGetValue(key, out var list))
+        {
+            // The object recycled longest ago goes first; destroyed leftovers are dropped.
+            while (list.Count > 0 && go == null)
+            {
+                var candidate = list[0];
+                list.RemoveAt(0);
+                if (!candidate.IsDestroyed)
+                {
+                    go = candidate;
+                }
+            }
+
+            go?.Transform.SetParent(parentTrans, true);
+        }
+
+        if (go == null)
+        {
+            if (!GODic.TryGetValue(text, out var template))
+            {
+                var loaded = LocalAssetMgr.Instance.Load_Prefab(path.Length == 0 ? text : path + "/" + text);
+                if (loaded == null)
+                {
+                    Log.Error("ObjectPool: no template to copy for " + (path.Length == 0 ? text : path + "/" + text));
+                    return null;
+                }
+
+                template = loaded;
+                GODic[text] = template;
+            }
+
+            go = template.Instantiate(parentTrans);
+            if (go == null)
+            {
+                return null;
+            }
+        }
+
+        go.Name = key;
+        if (isResetPos)
+        {
+            go.Transform.SetLocalPositionAndRotation(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        }
+
+        go.SetActive(true);
+        return go;
+    }
+
+    /// <summary>Gives an object back; a second recycle of the same object is ignored with a warning.</summary>
+    public GameObject? Recycle(GameObject? o, bool isResetParent)
+    {
+        if (o == null || o.IsDestroyed)
+        {
+            return o;
+        }
+
+        if (!poolDic.TryGetValue(o.Name, out var list))
+        {
+            list = [];
+            poolDic[o.Name] = list;
+        }
+
+        if (list.Contains(o))
+        {
+            Log.Warning("ObjectPool: " + o.Name + " recycled twice");
+            return o;
+        }
+
+        list.Add(o);
+        if (isResetParent)
+        {
+            o.Transform.SetParent(PoolTrans, true);
+        }
+
+        o.SetActive(false);
+        return o;
+    }
+
+    internal int IdleCount(string key) => poolDic.TryGetValue(key, out var l) ? l.Count : 0;
+
+    private static Transform CreatePoolNode()
+    {
+        var existing = Engine.Engine.Scene.FindRoot("Pool");
+        return (existing ?? new GameObject("Pool")).Transform;
+    }
+}

@@ -1,0 +1,20 @@
+namespace OreWorks.Game;
+
+/// <summary>A first-in first-out free list of plain objects; taken objects are not reset.</summary>
+public sealed class Pool<T>
+    where T : class, new()
+{
+    private readonly Queue<T> items = new();
+
+    public int Count => items.Count;
+
+    public T Get() => items.Count > 0 ? items.Dequeue() : new T();
+
+    public void Recycle(T? obj)
+    {
+        if (obj != null)
+        {
+            items.Enqueue(obj);
+        }
+    }
+}

@@ -39,7 +39,12 @@ public sealed class PointerTracker
 
         if (pinching)
         {
+            // This frame only lifts the pinch's fingers; a held left button begins its own touch next
+            // frame, so finger 0 is never both ended and begun at once (which reads as a third finger).
             EndPinch(input);
+            leftDown = false;
+            lastPos = position;
+            return;
         }
 
         if (left)

@@ -84,103 +84,67 @@ public sealed class Animator : Component
         }
 
         var t = Transform;
-        var p = Sample(keys, ClipTime, static k => k.Position);
+        var p = Sample(keys, ClipTime, static k => k.Position is { } v ? new Vector4(v, 0) : null);
         if (p.HasValue)
         {
-            t.LocalPosition = p.Value;
+            t.LocalPosition = new Vector3(p.Value.X, p.Value.Y, p.Value.Z);
         }
 
-        var e = Sample(keys, ClipTime, static k => k.EulerAngles);
+        var e = Sample(keys, ClipTime, static k => k.EulerAngles is { } v ? new Vector4(v, 0) : null);
         if (e.HasValue)
         {
             t.LocalRotation = Mathx.Euler(e.Value.X, e.Value.Y, e.Value.Z);
         }
 
-        var s = Sample(keys, ClipTime, static k => k.Scale);
+        var s = Sample(keys, ClipTime, static k => k.Scale is { } v ? new Vector4(v, 0) : null);
         if (s.HasValue)
         {
-            t.LocalScale = s.Value;
+            t.LocalScale = new Vector3(s.Value.X, s.Value.Y, s.Value.Z);
         }
 
         renderer ??= GetComponent<Renderer>();
         if (renderer != null)
         {
-            var c = SampleColor(keys, ClipTime);
+            var c = Sample(keys, ClipTime, static k => k.Color?.ToVector4());
             if (c.HasValue)
             {
-                renderer.Color = c.Value;
+                renderer.Color = Color.FromVector4(c.Value);
             }
         }
     }
 
-    private static Vector3? Sample(List<AnimationKey> keys, float time, Func<AnimationKey, Vector3?> channel)
+    /// <summary>Linear blend of one channel between the keys around the time; keys without it are skipped.</summary>
+    private static Vector4? Sample(List<AnimationKey> keys, float time, Func<AnimationKey, Vector4?> channel)
     {
-        AnimationKey? before = null, after = null;
+        Vector4? before = null, after = null;
+        float beforeTime = 0, afterTime = 0;
         foreach (var k in keys)
         {
-            if (channel(k) == null)
+            var v = channel(k);
+            if (v == null)
             {
                 continue;
             }
 
             if (k.Time <= time)
             {
-                before = k;
+                before = v;
+                beforeTime = k.Time;
             }
             else
             {
-                after = k;
+                after = v;
+                afterTime = k.Time;
                 break;
             }
         }
 
-        if (before == null)
+        if (before == null || after == null)
         {
-            return after == null ? null : channel(after.Value);
+            return before ?? after;
         }
 
-        if (after == null)
-        {
-            return channel(before.Value);
-        }
-
-        var span = after.Value.Time - before.Value.Time;
-        var f = span <= 0 ? 1 : (time - before.Value.Time) / span;
-        return Vector3.Lerp(channel(before.Value)!.Value, channel(after.Value)!.Value, f);
-    }
-
-    private static Color? SampleColor(List<AnimationKey> keys, float time)
-    {
-        AnimationKey? before = null, after = null;
-        foreach (var k in keys)
-        {
-            if (k.Color == null)
-            {
-                continue;
-            }
-
-            if (k.Time <= time)
-            {
-                before = k;
-            }
-            else
-            {
-                after = k;
-                break;
-            }
-        }
-
-        if (before == null)
-        {
-            return after?.Color;
-        }
-
-        if (after == null)
-        {
-            return before.Value.Color;
-        }
-
-        var span = after.Value.Time - before.Value.Time;
-        return Color.Lerp(before.Value.Color!.Value, after.Value.Color!.Value, span <= 0 ? 1 : (time - before.Value.Time) / span);
+        var span = afterTime - beforeTime;
+        return Vector4.Lerp(before.Value, after.Value, span <= 0 ? 1 : (time - beforeTime) / span);
     }
 }

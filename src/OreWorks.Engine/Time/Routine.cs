@@ -22,6 +22,9 @@ public sealed class Routine
 
     internal object? Waiting { get; set; }
 
+    /// <summary>The routine running an iterator this one yielded; it belongs to this one and stops with it.</summary>
+    internal Routine? Nested { get; set; }
+
     internal double WaitUntilTime { get; set; }
 
     internal bool WaitRealtime { get; set; }

@@ -37,6 +37,7 @@ public sealed class RoutineRunner
         {
             routine.IsRunning = false;
             removed++;
+            Stop(routine.Nested);
         }
     }
 
@@ -181,6 +182,7 @@ public sealed class RoutineRunner
             return;
         }
 
+        r.Nested = null;
         switch (r.Body.Current)
         {
             case null:
@@ -207,7 +209,8 @@ public sealed class RoutineRunner
                 r.Waiting = inner;
                 break;
             case IEnumerator nested:
-                r.Waiting = Start(nested, r.Owner, r.Name + "/nested");
+                r.Nested = Start(nested, r.Owner, r.Name + "/nested");
+                r.Waiting = r.Nested;
                 break;
             default:
                 r.Waiting = null;

@@ -265,10 +265,14 @@ public sealed class Tween
         }
     }
 
+    private Quaternion Turn(float e) => e == 1f ? ToRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
+
     private void Apply(float t)
     {
         var e = Easing.Evaluate(Ease, t);
-        var v = From + ((To - From) * e);
+
+        // The end is set, not computed: from + (to - from) × 1 can miss it by a float step.
+        var v = e == 1f ? To : From + ((To - From) * e);
         switch (Kind)
         {
             case TweenKind.Position:
@@ -281,10 +285,10 @@ public sealed class Tween
                 ((Transform)Target!).LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TweenKind.Rotation:
-                ((Transform)Target!).Rotation = Quaternion.Slerp(FromRotation, ToRotation, e);
+                ((Transform)Target!).Rotation = Turn(e);
                 break;
             case TweenKind.LocalRotation:
-                ((Transform)Target!).LocalRotation = Quaternion.Slerp(FromRotation, ToRotation, e);
+                ((Transform)Target!).LocalRotation = Turn(e);
                 break;
             case TweenKind.GroupAlpha:
                 ((CanvasGroup)Target!).Alpha = v.X;

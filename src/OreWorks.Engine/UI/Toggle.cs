@@ -6,13 +6,29 @@ namespace OreWorks.Engine.UI;
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool isOn;
+    private ToggleGroup? group;
 
     public UIEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while on.</summary>
     public Graphic? Checkmark { get; set; }
 
-    public ToggleGroup? Group { get; set; }
+    /// <summary>Assigning a group (from code or a template reference) joins it; null leaves it.</summary>
+    public ToggleGroup? Group
+    {
+        get => group;
+        set
+        {
+            if (group == value)
+            {
+                return;
+            }
+
+            group?.Remove(this);
+            group = value;
+            group?.Add(this);
+        }
+    }
 
     public bool IsOn
     {
@@ -73,14 +89,17 @@ public sealed class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public void Register(Toggle toggle)
+    public void Register(Toggle toggle) => toggle.Group = this;
+
+    internal void Add(Toggle toggle)
     {
         if (!toggles.Contains(toggle))
         {
             toggles.Add(toggle);
-            toggle.Group = this;
         }
     }
+
+    internal void Remove(Toggle toggle) => toggles.Remove(toggle);
 
     internal void NotifyOn(Toggle on)
     {

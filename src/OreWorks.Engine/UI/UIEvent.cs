@@ -4,21 +4,35 @@ namespace OreWorks.Engine.UI;
 public sealed class UIEvent
 {
     private readonly List<Action> listeners = [];
+    private Action[]? snapshot;
 
     public int Count => listeners.Count;
 
-    public void AddListener(Action listener) => listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        listeners.Remove(listener);
+        snapshot = null;
+    }
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     public void Invoke()
     {
-        // Copy-free walk that tolerates listeners removing themselves.
-        for (var i = 0; i < listeners.Count; i++)
+        // Walk a snapshot (rebuilt only after a change), so a listener removing itself or adding another
+        // neither skips nor adds a call in this round.
+        foreach (var listener in snapshot ??= [.. listeners])
         {
-            listeners[i]();
+            listener();
         }
     }
 }
@@ -27,20 +41,33 @@ public sealed class UIEvent
 public sealed class UIEvent<T>
 {
     private readonly List<Action<T>> listeners = [];
+    private Action<T>[]? snapshot;
 
     public int Count => listeners.Count;
 
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
+    public void AddListener(Action<T> listener)
+    {
+        listeners.Add(listener);
+        snapshot = null;
+    }
 
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
+    public void RemoveListener(Action<T> listener)
+    {
+        listeners.Remove(listener);
+        snapshot = null;
+    }
 
-    public void RemoveAllListeners() => listeners.Clear();
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        snapshot = null;
+    }
 
     public void Invoke(T value)
     {
-        for (var i = 0; i < listeners.Count; i++)
+        foreach (var listener in snapshot ??= [.. listeners])
         {
-            listeners[i](value);
+            listener(value);
         }
     }
 }

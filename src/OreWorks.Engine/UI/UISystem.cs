@@ -208,7 +208,18 @@ public sealed class UISystem
         }
 
         rt.Clip = UIRect.Infinite;
+        var top = canvas.Transform;
+        for (var i = 0; i < top.ChildCount; i++)
+        {
+            FitSubtree(top.GetChild(i).GameObject);
+        }
+
         var group = canvas.GameObject.GetComponent<CanvasGroup>();
+        if (group is { Enabled: false })
+        {
+            group = null;
+        }
+
         var alpha = group?.Alpha ?? 1f;
         var blocks = group?.BlocksRaycasts ?? true;
         VisitNode(canvas.GameObject, rt, alpha, blocks, UIRect.Infinite);
@@ -259,12 +270,6 @@ public sealed class UISystem
                 continue;
             }
 
-            var childLayout = child.GetComponent<LayoutGroup>();
-            if (childLayout != null && childLayout.Enabled)
-            {
-                childLayout.Fit(crt);
-            }
-
             PlaceChild(crt, self, rt.ToScreen);
             var a = alpha;
             var b = blocks;
@@ -276,6 +281,36 @@ public sealed class UISystem
             }
 
             VisitNode(child, crt, a, b, childClip);
+        }
+    }
+
+    /// <summary>
+    /// Fitted groups take their children's sizes, so sizes settle bottom-up before anything is placed
+    /// (a fitted list of fitted rows is right in the same frame).
+    /// </summary>
+    private static void FitSubtree(GameObject go)
+    {
+        if (!go.ActiveSelf)
+        {
+            return;
+        }
+
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return;
+        }
+
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            FitSubtree(t.GetChild(i).GameObject);
+        }
+
+        var layout = go.GetComponent<LayoutGroup>();
+        if (layout != null && layout.Enabled)
+        {
+            layout.Fit(rt);
         }
     }
 

@@ -4,32 +4,6 @@ using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.Tests.Scene;
 
-/// <summary>Records its hooks; Update is recorded once per frame as "Update".</summary>
-internal class HookProbe : Component
-{
-    public List<string> Calls { get; } = [];
-
-    public Action<HookProbe>? OnUpdate { get; set; }
-
-    public int Updates => Calls.Count(c => c == "Update");
-
-    protected internal override void Awake() => Calls.Add("Awake");
-
-    protected internal override void OnEnable() => Calls.Add("OnEnable");
-
-    protected internal override void Start() => Calls.Add("Start");
-
-    protected internal override void Update()
-    {
-        Calls.Add("Update");
-        OnUpdate?.Invoke(this);
-    }
-
-    protected internal override void OnDisable() => Calls.Add("OnDisable");
-
-    protected internal override void OnDestroy() => Calls.Add("OnDestroy");
-}
-
 internal sealed class FailingUpdate : Component
 {
     protected internal override void Update() => throw new InvalidOperationException("update broke");

@@ -31,6 +31,15 @@ public sealed class PointerTracker
         var rightDrag = right && !left;
         if (rightDrag || wheelActive || (pinching && wheelIdleFrames < 6 && !left))
         {
+            if (leftDown && !pinching)
+            {
+                // A held press turning into a pinch is called off, so nothing waits for its release.
+                input.AddTouch(new Touch(0, position, position - lastPos, TouchPhase.Canceled));
+                leftDown = false;
+                lastPos = position;
+                return;
+            }
+
             FeedPinch(input, position, rightDrag, wheel);
             leftDown = false;
             lastPos = position;

@@ -13,7 +13,7 @@ public static class Physics
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.IsActiveAndEnabled || ((1 << c.GameObject.Layer) & layerMask) == 0)
+            if (!c.IsActiveAndEnabled || ((1 << (c.GameObject.Layer & 31)) & layerMask) == 0)
             {
                 continue;
             }

@@ -119,6 +119,18 @@ public sealed class PointerTrackerTests
         Assert.Contains(frames, f => f.Length == 1 && f[0].Phase == TouchPhase.Began);
     }
 
+    [Fact]
+    public void Wheeling_while_the_button_is_held_cancels_the_press_before_pinching()
+    {
+        var p = new Vector2(300, 300);
+        Feed(p, left: true);
+        var cancel = Feed(p, left: true, wheel: 1);
+        var pinch = Feed(p, left: true, wheel: 1);
+
+        Assert.Equal([new Touch(0, p, Vector2.Zero, TouchPhase.Canceled)], cancel);
+        Assert.Equal(2, pinch.Length);
+    }
+
     private Touch[] Feed(Vector2 position, bool left = false, bool right = false, float wheel = 0)
     {
         input.BeginFrame();

@@ -1,0 +1,72 @@
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// Keeps a label translated: it shows <see cref="langKey"/> (formatted with <see cref="langValue"/>) in the
+/// current language and again after every language change. A label hidden during a change catches up when
+/// it is shown again.
+/// </summary>
+public sealed class LangProxy : Component
+{
+    /// <summary>Key set in the layout; empty means the label's own text is the key.</summary>
+    public string key = "";
+
+    public string langKey = "";
+
+    public object[]? langValue;
+
+    /// <summary>True once code has set the key; the layout key and text are then ignored.</summary>
+    public bool isDynamic;
+
+    private readonly BroadcastCallBack onLangChange;
+    private bool registered;
+
+    public LangProxy()
+    {
+        onLangChange = OnLangChange;
+    }
+
+    public Text? txt { get; private set; }
+
+    protected override void Awake()
+    {
+        txt = GetComponent<Text>();
+        if (txt != null && !isDynamic)
+        {
+            langKey = key.Length > 0 ? key : txt.Value;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (txt == null)
+        {
+            return;
+        }
+
+        Refresh();
+        Send.RegisterMsg(SendType.LangChange, onLangChange);
+        registered = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (registered)
+        {
+            Send.UnregisterMsg(SendType.LangChange, onLangChange);
+            registered = false;
+        }
+    }
+
+    private void OnLangChange(object[] objs) => Refresh();
+
+    private void Refresh()
+    {
+        if (txt != null)
+        {
+            txt.Value = langValue == null ? RefLanguage.GetValue(langKey) : RefLanguage.GetValueParam(langKey, langValue);
+        }
+    }
+}

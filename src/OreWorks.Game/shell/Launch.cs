@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Globalization;
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The boot object: fixes the culture, loads the tables, starts every manager in a fixed order, then drives
+/// the simulation each frame and saves on focus loss, on quit and every half minute of play.
+/// </summary>
+public sealed class Launch : SingletonBehaviour<Launch>
+{
+    /// <summary>Seconds of play between two automatic saves, so a crash loses at most this much.</summary>
+    public const float AutoSaveSeconds = 30f;
+
+    private float sinceSave;
+
+    /// <summary>Set once the start-up order has run to its end.</summary>
+    public bool Booted { get; private set; }
+
+    /// <summary>
+    /// The start-up order. Each step names the call it stands for; steps whose system is built later are
+    /// pending until that system fills them in here.
+    /// </summary>
+    internal static (string Name, Action Run)[] InitLogicSteps() =>
+    [
+        ("LanguageMgr.Init", static () => LanguageMgr.Instance.Init()),
+        Pending("VnAdMgr.Init"),
+        Pending("NotAdsMgr.init"),
+        Pending("NotADPushMgr.init"),
+        ("InitData", static () => Instance.InitData()),
+        Pending("LVMgr.Init"),
+        Pending("AstartPathMgr.Init"),
+        Pending("SettingsMgr.Init"),
+        ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
+        ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
+        Pending("MissionMgr.Init"),
+        Pending("CEOMgr.Init"),
+        Pending("UpgradeMgr.Init"),
+        Pending("AchievementMgr.Init"),
+        Pending("BoostMgr.Init"),
+        Pending("ShopMgr.Init"),
+        Pending("SpinMgr.Init"),
+        Pending("OfflineMgr.Init"),
+        Pending("CallHeplMgr.Init"),
+        Pending("FactoryMgr.Init"),
+        ("RateMgr.Init", static () => RateMgr.Instance.Init()),
+        ("TimeMgr.Init", static () => TimeMgr.Instance.Init()),
+        ("GameStartTimeMgr.Init", static () => GameStartTimeMgr.Instance.Init()),
+        Pending("TipMgr.Init"),
+        Pending("MesUploadMgr.Init"),
+        Pending("ResetWorldMgr.Init"),
+        ("InitView", static () => Instance.InitView()),
+        ("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)),
+        Pending("PlayerInputMgr.Init"),
+        Pending("GuideMgr.Init"),
+        Pending("GuideChainMgr.init"),
+        ("SoundMgr.PlayMusic(bgm)", static () => SoundMgr.Instance.PlayMusic("bgm")),
+    ];
+
+    /// <summary>The simulation's per-frame order once the play state runs (after the time service).</summary>
+    internal static (string Name, Action Run)[] FrameSteps() =>
+    [
+        Pending("FactoryMgr.Update"),
+        Pending("BoostMgr.Update"),
+        Pending("TipMgr.Update"),
+        ("UpdateView", static () => Instance.UpdateView()),
+        Pending("PlayerInputMgr.Update"),
+        Pending("GuideMgr.Update"),
+        Pending("NotAdsMgr.Update"),
+        Pending("ZoomMgr.Update"),
+        Pending("CallHeplMgr.Update"),
+        Pending("GuideChainMgr.Update"),
+        Pending("VnAdMgr.Update"),
+    ];
+
+    private (string Name, Action Run)[] frameSteps = [];
+
+    public IEnumerator InitClient()
+    {
+        GameStateMgr.Instance.SwitchState(GameState.Loading);
+        yield return CoDelegator.Instance.StartCo(RefDataMgr.Instance.Init());
+        InitLogic();
+    }
+
+    public void InitLogic()
+    {
+        foreach (var (_, run) in InitLogicSteps())
+        {
+            run();
+        }
+
+        Booted = true;
+    }
+
+    public void InitData()
+    {
+        // Layout data registries come with the logistics simulation.
+    }
+
+    public void InitView()
+    {
+        // The factory view and the camera come with the presentation.
+    }
+
+    public void UpdateView()
+    {
+    }
+
+    /// <summary>Posts SaveGame so every manager writes what it caches, then writes the store.</summary>
+    public void SaveData()
+    {
+        Send.SendMsg(SendType.SaveGame, Send.Empty);
+        if (!LocalSave.SaveAll())
+        {
+            Log.Error("Saving failed; the game keeps the changes and tries again next frame.");
+        }
+
+        sinceSave = 0;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        Log.Info("Launch Awake");
+        Log.Info(" Factory Version:" + GameInfo.Version);
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentUICulture = culture;
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.CurrentUICulture = culture;
+        if (GameObject.GetComponent<CoDelegator>() == null && !CoDelegator.HasInstance)
+        {
+            GameObject.AddComponent<CoDelegator>();
+        }
+
+        if (GameObject.GetComponent<SoundMgr>() == null && !SoundMgr.HasInstance)
+        {
+            GameObject.AddComponent<SoundMgr>();
+        }
+
+        frameSteps = FrameSteps();
+    }
+
+    protected override void Start() => CoDelegator.Instance.StartCo(InitClient());
+
+    protected override void Update()
+    {
+        TimeMgr.Instance.Update();
+        if (BattleMgr.Instance.state != BattleState.Game)
+        {
+            return;
+        }
+
+        foreach (var (_, run) in frameSteps)
+        {
+            run();
+        }
+
+        sinceSave += OreWorks.Engine.Engine.Time.UnscaledDeltaTime;
+        if (sinceSave >= AutoSaveSeconds)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        GameHooks.OfflinePause(!focus);
+        if (!focus)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        GameHooks.OfflinePause(true);
+        SaveData();
+    }
+
+    private static (string Name, Action Run) Pending(string name) => (name, static () => { });
+}

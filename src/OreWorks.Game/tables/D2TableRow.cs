@@ -1,0 +1,19 @@
+namespace OreWorks.Game;
+
+/// <summary>One content line of a table: its key (first cell), its line number and its cells by column name.</summary>
+public sealed class D2TableRow
+{
+    public D2TableRow(string key, int line, IReadOnlyDictionary<string, string> cells)
+    {
+        Key = key;
+        Line = line;
+        Cells = cells;
+    }
+
+    public string Key { get; }
+
+    /// <summary>Line number counted after empty lines are dropped; error messages use it.</summary>
+    public int Line { get; }
+
+    public IReadOnlyDictionary<string, string> Cells { get; }
+}

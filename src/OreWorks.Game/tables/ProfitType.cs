@@ -1,0 +1,15 @@
+namespace OreWorks.Game;
+
+/// <summary>What a research upgrade improves.</summary>
+public enum ProfitType
+{
+    ConveyorSpeed = 0,
+    ProductPrice = 1,
+    Efficiency = 2,
+    Revenue = 3,
+    AutoCollectTime = 4,
+    BoostTime = 5,
+    ResearchCost = 6,
+    GoldProduct = 7,
+    FreeCash = 8,
+}

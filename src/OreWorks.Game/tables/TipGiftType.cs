@@ -1,0 +1,9 @@
+namespace OreWorks.Game;
+
+/// <summary>What a gift tip hands out.</summary>
+public enum TipGiftType
+{
+    None = 0,
+    Cash = 1,
+    GoldProduct = 2,
+}

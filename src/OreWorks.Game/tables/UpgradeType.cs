@@ -1,0 +1,8 @@
+namespace OreWorks.Game;
+
+/// <summary>Research rarity.</summary>
+public enum UpgradeType
+{
+    Common = 0,
+    Epic = 1,
+}

@@ -1,0 +1,115 @@
+namespace OreWorks.Game.Tests.Tables;
+
+[Collection("Game")]
+public sealed class TableParsingTests : IDisposable
+{
+    private readonly TableWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void The_first_line_is_ignored_the_second_names_the_columns_and_rows_start_on_the_third()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "9\tlooks like a row\nId\tName\n1\tOne\n2\tTwo", 2, 3);
+
+        Assert.Equal(["Id", "Name"], table.Columns);
+        Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
+        Assert.Equal([3, 4], table.Rows.Select(r => r.Line));
+        Assert.Equal("Two", table.Rows[1].Cells["Name"]);
+        Assert.Empty(world.Problems);
+    }
+
+    public static TheoryData<string, string> LineEndings => new()
+    {
+        { "LF with blank lines", "desc\n\nId\tV\n1\ta\n\n\n2\tb\n3\tc\n" },
+        { "CRLF with blank lines", "desc\r\n\r\nId\tV\r\n1\ta\r\n\r\n\r\n2\tb\r\n3\tc\r\n" },
+        { "byte-order mark and CRLF", "\uFEFFdesc\r\nId\tV\r\n1\ta\r\n2\tb\r\n\r\n3\tc" },
+        { "byte-order mark and LF", "\uFEFFdesc\nId\tV\n1\ta\n2\tb\n3\tc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LineEndings))]
+    public void Blank_lines_and_line_endings_do_not_change_rows_cells_or_line_numbers(string _, string text)
+    {
+        var table = D2TableMgr.LoadTableByText("t", text, 2, 3);
+
+        Assert.Equal(["Id", "V"], table.Columns);
+        Assert.Equal(["1", "2", "3"], table.Rows.Select(r => r.Key));
+        Assert.Equal(["a", "b", "c"], table.Rows.Select(r => r.Cells["V"]));
+        Assert.Equal([3, 4, 5], table.Rows.Select(r => r.Line));
+    }
+
+    [Fact]
+    public void A_line_of_spaces_is_counted_but_holds_no_row()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\n   \t \n2\tb", 2, 3);
+
+        Assert.Equal([3, 5], table.Rows.Select(r => r.Line));
+        Assert.Empty(world.Problems);
+    }
+
+    [Fact]
+    public void A_row_error_names_the_line_after_blank_lines()
+    {
+        TableWorld.Load(ProbeRow.cacheMap, "probe", "desc\n\nId\tI\tF\tB\tS\tE\n1\t1\t0\tfalse\tx\tEarn\n\n2\t1\t0\tfalse\tx\tNoSuchGoal\n");
+
+        Assert.True(world.Logged("probe表第4行解析错误 字段填写错误或是枚举不存在或是存在空行"));
+        Assert.Equal([1], ProbeRow.cacheMap.Keys);
+    }
+
+    [Fact]
+    public void A_stray_single_cell_line_is_reported_and_skipped()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\nstray\n2\tb", 2, 3);
+
+        Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
+        Assert.Equal(["这是一个空行,表:t , 行:4"], world.Problems);
+    }
+
+    [Fact]
+    public void A_single_column_table_keeps_its_one_cell_rows()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\n1\n2", 2, 3);
+
+        Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
+        Assert.Empty(world.Problems);
+    }
+
+    [Fact]
+    public void A_repeated_first_cell_keeps_the_first_row_and_loads_the_rest()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\n2\tb\n1\tc\n3\td", 2, 3);
+
+        Assert.Equal(["1", "2", "3"], table.Rows.Select(r => r.Key));
+        Assert.True(table.TryGetRow("1", out var first));
+        Assert.Equal("a", first.Cells["V"]);
+        Assert.Equal(["Duplicate key 1 in table t at line 5, row skipped"], world.Problems);
+    }
+
+    [Fact]
+    public void Short_rows_get_empty_cells_and_extra_cells_are_dropped()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tA\tB\n1\t x \n2\ta\tb\tc\td", 2, 3);
+
+        Assert.Equal(new Dictionary<string, string> { ["Id"] = "1", ["A"] = "x", ["B"] = "" }, table.Rows[0].Cells);
+        Assert.Equal(new Dictionary<string, string> { ["Id"] = "2", ["A"] = "a", ["B"] = "b" }, table.Rows[1].Cells);
+    }
+
+    [Fact]
+    public void Without_a_header_no_row_is_read()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\n \t \n1\ta", 2, 3);
+
+        Assert.Equal(0, table.Count);
+        Assert.Equal(["ParseTable fieldCnt null(fieldLine: 2), name: t"], world.Problems);
+    }
+
+    [Fact]
+    public void A_repeated_column_name_reads_the_first_column()
+    {
+        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\tV\n1\tfirst\tsecond", 2, 3);
+
+        Assert.Equal("first", table.Rows[0].Cells["V"]);
+        Assert.Equal(["Duplicate column V in table t, later column ignored"], world.Problems);
+    }
+}

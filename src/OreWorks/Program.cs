@@ -79,6 +79,7 @@ public static class Program
             platform = new RaylibPlatform(dataDir, options.Width, options.Height, uncapped: benchmark);
         }
 
+        OreWorks.Game.LanguageMgr.ForcedCulture = options.Lang;
         var host = new GameHost(platform);
         if (script != null)
         {

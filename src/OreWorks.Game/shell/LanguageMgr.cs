@@ -57,7 +57,21 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     }
 
     /// <summary>Picks the stored language, or on a first start the device's (English when it is not supported).</summary>
-    public void Init() => Init(CodeForCulture(CultureInfo.InstalledUICulture.Name));
+    /// <summary>A culture name that stands in for the device language and wins over a stored choice (--lang).</summary>
+    public static string? ForcedCulture { get; set; }
+
+    public void Init()
+    {
+        var forced = ForcedCulture == null ? -1 : CodeForCulture(ForcedCulture);
+        if (forced >= 0)
+        {
+            FillLanguages(languageDic);
+            CurLang = forced;
+            return;
+        }
+
+        Init(CodeForCulture(CultureInfo.InstalledUICulture.Name));
+    }
 
     /// <summary>
     /// The device language code of a culture name ("de-AT", "zh-Hant-TW", "pt_BR"), trying ever shorter

@@ -6,7 +6,19 @@ public abstract class Singleton<T>
 {
     private static T? instance;
 
-    public static T Instance => instance ??= new T();
+    public static T Instance
+    {
+        get
+        {
+            if (instance == null)
+            {
+                instance = new T();
+                SingletonRegistry.Track(static () => instance = null);
+            }
+
+            return instance;
+        }
+    }
 
     /// <summary>Forgets every manager of this type; tests start each game from scratch.</summary>
     internal static void ResetInstance() => instance = null;

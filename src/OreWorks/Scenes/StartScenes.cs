@@ -1,8 +1,13 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Engine.Scene;
+using OreWorks.Game;
 
 namespace OreWorks.Scenes;
 
-/// <summary>The start scene shown until the game's own boot takes over.</summary>
+/// <summary>
+/// What the window shows at start. "demo" is the engine's demo site, with the game booting underneath it
+/// (its tables, managers and save run for real until the game's own views replace the demo).
+/// </summary>
 internal static class StartScenes
 {
     public static bool Load(string name)
@@ -17,6 +22,7 @@ internal static class StartScenes
                     return false;
                 }
 
+                new GameObject("Launch").AddComponent<Launch>();
                 return true;
             case "stress":
                 StressScene.Build();

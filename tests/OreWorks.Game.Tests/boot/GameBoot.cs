@@ -1,0 +1,67 @@
+using OreWorks.Engine.Assets;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.Time;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game.Tests.Boot;
+
+/// <summary>Boots the real game on the headless engine with an exact clock and the shipped assets.</summary>
+internal sealed class GameBoot : IDisposable
+{
+    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000)
+    {
+        SingletonRegistry.ResetAll();
+        Clock = new ExactClock(startUnix);
+        EngineServices.Reset(Clock, new ResourceStore(ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
+        Log.AddSink(Logs);
+        new GameObject("Launch").AddComponent<Launch>();
+    }
+
+    public ExactClock Clock { get; }
+
+    public MemoryLogSink Logs { get; } = new();
+
+    public void Frame(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            EngineServices.Input.BeginFrame();
+            EngineServices.Time.Tick();
+            EngineServices.UI.ProcessInput();
+            EngineServices.Scene.Update();
+            EngineServices.Routines.Tick();
+            EngineServices.Tweens.Tick();
+            EngineServices.UI.Layout();
+            if (EngineServices.Prefs.IsDirty)
+            {
+                EngineServices.Prefs.Flush();
+            }
+        }
+    }
+
+    /// <summary>Runs frames until the start-up order has finished; returns the frame count.</summary>
+    public int UntilBooted(int limit = 600)
+    {
+        for (var n = 1; n <= limit; n++)
+        {
+            Frame();
+            if (Launch.HasInstance && Launch.Instance.Booted)
+            {
+                return n;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("The game did not finish booting.");
+    }
+
+    public void Quit() => EngineServices.Scene.BroadcastQuit();
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logs);
+        EngineServices.Scene.Clear();
+        SingletonRegistry.ResetAll();
+    }
+}

@@ -14,6 +14,32 @@ public static class GameHooks
 
     public static Action ResetWorldStartBattleHook { get; set; } = static () => { };
 
+    /// <summary>
+    /// The full-screen fade of world travel: runs the callback while the screen is covered, then opens again.
+    /// Until the fade window exists the callback runs at once.
+    /// </summary>
+    public static Action<Action> FadeHook { get; set; } = static covered => covered();
+
+    // Economy lookups into systems that land later; each gives the value of "no bonus" until then.
+
+    /// <summary>Research bonus of a kind in a world (a fraction, or minutes for the timer kinds).</summary>
+    public static Func<ProfitType, int, float> ResearchProfitHook { get; set; } = static (_, _) => 0;
+
+    /// <summary>Sum of the hired managers' additions of a skill kind (a fraction).</summary>
+    public static Func<CEOSkillType, float> CeoAdditionHook { get; set; } = static _ => 0;
+
+    /// <summary>Achievement income multiplier of a world.</summary>
+    public static Func<int, float> AchievementProfitHook { get; set; } = static _ => 1;
+
+    /// <summary>Total multiplier of the running boost items; 0 while none is set.</summary>
+    public static Func<float> BoostTotalMulHook { get; set; } = static () => 0;
+
+    /// <summary>Offline reward of a per-second income over seconds away, before the reward factor.</summary>
+    public static Func<double, long, double> OfflineRewardHook { get; set; } = static (income, seconds) => income * seconds;
+
+    /// <summary>The offline reward factor (managers, shop items).</summary>
+    public static Func<float> OfflineRewardMulHook { get; set; } = static () => 1;
+
     /// <summary>Windows opened so far by name (the window manager replaces the hook; tests read this).</summary>
     public static List<string> OpenedWindows { get; } = [];
 
@@ -35,6 +61,13 @@ public static class GameHooks
         CloseGroupWindowHook = static _ => { };
         OfflinePauseHook = static _ => { };
         ResetWorldStartBattleHook = static () => { };
+        FadeHook = static covered => covered();
+        ResearchProfitHook = static (_, _) => 0;
+        CeoAdditionHook = static _ => 0;
+        AchievementProfitHook = static _ => 1;
+        BoostTotalMulHook = static () => 0;
+        OfflineRewardHook = static (income, seconds) => income * seconds;
+        OfflineRewardMulHook = static () => 1;
         OpenedWindows.Clear();
     }
 }

@@ -43,7 +43,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Pending("SpinMgr.Init"),
         Pending("OfflineMgr.Init"),
         Pending("CallHeplMgr.Init"),
-        Pending("FactoryMgr.Init"),
+        ("FactoryMgr.Init", static () => FactoryMgr.Instance.Init()),
         ("RateMgr.Init", static () => RateMgr.Instance.Init()),
         ("TimeMgr.Init", static () => TimeMgr.Instance.Init()),
         ("GameStartTimeMgr.Init", static () => GameStartTimeMgr.Instance.Init()),
@@ -61,7 +61,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
     /// <summary>The simulation's per-frame order once the play state runs (after the time service).</summary>
     internal static (string Name, Action Run)[] FrameSteps() =>
     [
-        Pending("FactoryMgr.Update"),
+        ("FactoryMgr.Update", static () => FactoryMgr.Instance.Update()),
         Pending("BoostMgr.Update"),
         Pending("TipMgr.Update"),
         ("UpdateView", static () => Instance.UpdateView()),

@@ -1,0 +1,309 @@
+using System.Globalization;
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The simulated state of one factory: its floors, its uncollected coin and the parts that move ore and
+/// products. Every factory ticks every frame, shown or not; only the shown one talks to views.
+/// </summary>
+public abstract class BaseFactoryInfo
+{
+    public const int MAX_FLOOR_LEVEL = 25;
+    public const int MAX_FLOOR_COUNT = 10;
+
+    private const float baseConveySpeed = 7.5f;
+
+    private readonly Dictionary<int, FloorInfo> floorDic = [];
+
+    // The same floors in table order: the frame loop walks a list, not the dictionary.
+    private readonly List<FloorInfo> floors = [];
+
+    private double m_coin;
+
+    protected BaseFactoryInfo(int _factoryID, List<RefFloor> refFloorList)
+    {
+        FactoryID = _factoryID;
+        m_coin = LocalSave.GetDouble(SaveKeys.FactoryCoin(_factoryID), 0);
+        InitFloorInfoDic(refFloorList);
+        RefreshSecondIncome();
+
+        // The pit, pit carts, ship, ship trucks, level groups and mining machines are created here, in that
+        // order, once they exist; until then their slots stay empty and are skipped.
+        ConveyorSpeedUpdate();
+    }
+
+    public int FactoryID { get; }
+
+    public int MaxFloorLevel => MAX_FLOOR_LEVEL;
+
+    /// <summary>Uncollected coin; kept whole (halves to even), announced for the shown factory.</summary>
+    public double Coin
+    {
+        get => m_coin;
+        set
+        {
+            m_coin = Math.Round(value, MidpointRounding.ToEven);
+            if (IsCurrntChooseFactory())
+            {
+                Send.SendMsg(SendType.FactoryCoinChange, [FactoryID]);
+            }
+        }
+    }
+
+    public double FloorsPerSecondIncome { get; private set; }
+
+    public IReadOnlyDictionary<int, FloorInfo> FloorDic => floorDic;
+
+    public IReadOnlyList<FloorInfo> Floors => floors;
+
+    public float conveySpeed { get; private set; }
+
+    public IFactoryPart? pitState { get; set; }
+
+    public IFactoryPart? carState { get; set; }
+
+    public IFactoryPart? Car2ShipState { get; set; }
+
+    public IFactoryPart? shipState { get; set; }
+
+    public IFactoryPart? minnerMachineModule { get; set; }
+
+    /// <summary>Floors, then pit, pit carts, ship trucks, ship and mining machines; subclasses tick their areas after.</summary>
+    public virtual void Update(float speedMul)
+    {
+        for (var i = 0; i < floors.Count; i++)
+        {
+            floors[i].Update(speedMul);
+        }
+
+        pitState?.Update(speedMul);
+        carState?.Update(speedMul);
+        Car2ShipState?.Update(speedMul);
+        shipState?.Update(speedMul);
+        minnerMachineModule?.Update(speedMul);
+    }
+
+    /// <summary>This factory became the shown one.</summary>
+    public virtual void initMes()
+    {
+    }
+
+    /// <summary>This factory stopped being the shown one.</summary>
+    public virtual void clearMes()
+    {
+    }
+
+    /// <summary>Some floor of some factory was opened (or all were).</summary>
+    public virtual void OnFloorUnlock()
+    {
+    }
+
+    /// <summary>Back to a never-played factory (world reset).</summary>
+    public virtual void Reset()
+    {
+        Coin = 0;
+        for (var i = 0; i < floors.Count; i++)
+        {
+            floors[i].Reset();
+        }
+
+        carState?.Reset();
+        Car2ShipState?.Reset();
+        shipState?.Reset();
+        pitState?.Reset();
+        minnerMachineModule?.Reset();
+        RefreshSecondIncome();
+    }
+
+    /// <summary>Credits income, times the running boost items' total; all production enters a factory here.</summary>
+    public void AddCoin(double gain)
+    {
+        if (!double.IsFinite(gain) || gain < 0)
+        {
+            Log.Error($"Factory {FactoryID.ToString(CultureInfo.InvariantCulture)}: ignoring income {gain.ToString(CultureInfo.InvariantCulture)}");
+            return;
+        }
+
+        var t = GameHooks.BoostTotalMulHook();
+        var amount = gain * (t > 0 && float.IsFinite(t) ? t : 1);
+        Coin = m_coin + amount;
+    }
+
+    /// <summary>Moves the coin store into cash.</summary>
+    public void CollectCoin()
+    {
+        CurrencyMgr.Instance.AddCoin(m_coin);
+        Coin = 0;
+    }
+
+    public void SaveData() => LocalSave.SetDouble(SaveKeys.FactoryCoin(FactoryID), m_coin);
+
+    public void OffTimeGain(long offTime)
+    {
+        if (offTime <= 0 || FloorsPerSecondIncome <= 0)
+        {
+            return;
+        }
+
+        var reward = GameHooks.OfflineRewardHook(FloorsPerSecondIncome, offTime) * GameHooks.OfflineRewardMulHook();
+        AddCoin(reward);
+    }
+
+    public void RefreshSecondIncome()
+    {
+        var sum = 0.0;
+        for (var i = 0; i < floors.Count; i++)
+        {
+            if (floors[i].Level > 0)
+            {
+                sum += floors[i].GetPerSecondIncome();
+            }
+        }
+
+        FloorsPerSecondIncome = sum;
+    }
+
+    /// <summary>Re-reads every floor's bonuses; the income follows.</summary>
+    public void RefreshProfit()
+    {
+        for (var i = 0; i < floors.Count; i++)
+        {
+            floors[i].RefreshProfit();
+        }
+
+        RefreshSecondIncome();
+    }
+
+    public void RefreshFloorData()
+    {
+        for (var i = 0; i < floors.Count; i++)
+        {
+            floors[i].RefreshData();
+        }
+
+        RefreshSecondIncome();
+    }
+
+    public void ConveyorSpeedUpdate()
+    {
+        var bonus = GameHooks.ResearchProfitHook(ProfitType.ConveyorSpeed, RefWorld.GetWorldIDByFactoryID(FactoryID));
+        conveySpeed = baseConveySpeed * (1 + (float.IsFinite(bonus) ? bonus : 0));
+    }
+
+    public float GetConveySpeed() => conveySpeed;
+
+    public void InitFloorInfoDic(List<RefFloor> refFloorList)
+    {
+        foreach (var refFloor in refFloorList)
+        {
+            if (floorDic.ContainsKey(refFloor.FloorID))
+            {
+                Log.Warning($"Factory {FactoryID.ToString(CultureInfo.InvariantCulture)}: floor {refFloor.FloorID.ToString(CultureInfo.InvariantCulture)} listed twice");
+                continue;
+            }
+
+            var floor = new FloorInfo(this, refFloor);
+            floorDic.Add(refFloor.FloorID, floor);
+            floors.Add(floor);
+        }
+    }
+
+    public FloorInfo? GetFloorInfoFromID(int floorID) => floorDic.GetValueOrDefault(floorID);
+
+    public FloorInfo? GetFloorInfoFromIndex(int Index) => Index >= 0 && Index < floors.Count ? floors[Index] : null;
+
+    /// <summary>With isUnlock the last open floor; without, the next floor to open (locked or building).</summary>
+    public FloorInfo? GetLastFloor(bool isUnlock)
+    {
+        if (isUnlock)
+        {
+            for (var i = floors.Count - 1; i >= 0; i--)
+            {
+                if (floors[i].State == FloorState.Unlock)
+                {
+                    return floors[i];
+                }
+            }
+
+            return null;
+        }
+
+        foreach (var floor in floors)
+        {
+            if (floor.State != FloorState.Unlock)
+            {
+                return floor;
+            }
+        }
+
+        return null;
+    }
+
+    public int GetHasUnlockFloorCount()
+    {
+        var n = 0;
+        foreach (var floor in floors)
+        {
+            if (floor.State == FloorState.Unlock)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Floors the player could act on now: an open floor that can level up, or a closed one that can be bought.</summary>
+    public int GetCanUpgradeCount()
+    {
+        var n = 0;
+        foreach (var floor in floors)
+        {
+            var can = floor.State switch
+            {
+                FloorState.Unlock => floor.CanUpgrade(),
+                FloorState.WaitCutDown => false,
+                _ => floor.CanUnlock(),
+            };
+            if (!floor.IsMax() && can)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
+    public bool IsCurrntChooseFactory() => FactoryMgr.Instance.IsCurrntChooseFactory(FactoryID);
+
+    /// <summary>The factory is open once its first floor is.</summary>
+    public bool IsUnlock()
+    {
+        if (floors.Count == 0)
+        {
+            Log.Error("floorDic count is Error!");
+            return false;
+        }
+
+        return floors[0].Level > 0;
+    }
+
+    public bool IsCompleted() => floors.Count > 0 && floors.TrueForAll(static f => f.Level > 0);
+
+    public bool IsFinished() => floors.Count > 0 && floors.TrueForAll(static f => f.IsMax());
+
+    /// <summary>Every floor to the top level (and every prestige when asked).</summary>
+    public void UnlockAll(bool NeedPrestigeU)
+    {
+        foreach (var floor in floors)
+        {
+            floor.ForceMax(NeedPrestigeU);
+        }
+
+        // The level groups of pit, trucks and mining machines go to their maximum here once they exist.
+        Send.SendMsg(SendType.UnlockAllView, Send.Empty);
+    }
+
+    public string GetSaveKey(object key) => string.Format(CultureInfo.InvariantCulture, SaveKeys.FactoryFormat, key);
+}

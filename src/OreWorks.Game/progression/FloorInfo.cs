@@ -1,0 +1,14 @@
+namespace OreWorks.Game;
+
+/// <summary>The floor the factories build; production itself is driven by the area flows.</summary>
+public sealed class FloorInfo : BaseFloorInfo
+{
+    public FloorInfo(BaseFactoryInfo? factory, RefFloor refFloor)
+        : base(factory, refFloor)
+    {
+    }
+
+    protected override void InWorkUpdate(float speedMul)
+    {
+    }
+}

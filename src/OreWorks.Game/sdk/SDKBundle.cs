@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using OreWorks.Engine.Logging;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The game's door to analytics and attribution. For now every event becomes one JSON line in
+/// "analytics.jsonl" next to the save, so a session can be read back; without a save folder the line is logged.
+/// </summary>
+public static class SDKBundle
+{
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    // A folder that refused a write is not tried again in this run; the log keeps the events instead.
+    private static string? failedFolder;
+
+    /// <summary>A new floor was opened anywhere.</summary>
+    public static void LevelTotalEvent() => Write("LevelTotal", "level", []);
+
+    /// <summary>A floor of a world started producing for the first time.</summary>
+    public static void GameProductionEvent(int world, int floor) =>
+        Write("GameProduction", "production", [Text(world), Text(floor)]);
+
+    /// <summary>A named event with its values.</summary>
+    public static void TrackCustomEvent(string name, params object[] values)
+    {
+        var texts = new string[values?.Length ?? 0];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            texts[i] = Convert.ToString(values![i], CultureInfo.InvariantCulture) ?? "";
+        }
+
+        Write(name, "custom", texts);
+    }
+
+    /// <summary>An attribution event: a name only.</summary>
+    public static void TrackSingularCustomEvent(string name) => Write(name, "attribution", []);
+
+    /// <summary>A design event; its name is colon-separated ("FactoryUnlock:0002").</summary>
+    public static void TrackDesignEvent(string name) => Write(name, "design", []);
+
+    /// <summary>The file events go to, or null when the store has no folder (tests, in-memory saves).</summary>
+    public static string? AnalyticsPath()
+    {
+        var db = EngineServices.Prefs?.DatabasePath;
+        var folder = db is null ? null : Path.GetDirectoryName(db);
+        return folder is null ? null : Path.Combine(folder, AnalyticsFileName);
+    }
+
+    private static void Write(string name, string kind, string[] values)
+    {
+        var line = Line(name, kind, values);
+        var path = AnalyticsPath();
+        if (path is null || path == failedFolder)
+        {
+            Log.Info("analytics " + line);
+            return;
+        }
+
+        try
+        {
+            File.AppendAllText(path, line + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failedFolder = path;
+            Log.Warning($"analytics: cannot write {path} ({e.Message}); events go to the log");
+            Log.Info("analytics " + line);
+        }
+    }
+
+    private static string Line(string name, string kind, string[] values)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            json.WriteStartObject();
+            json.WriteString("name", name);
+            json.WriteString("kind", kind);
+            json.WriteStartArray("values");
+            foreach (var v in values)
+            {
+                json.WriteStringValue(v);
+            }
+
+            json.WriteEndArray();
+            json.WriteNumber("time", EngineServices.Time?.UnixSeconds ?? 0);
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+}

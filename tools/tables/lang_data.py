@@ -1,0 +1,68 @@
+"""Translations of every text key, read from lang_source.txt.
+
+lang_source.txt holds one block per key:
+
+    @ English text (the key)
+    CN: ...
+    DE: ...
+    ... one line per language code ...
+
+A "|" inside a Thai text marks a word break (written as a zero-width space).
+"""
+import os
+
+CODES = ["CN", "DE", "ES", "FR", "ID", "IT", "JA", "KO", "PT", "RU", "TH", "TR", "VI", "ZH_TW"]
+
+# Keys the screens use directly (the table columns add the rest).
+UI_KEYS = [
+    "Free", "Loading", "Collect", "Upgrade", "Unlock", "Level", "Max", "Settings", "Sound",
+    "Music", "Vibrate", "Language", "Close", "OK", "Cancel", "Watch Ad", "Income",
+    "per second", "Offline Earnings", "Boost", "Auto Collect", "Research", "Managers",
+    "Shop", "Missions", "Achievements", "Spin", "Claim", "Build", "Building...", "Skip",
+    "Prestige", "Floor", "Excavator", "Trucks", "Mining Machines", "Next World",
+    "Not enough cash", "Not enough diamonds",
+    # texts the game's windows and tips show by these exact keys
+    "Not much cash", "Not much diamonds", "min", "GO", "MAX", "Play for {0}m",
+    "Earn {0} cash", "Spend {0} cash", "Get {0} Boost!", "Get {0} Cash!",
+    "Reward: {0} profit X{1}", "Reward: mineral profit X{0}", "Mineral",
+    "Free attempts: {0}/{1}", "Ad views: {0}/{1}", "Refresh time:{0}", "Lv:{0}", "LV {0}",
+    "Lv{0}", "level+{0}", "Profit x{0}", "Stage {0}", "Stage {0} - {1}", "RANDOM GIFT",
+    "Waitting Second Product Line Unlock", "Transporter",
+    "SPEED UP YOUR PRODUCTION FOR {0} MIN!", "AUTO COLLECT IN ALL FACTORIES FOR {0} MIN!",
+    "Free Cash", "AD not ready", "Waiting to refresh!", "Yes", "No", "{0}m",
+]
+
+
+def _load():
+    path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")
+    entries = []
+    key = None
+    tr = {}
+    with open(path, encoding="utf-8") as fh:
+        for n, raw in enumerate(fh, 1):
+            line = raw.rstrip("\n")
+            if not line.strip() or line.startswith("#"):
+                continue
+            if line.startswith("@ "):
+                if key is not None:
+                    entries.append((key, tr))
+                key, tr = line[2:], {}
+                continue
+            code, sep, text = line.partition(": ")
+            if not sep or code not in CODES or key is None:
+                raise ValueError("lang_source.txt line %d: %r" % (n, line))
+            if code in tr:
+                raise ValueError("lang_source.txt line %d: second %s for %r" % (n, code, key))
+            tr[code] = text
+    if key is not None:
+        entries.append((key, tr))
+    out = []
+    for key, tr in entries:
+        missing = [c for c in CODES if c not in tr]
+        if missing:
+            raise ValueError("%r lacks %s" % (key, ", ".join(missing)))
+        out.append((key, [tr[c] for c in CODES]))
+    return out
+
+
+TEXTS = _load()

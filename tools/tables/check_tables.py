@@ -93,6 +93,8 @@ INT_RE = re.compile(r"^-?\d+$")
 FLOAT_RE = re.compile(r"^-?\d+(\.\d+)?$")
 PLACEHOLDER_RE = re.compile(r"\{(\d+)\}")
 INT32 = (-2 ** 31, 2 ** 31 - 1)
+THAI_MARKS = {0x0E31, 0x0E33} | set(range(0x0E34, 0x0E3B)) | set(range(0x0E47, 0x0E4F))
+THAI_LEADING = set(range(0x0E40, 0x0E45))
 # words that must not appear in the content (built in pieces so this file passes its own check)
 FORBIDDEN_WORDS = re.compile(r"\b" + "sp" + "ec" + r"(ification)?\b|\b" + "Pa" + r"rt \d+\.\d+", re.IGNORECASE)
 
@@ -235,6 +237,15 @@ def check_language(data, rep):
             stray = re.sub(r"\{\d+\}", "", v)
             if "{" in stray or "}" in stray:
                 rep.err(where, "%s has a broken placeholder: %r" % (c, v))
+        th = r.get("TH") or ""
+        for i, ch in enumerate(th):
+            if ch != "\u200b":
+                continue
+            prev = th[i - 1] if i else ""
+            nxt = th[i + 1] if i + 1 < len(th) else ""
+            # a break may not split a consonant from its marks or a leading vowel from its consonant
+            if not prev or not nxt or ord(nxt) in THAI_MARKS or ord(prev) in THAI_LEADING:
+                rep.err(where, "TH has a zero-width space inside a syllable at %d" % i)
     # every key a table refers to
     for name, cols in SCHEMA.items():
         if name == "language":

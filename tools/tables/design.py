@@ -324,10 +324,10 @@ DURATION_TEXT = {300: "5 Minutes", 600: "10 Minutes", 900: "15 Minutes", 1800: "
 
 SHOP = [
     # item id, unlock type, item type, price (diamonds), value, desc
-    (1, "Diamond", "TimeWarp", 30, 3600, DURATION_TEXT[3600]),
-    (2, "Diamond", "TimeWarp", 100, 14400, DURATION_TEXT[14400]),
-    (3, "Diamond", "TimeWarp", 260, 43200, DURATION_TEXT[43200]),
-    (4, "Diamond", "TimeWarp", 450, 86400, DURATION_TEXT[86400]),
+    (1, "Diamond", "TimeWarp", 40, 3600, DURATION_TEXT[3600]),
+    (2, "Diamond", "TimeWarp", 140, 14400, DURATION_TEXT[14400]),
+    (3, "Diamond", "TimeWarp", 380, 43200, DURATION_TEXT[43200]),
+    (4, "Diamond", "TimeWarp", 700, 86400, DURATION_TEXT[86400]),
     (11, "Diamond", "Boost", 30, 1, DURATION_TEXT[1800]),
     (12, "Diamond", "Boost", 180, 10, DURATION_TEXT[14400]),
     (13, "Diamond", "Boost", 100, 2, DURATION_TEXT[3600]),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
@@ -58,17 +59,11 @@ public class FrameBenchmarks
         }
     }
 
+    private readonly GameHost host = new(null);
+
+    /// <summary>The host's own frame, as the headless runner runs it.</summary>
     [Benchmark]
-    public void Frame()
-    {
-        EngineServices.Input.BeginFrame();
-        EngineServices.Time.Tick();
-        EngineServices.UI.ProcessInput();
-        EngineServices.Scene.Update();
-        EngineServices.Routines.Tick();
-        EngineServices.Tweens.Tick();
-        EngineServices.UI.Layout();
-    }
+    public void Frame() => host.RunFrame();
 
     private sealed class Bob : Component
     {

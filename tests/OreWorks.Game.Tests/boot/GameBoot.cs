@@ -1,4 +1,5 @@
 using OreWorks.Engine.Assets;
+using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
@@ -21,23 +22,16 @@ internal sealed class GameBoot : IDisposable
 
     public ExactClock Clock { get; }
 
+    /// <summary>The same frame loop the window and the headless runner use, without a window.</summary>
+    public GameHost Host { get; } = new(null);
+
     public MemoryLogSink Logs { get; } = new();
 
     public void Frame(int count = 1)
     {
         for (var i = 0; i < count; i++)
         {
-            EngineServices.Input.BeginFrame();
-            EngineServices.Time.Tick();
-            EngineServices.UI.ProcessInput();
-            EngineServices.Scene.Update();
-            EngineServices.Routines.Tick();
-            EngineServices.Tweens.Tick();
-            EngineServices.UI.Layout();
-            if (EngineServices.Prefs.IsDirty)
-            {
-                EngineServices.Prefs.Flush();
-            }
+            Host.RunFrame();
         }
     }
 
@@ -56,7 +50,7 @@ internal sealed class GameBoot : IDisposable
         throw new Xunit.Sdk.XunitException("The game did not finish booting.");
     }
 
-    public void Quit() => EngineServices.Scene.BroadcastQuit();
+    public void Quit() => Host.Quit();
 
     public void Dispose()
     {

@@ -63,7 +63,8 @@ public sealed class BoxCollider : Collider
             }
         }
 
-        var t = tMin >= 0 ? tMin : tMax;
+        // A ray that starts inside the box does not hit it (the same rule as spheres).
+        var t = tMin;
         if (t < 0)
         {
             return false;
@@ -112,7 +113,8 @@ public sealed class SphereCollider : Collider
         var t = -b - MathF.Sqrt(disc);
         if (t < 0)
         {
-            t = 0;
+            // The ray starts inside the sphere: taps from within a shape pass through it.
+            return false;
         }
 
         if (t > maxDistance)

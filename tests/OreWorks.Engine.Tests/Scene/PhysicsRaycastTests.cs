@@ -175,6 +175,19 @@ public sealed class PhysicsRaycastTests
         Assert.Equal(distance, hit.Distance, 1e-4f);
     }
 
+    [Fact]
+    public void A_ray_starting_inside_a_shape_passes_through_it_to_the_next()
+    {
+        var around = new GameObject("Around").AddComponent<SphereCollider>();
+        around.Radius = 20;
+        var box = new GameObject("Room").AddComponent<BoxCollider>();
+        box.Size = new Vector3(30, 30, 30);
+        var floor = Box("Floor", y: -2);
+
+        Assert.True(Physics.Raycast(Down, out var hit));
+        Assert.Same(floor, hit.Collider);
+    }
+
     private static BoxCollider Box(string name, float y)
     {
         var box = new GameObject(name).AddComponent<BoxCollider>();

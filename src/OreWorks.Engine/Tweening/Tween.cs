@@ -14,6 +14,7 @@ public sealed class Tween
     private Action? onComplete;
     private Action? onUpdate;
     private Action<float>? floatSetter;
+    private bool backwards;
 
     internal Tween(TweenRunner runner)
     {
@@ -116,7 +117,7 @@ public sealed class Tween
                 Begin();
             }
 
-            Apply(1f);
+            Apply(backwards ? 0f : 1f);
             Finish();
             return;
         }
@@ -142,6 +143,7 @@ public sealed class Tween
         Elapsed = 0;
         Begun = false;
         LoopsDone = 0;
+        backwards = false;
         IsComplete = false;
         IsActive = true;
     }
@@ -178,7 +180,7 @@ public sealed class Tween
         }
 
         var t = Duration <= 0 ? 1f : Math.Clamp((Elapsed - Delay) / Duration, 0f, 1f);
-        Apply(t);
+        Apply(backwards ? 1f - t : t);
         onUpdate?.Invoke();
         if (t < 1f)
         {
@@ -202,8 +204,8 @@ public sealed class Tween
         switch (LoopType)
         {
             case LoopType.Yoyo:
-                (From, To) = (To, From);
-                (FromRotation, ToRotation) = (ToRotation, FromRotation);
+                // The way back plays the way there in reverse, so the ease is mirrored, not repeated.
+                backwards = !backwards;
                 break;
             case LoopType.Incremental:
                 var d = To - From;

@@ -256,4 +256,17 @@ public sealed class TweenTests
         Assert.Equal(new Vector3(2), t.LocalScale);
         Assert.Equal(0, Engine.Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void A_yoyo_comes_back_along_the_mirrored_curve()
+    {
+        Frames.Reset(frameSeconds: 0.25f);
+        var value = 0f;
+        Engine.Tweens.To(0, 1, 1, v => value = v).SetEase(OreWorks.Engine.Maths.Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+
+        Frames.Run(5);
+        Assert.Equal(1f - (0.25f * 0.25f), value, 4);
+        Frames.Run(3);
+        Assert.Equal(0f, value);
+    }
 }

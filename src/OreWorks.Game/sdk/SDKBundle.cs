@@ -97,4 +97,39 @@ public static class SDKBundle
     }
 
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
+
+    #region Ads
+
+    // The ad side of the facade; the house-ad network answers behind it (AdManager, LocalMediation).
+
+    /// <summary>The banner finished loading.</summary>
+    public static event Action? BannerLoaded
+    {
+        add => AdManager.Instance.BannerLoaded += value;
+        remove => AdManager.Instance.BannerLoaded -= value;
+    }
+
+    public static bool IsPlayingAD => AdManager.HasInstance && AdManager.Instance.IsPlayingAD;
+
+    public static void InitAds(MediationSettings? settings = null) => AdManager.Instance.Init(settings);
+
+    public static bool IsRewardADReady() => AdManager.Instance.IsRewardADReady();
+
+    public static void ShowRewardAD(string name, Action onDone, Action onFailed) => AdManager.Instance.ShowRewardAD(name, onDone, onFailed);
+
+    public static bool IsInterstitialADReady() => AdManager.Instance.IsInterstitialADReady();
+
+    public static bool IsInterstitialCanShow() => AdManager.Instance.IsInterstitialCanShow();
+
+    public static void ShowInterstitialAD(string name) => AdManager.Instance.ShowInterstitialAD(name);
+
+    public static void ShowBannerAD() => AdManager.Instance.ShowBannerAD();
+
+    public static void HideBannerAD() => AdManager.Instance.HideBannerAD();
+
+    public static bool IsBannerADReady() => AdManager.Instance.IsBannerADReady();
+
+    public static float GetBannerHeigh() => AdManager.Instance.GetBannerHeigh();
+
+    #endregion
 }

@@ -40,6 +40,12 @@ public static class GameHooks
     /// <summary>The offline reward factor (managers, shop items).</summary>
     public static Func<float> OfflineRewardMulHook { get; set; } = static () => 1;
 
+    /// <summary>The message tip of the window manager; gets a translation key.</summary>
+    public static Action<string> ShowTipHook { get; set; } = static _ => { };
+
+    /// <summary>Tips shown so far by key (tests read this).</summary>
+    public static List<string> ShownTips { get; } = [];
+
     /// <summary>Windows opened so far by name (the window manager replaces the hook; tests read this).</summary>
     public static List<string> OpenedWindows { get; } = [];
 
@@ -47,6 +53,12 @@ public static class GameHooks
     {
         OpenedWindows.Add(name);
         OpenWindowHook(name);
+    }
+
+    public static void ShowTip(string key)
+    {
+        ShownTips.Add(key);
+        ShowTipHook(key);
     }
 
     public static void CloseGroupWindow(int group) => CloseGroupWindowHook(group);
@@ -69,5 +81,7 @@ public static class GameHooks
         OfflineRewardHook = static (income, seconds) => income * seconds;
         OfflineRewardMulHook = static () => 1;
         OpenedWindows.Clear();
+        ShowTipHook = static _ => { };
+        ShownTips.Clear();
     }
 }

@@ -25,9 +25,9 @@ public sealed class Launch : SingletonBehaviour<Launch>
     internal static (string Name, Action Run)[] InitLogicSteps() =>
     [
         ("LanguageMgr.Init", static () => LanguageMgr.Instance.Init()),
-        Pending("VnAdMgr.Init"),
-        Pending("NotAdsMgr.init"),
-        Pending("NotADPushMgr.init"),
+        ("VnAdMgr.Init", static () => VnAdMgr.Instance.Init()),
+        ("NotAdsMgr.init", static () => NotAdsMgr.Instance.init()),
+        ("NotADPushMgr.init", static () => NotADPushMgr.Instance.init()),
         ("InitData", static () => Instance.InitData()),
         Pending("LVMgr.Init"),
         Pending("AstartPathMgr.Init"),
@@ -67,11 +67,11 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("UpdateView", static () => Instance.UpdateView()),
         Pending("PlayerInputMgr.Update"),
         Pending("GuideMgr.Update"),
-        Pending("NotAdsMgr.Update"),
+        ("NotAdsMgr.Update", static () => NotAdsMgr.Instance.Update()),
         Pending("ZoomMgr.Update"),
         Pending("CallHeplMgr.Update"),
         Pending("GuideChainMgr.Update"),
-        Pending("VnAdMgr.Update"),
+        ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
     ];
 
     private (string Name, Action Run)[] frameSteps = [];

@@ -1,0 +1,316 @@
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The house-ad network: rewarded, interstitial and banner ads for OreWorks itself that load after a short
+/// latency, may fail to fill or to show, and play as a full-screen overlay with a countdown and a close button.
+/// It answers like a real mediation service, through events, on the engine's unscaled clock.
+/// </summary>
+public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
+{
+    public const string NetworkName = "HouseAds";
+    public const int OverlaySortingOrder = 30000;
+    public const string GemSprite = "Atlas/UI/icon_diamond";
+
+    private readonly Dictionary<AdFormat, float> loading = [];
+    private readonly HashSet<AdFormat> loaded = [];
+    private Random random = new(7);
+    private GameObject? overlay;
+    private GameObject? banner;
+    private RectTransform? gem;
+    private Text? countdown;
+    private float elapsed;
+    private bool rewardEarned;
+
+    public MediationSettings Settings { get; private set; } = new();
+
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The format on screen, or null when no full-screen ad runs.</summary>
+    public AdFormat? Showing { get; private set; }
+
+    public string ShowingPlacement { get; private set; } = "";
+
+    public Button? CloseButton { get; private set; }
+
+    /// <summary>The close button is up: the ad may be closed.</summary>
+    public bool CanClose => Showing != null && elapsed >= CloseAfter(Showing.Value);
+
+    public bool IsBannerLoaded => loaded.Contains(AdFormat.Banner);
+
+    public bool IsBannerShown => banner != null;
+
+    public GameObject? Overlay => overlay;
+
+    public event Action<MediationAdInfo>? AdLoaded;
+
+    public event Action<MediationAdInfo>? AdLoadFailed;
+
+    public event Action<MediationAdInfo>? AdDisplayed;
+
+    public event Action<MediationAdInfo>? AdDisplayFailed;
+
+    public event Action<MediationAdInfo>? AdHidden;
+
+    public event Action<MediationAdInfo>? AdClicked;
+
+    public event Action<MediationAdInfo>? RewardEarned;
+
+    public void Initialize(MediationSettings? settings = null)
+    {
+        Settings = settings ?? Settings;
+        random = new Random(Settings.Seed);
+        IsInitialized = true;
+        Log.Info("Ads Initialized");
+    }
+
+    public bool IsLoaded(AdFormat format) => loaded.Contains(format);
+
+    public bool IsLoading(AdFormat format) => loading.ContainsKey(format);
+
+    /// <summary>Starts a load unless one runs or an ad of the format waits already.</summary>
+    public void Load(AdFormat format)
+    {
+        if (!IsInitialized || loaded.Contains(format) || loading.ContainsKey(format))
+        {
+            return;
+        }
+
+        var span = Math.Max(0, Settings.MaxLoadSeconds - Settings.MinLoadSeconds);
+        loading[format] = Settings.MinLoadSeconds + (float)(random.NextDouble() * span);
+    }
+
+    /// <summary>Shows a loaded full-screen ad; every refusal is answered with AdDisplayFailed.</summary>
+    public void Show(AdFormat format, string placement)
+    {
+        if (format == AdFormat.Banner)
+        {
+            return;
+        }
+
+        var error = !IsInitialized ? "not initialised"
+            : Showing != null ? "another ad is showing"
+            : !loaded.Contains(format) ? "not loaded"
+            : random.NextDouble() < Settings.ShowFailRate ? "display failed"
+            : "";
+        if (error.Length > 0)
+        {
+            // A failed show spends the loaded ad, as real networks do; the caller reloads.
+            if (error == "display failed")
+            {
+                loaded.Remove(format);
+            }
+
+            AdDisplayFailed?.Invoke(Info(format, placement, error));
+            return;
+        }
+
+        loaded.Remove(format);
+        Showing = format;
+        ShowingPlacement = placement;
+        elapsed = 0;
+        rewardEarned = false;
+        BuildOverlay(format);
+        AdDisplayed?.Invoke(Info(format, placement));
+    }
+
+    /// <summary>Closes the running ad (close button, Esc); a rewarded ad closed before its end pays nothing.</summary>
+    public void Close()
+    {
+        if (Showing is not { } format)
+        {
+            return;
+        }
+
+        var placement = ShowingPlacement;
+        Showing = null;
+        ShowingPlacement = "";
+        CloseButton = null;
+        gem = null;
+        countdown = null;
+        overlay?.Destroy();
+        overlay = null;
+        AdHidden?.Invoke(Info(format, placement));
+    }
+
+    /// <summary>The player tapped the ad itself.</summary>
+    public void Click()
+    {
+        if (Showing is { } format)
+        {
+            AdClicked?.Invoke(Info(format, ShowingPlacement));
+        }
+    }
+
+    public void ShowBanner()
+    {
+        if (banner != null || !loaded.Contains(AdFormat.Banner))
+        {
+            return;
+        }
+
+        banner = new GameObject("HouseAdBanner");
+        var canvas = banner.AddComponent<Canvas>();
+        canvas.SortingOrder = OverlaySortingOrder - 1;
+        var strip = Child(banner, "Strip", new Color(0.12f, 0.1f, 0.2f, 0.95f));
+        var rect = strip.RectTransform;
+        rect.AnchorMin = new Vector2(0, 0);
+        rect.AnchorMax = new Vector2(1, 0);
+        rect.Pivot = new Vector2(0.5f, 0);
+        rect.SizeDelta = new Vector2(0, Settings.BannerHeight);
+        rect.AnchoredPosition = Vector2.Zero;
+        var label = TextChild(strip.GameObject, "Title", 30);
+        label.Value = "OreWorks";
+    }
+
+    public void HideBanner()
+    {
+        banner?.Destroy();
+        banner = null;
+    }
+
+    /// <summary>Forgets loaded ads, as after a network restart.</summary>
+    internal void Discard(AdFormat format) => loaded.Remove(format);
+
+    protected override void Update()
+    {
+        var dt = EngineServices.Time.UnscaledDeltaTime;
+        TickLoads(dt);
+        if (Showing is { } format)
+        {
+            TickShow(format, dt);
+        }
+    }
+
+    private void TickLoads(float dt)
+    {
+        if (loading.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var format in loading.Keys.ToArray())
+        {
+            var left = loading[format] - dt;
+            if (left > 0)
+            {
+                loading[format] = left;
+                continue;
+            }
+
+            loading.Remove(format);
+            if (random.NextDouble() < Settings.FillRate)
+            {
+                loaded.Add(format);
+                AdLoaded?.Invoke(Info(format, ""));
+            }
+            else
+            {
+                AdLoadFailed?.Invoke(Info(format, "", "no fill"));
+            }
+        }
+    }
+
+    private void TickShow(AdFormat format, float dt)
+    {
+        elapsed += dt;
+        var duration = Duration(format);
+        if (format == AdFormat.Rewarded && !rewardEarned && elapsed >= duration)
+        {
+            rewardEarned = true;
+            RewardEarned?.Invoke(Info(format, ShowingPlacement));
+        }
+
+        if (countdown != null)
+        {
+            var left = Math.Max(0, (int)Math.Ceiling(duration - elapsed));
+            countdown.Value = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
+
+        CloseButton?.GameObject.SetActive(CanClose);
+        if (gem != null)
+        {
+            // A cheerful hop: the gem bounces twice a second.
+            var hop = MathF.Abs(MathF.Sin(elapsed * MathF.PI * 2)) * 60;
+            gem.AnchoredPosition = new Vector2(0, 80 + hop);
+        }
+    }
+
+    private float Duration(AdFormat format) => format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds;
+
+    private float CloseAfter(AdFormat format) =>
+        format == AdFormat.Rewarded ? Settings.RewardedCloseAfterSeconds : Settings.InterstitialSkipAfterSeconds;
+
+    private MediationAdInfo Info(AdFormat format, string placement, string error = "") =>
+        new(format, placement, NetworkName, 0, error);
+
+    private void BuildOverlay(AdFormat format)
+    {
+        overlay = new GameObject("HouseAd");
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortingOrder = OverlaySortingOrder;
+        var bg = Child(overlay, "BG", new Color(0.05f, 0.04f, 0.1f, 0.92f));
+        bg.RectTransform.Stretch();
+
+        var gemImage = Child(bg.GameObject, "Gem", Color.White);
+        gemImage.RaycastTarget = false;
+        gemImage.Sprite = EngineServices.Assets.LoadSprite(GemSprite);
+        if (gemImage.Sprite == null)
+        {
+            // The ad still runs as a plain card; the countdown and close button are what matter.
+            Log.Warning("house ad: missing sprite " + GemSprite);
+        }
+
+        gemImage.PreserveAspect = true;
+        gem = gemImage.RectTransform;
+        gem.SizeDelta = new Vector2(220, 220);
+        gem.AnchoredPosition = new Vector2(0, 80);
+
+        var title = TextChild(bg.GameObject, "Title", 56);
+        title.RectTransform.SizeDelta = new Vector2(640, 90);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 300);
+        title.Value = "OreWorks";
+
+        countdown = TextChild(bg.GameObject, "Countdown", 44);
+        countdown.RectTransform.SizeDelta = new Vector2(120, 80);
+        countdown.RectTransform.AnchorMin = countdown.RectTransform.AnchorMax = new Vector2(1, 1);
+        countdown.RectTransform.AnchoredPosition = new Vector2(-80, -80);
+        countdown.Value = ((int)Math.Ceiling(Duration(format))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        var closeImage = Child(bg.GameObject, "Close", new Color(0.95f, 0.7f, 0.15f));
+        closeImage.RectTransform.SizeDelta = new Vector2(260, 90);
+        closeImage.RectTransform.AnchoredPosition = new Vector2(0, -360);
+        closeImage.CornerRadius = 20;
+        CloseButton = closeImage.GameObject.AddComponent<Button>();
+        CloseButton.OnClick.AddListener(Close);
+        var closeText = TextChild(closeImage.GameObject, "Text", 36);
+        closeText.RectTransform.Stretch();
+        closeText.RaycastTarget = false;
+        closeText.SetText(format == AdFormat.Rewarded ? "Close" : "Skip");
+        closeImage.GameObject.SetActive(CanClose);
+    }
+
+    private static Image Child(GameObject parent, string name, Color color)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.AddComponent<RectTransform>();
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static Text TextChild(GameObject parent, string name, float size)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.AddComponent<RectTransform>();
+        var text = go.AddComponent<Text>();
+        text.FontSize = size;
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -165,6 +165,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         rect.SizeDelta = new Vector2(0, Settings.BannerHeight);
         rect.AnchoredPosition = Vector2.Zero;
         var label = TextChild(strip.GameObject, "Title", 30);
+        label.RectTransform.Stretch();
+        label.Color = new Color(1f, 0.82f, 0.4f);
         label.Value = "OreWorks";
     }
 

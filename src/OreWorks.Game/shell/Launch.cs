@@ -31,7 +31,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("InitData", static () => Instance.InitData()),
         Pending("LVMgr.Init"),
         Pending("AstartPathMgr.Init"),
-        Pending("SettingsMgr.Init"),
+        ("SettingsMgr.Init", static () => SettingsMgr.Instance.Init()),
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
         Pending("MissionMgr.Init"),

@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace OreWorks.Game;
+
+/// <summary>The player's switches (sound, music, vibration) and chosen language, saved as they change.</summary>
+public sealed class SettingsMgr : Singleton<SettingsMgr>
+{
+    public const string SOUND_KEY = "OpenSound";
+    public const string MUSIC_KEY = "OpenMusic";
+    public const string VIBRATE_KEY = "OpenVibrate";
+    public const string CUR_LANGUAGE_KEY = LanguageMgr.CUR_LANGUAGE_KEY;
+
+    /// <summary>Music volume while music is on.</summary>
+    public const float musicValue = 0.5f;
+
+    /// <summary>Effect volume while sound is on.</summary>
+    public const float soundValue = 1.0f;
+
+    private static int curLang = 10;
+
+    private bool m_openSound = true;
+    private bool m_openMusic = true;
+    private bool m_openVibrate = true;
+
+    public OrderedDictionary<int, string> languageDic { get; } = new();
+
+    public bool OpenSound
+    {
+        get => m_openSound;
+        set
+        {
+            m_openSound = value;
+            LocalSave.SetBool(SOUND_KEY, value);
+            ApplyVolumes();
+        }
+    }
+
+    public bool OpenMusic
+    {
+        get => m_openMusic;
+        set
+        {
+            m_openMusic = value;
+            LocalSave.SetBool(MUSIC_KEY, value);
+            ApplyVolumes();
+        }
+    }
+
+    public bool OpenVibrate
+    {
+        get => m_openVibrate;
+        set
+        {
+            m_openVibrate = value;
+            LocalSave.SetBool(VIBRATE_KEY, value);
+        }
+    }
+
+    public int CurLang
+    {
+        get => curLang;
+        set
+        {
+            curLang = value;
+            LanguageMgr.Instance.CurLang = value;
+            LocalSave.SetInt(CUR_LANGUAGE_KEY, value);
+        }
+    }
+
+    public void Init()
+    {
+        m_openSound = LocalSave.GetBool(SOUND_KEY, true);
+        m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
+        m_openVibrate = LocalSave.GetBool(VIBRATE_KEY, true);
+        ApplyVolumes();
+        LanguageMgr.FillLanguages(languageDic);
+
+        // The language the language manager settled on (a forced start language included).
+        CurLang = LanguageMgr.Instance.CurLang;
+    }
+
+    /// <summary>The name a language is shown with; generic Chinese reads as Simplified Chinese.</summary>
+    public string GetLanguageDesc(int lang)
+    {
+        if (lang == 6)
+        {
+            lang = 40;
+        }
+
+        if (languageDic.Count == 0)
+        {
+            LanguageMgr.FillLanguages(languageDic);
+        }
+
+        return languageDic.TryGetValue(lang, out var name) ? name : "English";
+    }
+
+    /// <summary>Desktop machines do not vibrate; the switch is only kept and shown.</summary>
+    public void PlayVibrate()
+    {
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound}, music {m_openMusic}, language {curLang}");
+
+    private void ApplyVolumes()
+    {
+        if (!SoundMgr.HasInstance)
+        {
+            return;
+        }
+
+        SoundMgr.Instance.SetSoundVolume(m_openSound ? soundValue : 0);
+        SoundMgr.Instance.SetMusicVolume(m_openMusic ? musicValue : 0);
+    }
+}

@@ -12,10 +12,10 @@ public sealed class ClickThroughSmokeTests
         var dir = GameProcess.TempDir();
         var script = Path.Combine(dir, "clicks.txt");
         File.WriteAllText(script, """
-            # the collect button sits at the bottom of the panel
-            at 0.5 click 0.5 0.926
-            at 0.8 click 0.5 0.926
-            at 1.1 click 0.5 0.926
+            # the collect button sits at the bottom of the panel, above where the ad banner appears
+            at 0.5 click 0.5 0.905
+            at 0.8 click 0.5 0.905
+            at 1.1 click 0.5 0.905
             # a tap outside the button does nothing
             at 1.4 click 0.5 0.5
             at 2.0 quit
@@ -25,7 +25,7 @@ public sealed class ClickThroughSmokeTests
         Assert.Equal(3, ReadInt(Path.Combine(dir, "prefs.db"), "DemoClicks"));
 
         // A second start reads the count back and adds to it.
-        File.WriteAllText(script, "at 0.5 click 0.5 0.926\nat 1.0 quit\n");
+        File.WriteAllText(script, "at 0.5 click 0.5 0.905\nat 1.0 quit\n");
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(4, ReadInt(Path.Combine(dir, "prefs.db"), "DemoClicks"));

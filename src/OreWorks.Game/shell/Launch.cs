@@ -52,7 +52,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Pending("ResetWorldMgr.Init"),
         ("InitView", static () => Instance.InitView()),
         ("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)),
-        Pending("PlayerInputMgr.Init"),
+        ("PlayerInputMgr.Init", static () => PlayerInputMgr.Instance.Init()),
         Pending("GuideMgr.Init"),
         Pending("GuideChainMgr.init"),
         ("SoundMgr.PlayMusic(bgm)", static () => SoundMgr.Instance.PlayMusic("bgm")),
@@ -65,10 +65,10 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Pending("BoostMgr.Update"),
         Pending("TipMgr.Update"),
         ("UpdateView", static () => Instance.UpdateView()),
-        Pending("PlayerInputMgr.Update"),
+        ("PlayerInputMgr.Update", static () => PlayerInputMgr.Instance.Update()),
         Pending("GuideMgr.Update"),
         ("NotAdsMgr.Update", static () => NotAdsMgr.Instance.Update()),
-        Pending("ZoomMgr.Update"),
+        ("ZoomMgr.Update", static () => ZoomMgr.Instance.Update()),
         Pending("CallHeplMgr.Update"),
         Pending("GuideChainMgr.Update"),
         ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
@@ -101,10 +101,18 @@ public sealed class Launch : SingletonBehaviour<Launch>
     public void InitView()
     {
         // The factory view and the camera come with the presentation.
+        if (OreWorks.Engine.Engine.Scene.MainCamera != null)
+        {
+            CameraViewMgr.Instance.Init();
+        }
     }
 
     public void UpdateView()
     {
+        if (OreWorks.Engine.Engine.Scene.MainCamera != null)
+        {
+            CameraViewMgr.Instance.Update();
+        }
     }
 
     /// <summary>Posts SaveGame so every manager writes what it caches, then writes the store.</summary>

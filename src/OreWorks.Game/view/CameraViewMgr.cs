@@ -1,0 +1,210 @@
+using System.Numerics;
+using OreWorks.Engine.Input;
+using OreWorks.Engine.Maths;
+using OreWorks.Engine.Scene;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>Pans, zooms and focuses the single world camera, keeping it over the playing field.</summary>
+public sealed class CameraViewMgr : Singleton<CameraViewMgr>
+{
+    public float EdgeRange = 30f;
+    public Vector2 rightBot = new(20, 240);
+    public Vector2 leftBot = new(200, 240);
+    public Vector2 leftTop = new(250, -150);
+    public Vector2 rightTop = new(-50, -100);
+    public Camera? m_camera;
+    public float minGraphicSize = 40f;
+    public float maxGraphicSize = 70f;
+    public Vector3 targetPos;
+    public Vector3 CameraInitPos;
+    public float smoothTime = 0.1f;
+    public Vector3 velocity;
+    public bool inDrag;
+    public Vector3 DragPos;
+    public float RollerSensitivity = 40f;
+    public float OrSize;
+    public float targetViewVelocity;
+    public float targetViewSmoothTime = 0.2f;
+    public float InitDistance;
+    public float ThisDistance;
+    public bool isDragging;
+    public float Y;
+
+    public Vector2 RightBot => Expand(rightBot, leftTop);
+
+    public Vector2 LeftBot => Expand(leftBot, rightTop);
+
+    public Vector2 LeftTop => Expand(leftTop, rightBot);
+
+    public Vector2 RightTop => Expand(rightTop, leftBot);
+
+    public void Init()
+    {
+        m_camera = EngineServices.Scene.MainCamera;
+        if (m_camera != null)
+        {
+            targetPos = m_camera.Transform.Position;
+            CameraInitPos = targetPos;
+            OrSize = m_camera.OrthographicSize;
+        }
+
+        Send.RegisterMsg(SendType.CameraFocus, OnCameraFocus);
+        Send.RegisterMsg(SendType.NewWorld, OnWorldChange);
+        Send.RegisterMsg(SendType.FactoryChange, OnWorldChange);
+    }
+
+    public void Update()
+    {
+        if (m_camera == null)
+        {
+            return;
+        }
+
+        var dt = EngineServices.Time.DeltaTime;
+        var t = m_camera.Transform;
+        t.Position = Mathx.SmoothDamp(t.Position, targetPos, ref velocity, smoothTime, dt);
+        DragUpdate();
+        m_camera.OrthographicSize = Mathx.SmoothDamp(m_camera.OrthographicSize, OrSize, ref targetViewVelocity, targetViewSmoothTime, dt);
+        var d = GetDoubleDown();
+        if (isDragging)
+        {
+            OrSize = Math.Clamp(OrSize - (d * RollerSensitivity / EngineServices.Screen.Width), minGraphicSize, maxGraphicSize);
+        }
+    }
+
+    public void DragUpdate()
+    {
+        if (m_camera == null || isDragging)
+        {
+            return;
+        }
+
+        var input = EngineServices.Input;
+        if (input.PressBegan)
+        {
+            if (EngineServices.UI.PressStartedOverUI || EngineServices.UI.IsPointerOverUI(input.GetTouch(0).Position))
+            {
+                return;
+            }
+
+            inDrag = true;
+            DragPos = GetMousePointInPlane(Y, input.GetTouch(0).Position);
+            targetPos = m_camera.Transform.Position;
+        }
+        else if (input.PressEnded)
+        {
+            inDrag = false;
+            var flat = new Vector2(targetPos.X, targetPos.Z);
+            if (!ToolMgr.IsPointInsideQuad(flat, rightBot, leftBot, leftTop, rightTop))
+            {
+                var c = ToolMgr.FindClosestPoint(flat, rightBot, leftBot, leftTop, rightTop);
+                targetPos = new Vector3(c.X, targetPos.Y, c.Y);
+            }
+        }
+        else if (inDrag && input.Pressed)
+        {
+            Drag();
+            Send.SendMsg(SendType.CameraDrag, Send.Empty);
+        }
+    }
+
+    public void Drag()
+    {
+        if (m_camera == null)
+        {
+            return;
+        }
+
+        var p = GetMousePointInPlane(Y, EngineServices.Input.GetTouch(0).Position);
+        var candidate = DragPos + (m_camera.Transform.Position - p);
+        var flat = new Vector2(candidate.X, candidate.Z);
+        if (!ToolMgr.IsPointInsideQuad(flat, RightBot, LeftBot, LeftTop, RightTop))
+        {
+            var c = ToolMgr.FindClosestPoint(flat, RightBot, LeftBot, LeftTop, RightTop);
+            candidate = new Vector3(c.X, candidate.Y, c.Y);
+        }
+
+        targetPos = candidate;
+    }
+
+    /// <summary>Pinch delta in pixels since the previous frame; positive when the fingers spread.</summary>
+    public float GetDoubleDown()
+    {
+        var input = EngineServices.Input;
+        if (input.TouchCount != 2)
+        {
+            isDragging = false;
+            return 0f;
+        }
+
+        isDragging = true;
+        var second = input.GetTouch(1);
+        var distance = Vector2.Distance(input.GetTouch(0).Position, second.Position);
+        if (second.Phase == TouchPhase.Began)
+        {
+            targetViewVelocity = 0f;
+            InitDistance = distance;
+            ThisDistance = distance;
+            return 0f;
+        }
+
+        if (second.Phase == TouchPhase.Moved)
+        {
+            var result = distance - InitDistance;
+            InitDistance = distance;
+            ThisDistance = distance;
+            return result;
+        }
+
+        return 0f;
+    }
+
+    /// <summary>Sets the target so that goal shows at the given fraction of the screen.</summary>
+    public void FocusMove(Vector3 goal, Vector2 screen)
+    {
+        if (m_camera == null)
+        {
+            return;
+        }
+
+        var s = EngineServices.Screen;
+        var q = GetMousePointInPlane(Y, new Vector2(screen.X * s.Width, screen.Y * s.Height));
+        var cam = m_camera.Transform.Position;
+        targetPos = new Vector3(goal.X + cam.X - q.X, cam.Y, goal.Z + cam.Z - q.Z);
+        inDrag = false;
+    }
+
+    public void OnCameraFocus(object[] objs) => FocusMove((Vector3)objs[0], (Vector2)objs[1]);
+
+    public void OnWorldChange(object[] objs)
+    {
+        targetPos = CameraInitPos;
+        if (m_camera != null)
+        {
+            m_camera.Transform.Position = CameraInitPos;
+        }
+
+        velocity = Vector3.Zero;
+    }
+
+    public Vector3 GetMousePointInPlane(float y, Vector2 screen)
+    {
+        if (m_camera == null)
+        {
+            return Vector3.Zero;
+        }
+
+        // A ray parallel to the ground has no hit; staying put is the least surprising answer.
+        return m_camera.ScreenPointToGround(screen, y) ?? m_camera.Transform.Position;
+    }
+
+    private Vector2 Expand(Vector2 corner, Vector2 opposite)
+    {
+        var diff = corner - opposite;
+        var len = diff.Length();
+        var unit = len <= 1e-5f ? Vector2.Zero : diff / len;
+        return corner + (EdgeRange * unit);
+    }
+}

@@ -1,0 +1,7 @@
+namespace OreWorks.Game;
+
+public enum PlayerInputEnum
+{
+    BlockInput = 0,
+    GasmeState = 1,
+}

@@ -27,10 +27,14 @@ public abstract class BaseFactoryInfo
         m_coin = LocalSave.GetDouble(SaveKeys.FactoryCoin(_factoryID), 0);
         InitFloorInfoDic(refFloorList);
         RefreshSecondIncome();
-
-        // The pit, pit carts, ship, ship trucks, level groups and mining machines are created here, in that
-        // order, once they exist; until then their slots stay empty and are skipped.
+        pitState = new PitStateInfo(this);
+        carState = new CarStateInfo(pitState, this);
+        shipState = new ShipState(this);
+        Car2ShipState = new Car2ShipState(this, shipState);
         ConveyorSpeedUpdate();
+        lvGroup = new LvGroup(_factoryID);
+
+        // The mining machines plug in here once they exist.
     }
 
     public int FactoryID { get; }
@@ -59,15 +63,20 @@ public abstract class BaseFactoryInfo
 
     public float conveySpeed { get; private set; }
 
-    public IFactoryPart? pitState { get; set; }
+    public PitStateInfo pitState { get; }
 
-    public IFactoryPart? carState { get; set; }
+    public CarStateInfo carState { get; }
 
-    public IFactoryPart? Car2ShipState { get; set; }
+    public Car2ShipState Car2ShipState { get; }
 
-    public IFactoryPart? shipState { get; set; }
+    public ShipState shipState { get; }
 
     public IFactoryPart? minnerMachineModule { get; set; }
+
+    public LvGroup lvGroup { get; }
+
+    /// <summary>Truck arrivals at the ship.</summary>
+    public int summitTime { get; set; }
 
     /// <summary>Floors, then pit, pit carts, ship trucks, ship and mining machines; subclasses tick their areas after.</summary>
     public virtual void Update(float speedMul)
@@ -77,12 +86,50 @@ public abstract class BaseFactoryInfo
             floors[i].Update(speedMul);
         }
 
-        pitState?.Update(speedMul);
-        carState?.Update(speedMul);
-        Car2ShipState?.Update(speedMul);
-        shipState?.Update(speedMul);
+        pitState.Update(speedMul);
+        carState.Update(speedMul);
+        Car2ShipState.Update(speedMul);
+        shipState.Update(speedMul);
         minnerMachineModule?.Update(speedMul);
     }
+
+    /// <summary>
+    /// The store a ship truck should serve: the first full, unlocked store in candidate order, otherwise the
+    /// unlocked store holding most (the first on ties), never an empty one.
+    /// </summary>
+    public BaseProductStoreInfo? GetMaxNumInfo()
+    {
+        BaseProductStoreInfo? best = null;
+        var count = ProductStoreCount;
+        for (var i = 0; i < count; i++)
+        {
+            var store = ProductStoreCandidate(i);
+            if (store == null || store.Lock)
+            {
+                continue;
+            }
+
+            var has = store.HasProductStore;
+            if (store.MaxStore() > 0 && has >= store.MaxStore())
+            {
+                return store;
+            }
+
+            if (has > 0 && (best == null || has > best.HasProductStore))
+            {
+                best = store;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>Number of candidate stores for the trucks, in the order they are compared.</summary>
+    protected abstract int ProductStoreCount { get; }
+
+    protected abstract BaseProductStoreInfo? ProductStoreCandidate(int i);
+
+    public abstract BaseProductStoreInfo? GetProductStoreInfo(int index);
 
     /// <summary>This factory became the shown one.</summary>
     public virtual void initMes()
@@ -108,10 +155,10 @@ public abstract class BaseFactoryInfo
             floors[i].Reset();
         }
 
-        carState?.Reset();
-        Car2ShipState?.Reset();
-        shipState?.Reset();
-        pitState?.Reset();
+        carState.Reset();
+        Car2ShipState.Reset();
+        shipState.Reset();
+        pitState.Reset();
         minnerMachineModule?.Reset();
         RefreshSecondIncome();
     }
@@ -301,7 +348,18 @@ public abstract class BaseFactoryInfo
             floor.ForceMax(NeedPrestigeU);
         }
 
-        // The level groups of pit, trucks and mining machines go to their maximum here once they exist.
+        RefreshSecondIncome();
+        pitState.LVInfo?.ReachMaxlv();
+        pitState.TrackCapInfo?.ReachMaxlv();
+        pitState.TrackNumInfo?.ReachMaxlv();
+        Car2ShipState.SpeedInfo?.ReachMaxlv();
+        Car2ShipState.CapacityInfo?.ReachMaxlv();
+        Car2ShipState.TrackNumInfo?.ReachMaxlv();
+        var lv = LVMgr.Instance;
+        lv.GetLVInfo(LVProfitType.MineMachine_Num, FactoryID)?.ReachMaxlv();
+        lv.GetLVInfo(LVProfitType.MineMachine_MoveSpeed, FactoryID)?.ReachMaxlv();
+        lv.GetLVInfo(LVProfitType.MineMachine_MiningSpeed, FactoryID)?.ReachMaxlv();
+
         Send.SendMsg(SendType.UnlockAllView, Send.Empty);
     }
 

@@ -6,10 +6,12 @@ public sealed class FactoryInfo_1 : BaseFactoryInfo
     public FactoryInfo_1(int _factoryID, List<RefFloor> refFloorList)
         : base(_factoryID, refFloorList)
     {
-        // Area 1 (three floors, TransStore_1), area 2 and area 3 (both stores) are built here with the area flows.
+        area1Info = new Area1Info(this, 3, TransStore_1);
+
+        // Areas 2 and 3 (both stores) are built here with their flows.
     }
 
-    public IFactoryPart? area1Info { get; set; }
+    public Area1Info area1Info { get; }
 
     public IFactoryPart? area2Info { get; set; }
 
@@ -24,10 +26,20 @@ public sealed class FactoryInfo_1 : BaseFactoryInfo
     public override void Update(float speedMul)
     {
         base.Update(speedMul);
-        area1Info?.Update(speedMul);
+        area1Info.Update(speedMul);
         area2Info?.Update(speedMul);
         area3Info?.Update(speedMul);
     }
+
+    /// <summary>The pit's capacity, which also bounds the area stores.</summary>
+    public int GetMaxStore() => (pitState.DigLevel * 5) + 20;
+
+    // Area 2's store and area 3's ship store join the candidates once area 2 is open.
+    protected override int ProductStoreCount => area1Info.productStoreInfos.Count;
+
+    protected override BaseProductStoreInfo? ProductStoreCandidate(int i) => area1Info.GetStore(i);
+
+    public override BaseProductStoreInfo? GetProductStoreInfo(int index) => area1Info.GetStore(index);
 
     public override void initMes() => Arms.Register();
 
@@ -42,7 +54,7 @@ public sealed class FactoryInfo_1 : BaseFactoryInfo
     {
         TransStore_1.Reset();
         TransStore_2.Reset();
-        area1Info?.Reset();
+        area1Info.Reset();
         area2Info?.Reset();
         area3Info?.Reset();
         base.Reset();

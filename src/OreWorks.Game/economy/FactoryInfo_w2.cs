@@ -12,10 +12,13 @@ public sealed class FactoryInfo_w2 : BaseFactoryInfo
     public FactoryInfo_w2(int _factoryID, List<RefFloor> refFloorList)
         : base(_factoryID, refFloorList)
     {
-        // The two item lists exist before the areas; area 1 (second-world kind), 2 and 3 are built here later.
+        // The two item lists exist before the areas.
+        area1Info = new Area1Info_w2(this, 3, TransStore_1);
+
+        // Areas 2 and 3 are built here with their flows.
     }
 
-    public IFactoryPart? area1Info { get; set; }
+    public Area1Info_w2 area1Info { get; }
 
     public IFactoryPart? area2Info { get; set; }
 
@@ -34,12 +37,21 @@ public sealed class FactoryInfo_w2 : BaseFactoryInfo
     public override void Update(float speedMul)
     {
         base.Update(speedMul);
-        area1Info?.Update(speedMul);
+        area1Info.Update(speedMul);
         area2Info?.Update(speedMul);
         area3Info?.Update(speedMul);
         ThrowStoreInfos.Update(speedMul, ThrowInfoNeedTime);
         GuanziMoveInfos.Update(speedMul, GuanziMoveInfoNeedTime);
     }
+
+    public int GetMaxStore() => (pitState.DigLevel * 5) + 20;
+
+    // Area 2's store and area 3's ship store join the candidates once area 2 is open.
+    protected override int ProductStoreCount => area1Info.productStoreInfos.Count;
+
+    protected override BaseProductStoreInfo? ProductStoreCandidate(int i) => area1Info.GetStore(i);
+
+    public override BaseProductStoreInfo? GetProductStoreInfo(int index) => area1Info.GetStore(index);
 
     public override void initMes() => Arms.Register();
 
@@ -58,7 +70,7 @@ public sealed class FactoryInfo_w2 : BaseFactoryInfo
         // Items in flight belong to the world being reset.
         ThrowStoreInfos.ClearAllInfo();
         GuanziMoveInfos.ClearAllInfo();
-        area1Info?.Reset();
+        area1Info.Reset();
         area2Info?.Reset();
         area3Info?.Reset();
         base.Reset();

@@ -381,6 +381,31 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         }
     }
 
+    /// <summary>Posts only for the shown factory; the payload is built only then.</summary>
+    public void CoSendEven<T1>(int FactoryID, SendType sendType, T1 a)
+    {
+        if (FactoryID == m_curFactoryID)
+        {
+            Send.SendMsg(sendType, a);
+        }
+    }
+
+    public void CoSendEven<T1, T2>(int FactoryID, SendType sendType, T1 a, T2 b)
+    {
+        if (FactoryID == m_curFactoryID)
+        {
+            Send.SendMsg(sendType, a, b);
+        }
+    }
+
+    public void CoSendEven<T1, T2, T3>(int FactoryID, SendType sendType, T1 a, T2 b, T3 c)
+    {
+        if (FactoryID == m_curFactoryID)
+        {
+            Send.SendMsg(sendType, a, b, c);
+        }
+    }
+
     public void EnterNextWorld()
     {
         CurWorldID = Math.Min(m_curWorldID + 1, EndWorld);
@@ -663,15 +688,26 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         }
     }
 
-    // [int factory id]: that factory's pit-car fleet creates a special pit car once the fleets exist.
+    // [int factory id]: a help call sends that factory an extra pit cart.
     private void OnSpecialPitCarAdd(object[] objs)
     {
+        if (FactoryOf(objs) is { } f)
+        {
+            f.carState.CreatSpacialPitCar();
+        }
     }
 
-    // [int factory id]: that factory's ship-truck fleet creates a special ship truck once the fleets exist.
+    // [int factory id]: a help call sends that factory an extra ship truck.
     private void OnSpecialShipCarAdd(object[] objs)
     {
+        if (FactoryOf(objs) is { } f)
+        {
+            f.Car2ShipState.CreatSpacialCar2ShipState();
+        }
     }
+
+    private BaseFactoryInfo? FactoryOf(object[] objs) =>
+        objs.Length > 0 && objs[0] is int id ? factoryDic.GetValueOrDefault(id) : null;
 
     // [LVProfitType, int factory id, int level]: MineMachine_Num adds a machine, MineMachine_MiningSpeed and
     // MineMachine_MoveSpeed refresh the machines' speeds, once the mining machines exist.

@@ -347,7 +347,7 @@ public abstract class BaseFloorInfo
         FactoryInfo.AddCoin(amount);
         if (IsShown())
         {
-            Send.SendMsg(SendType.FloorEarnCoin, [RefFloor.FloorID, amount, FactoryID]);
+            Send.SendMsg(SendType.FloorEarnCoin, RefFloor.FloorID, amount, FactoryID);
         }
     }
 

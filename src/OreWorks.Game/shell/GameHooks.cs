@@ -40,6 +40,12 @@ public static class GameHooks
     /// <summary>The offline reward factor (managers, shop items).</summary>
     public static Func<float> OfflineRewardMulHook { get; set; } = static () => 1;
 
+    /// <summary>Seconds left of a factory's pit help call (its extra cart leaves at 0).</summary>
+    public static Func<int, float> PitHelpTimeHook { get; set; } = static _ => 0;
+
+    /// <summary>Seconds left of a factory's ship help call (its extra truck leaves at 0).</summary>
+    public static Func<int, float> ShipHelpTimeHook { get; set; } = static _ => 0;
+
     /// <summary>The message tip of the window manager; gets a translation key.</summary>
     public static Action<string> ShowTipHook { get; set; } = static _ => { };
 
@@ -78,6 +84,8 @@ public static class GameHooks
         CeoAdditionHook = static _ => 0;
         AchievementProfitHook = static _ => 1;
         BoostTotalMulHook = static () => 0;
+        PitHelpTimeHook = static _ => 0;
+        ShipHelpTimeHook = static _ => 0;
         OfflineRewardHook = static (income, seconds) => income * seconds;
         OfflineRewardMulHook = static () => 1;
         OpenedWindows.Clear();

@@ -29,8 +29,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("NotAdsMgr.init", static () => NotAdsMgr.Instance.init()),
         ("NotADPushMgr.init", static () => NotADPushMgr.Instance.init()),
         ("InitData", static () => Instance.InitData()),
-        Pending("LVMgr.Init"),
-        Pending("AstartPathMgr.Init"),
+        ("LVMgr.Init", static () => LVMgr.Instance.Init()),
+        ("AstartPathMgr.Init", static () => AstartPathMgr.Instance.Init()),
         ("SettingsMgr.Init", static () => SettingsMgr.Instance.Init()),
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
@@ -93,9 +93,18 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Booted = true;
     }
 
+    /// <summary>Layout data and fixed paths; they exist before the level counters and the factory models.</summary>
     public void InitData()
     {
-        // Layout data registries come with the logistics simulation.
+        FactoryDataMgr.Instance.Init();
+        PathMgr.Instance.Init();
+        PileOfStonesMgr.Instance.Init();
+        Area1W2PosDataMgr.Instance.Init();
+        Area2W2PosDataMgr.Instance.Init();
+        Area2PosDataMgr.Instance.Init();
+        Area3PosDataMgr.Instance.Init();
+
+        // The mining machines' paths join here with the machines.
     }
 
     public void InitView()

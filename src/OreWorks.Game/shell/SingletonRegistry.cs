@@ -18,5 +18,7 @@ internal static class SingletonRegistry
         Resets.Clear();
         RefDataMgr.ClearAll();
         GameHooks.Reset();
+        LayoutRoot.Reset();
+        FactoryW3Data.instance = null;
     }
 }

@@ -27,7 +27,7 @@ internal sealed class AdWorld : IDisposable
         Settings = settings ?? new MediationSettings();
         foreach (var type in new[] { SendType.OnBannerShow, SendType.ADTimeChange, SendType.DayGoby })
         {
-            Send.RegisterMsg(type, objs => posts.Add((type, objs)));
+            Send.RegisterMsg(type, objs => posts.Add((type, (object[])objs.Clone())));
         }
 
         TimeMgr.Instance.Init();

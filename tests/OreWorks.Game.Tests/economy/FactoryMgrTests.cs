@@ -303,17 +303,12 @@ public sealed class FactoryMgrTests
     }
 
     [Fact]
-    public void A_factory_ticks_floors_then_pit_carts_trucks_ship_machines_and_areas_in_order()
+    public void A_factory_ticks_its_machines_then_its_later_areas_in_order_with_the_boost()
     {
         using var w = new FactoryWorld(factories: 9);
         var order = new List<string>();
         var f5 = (FactoryInfo_w2)w.Factory(5);
-        f5.pitState = new Part("pit", order);
-        f5.carState = new Part("car", order);
-        f5.Car2ShipState = new Part("truck", order);
-        f5.shipState = new Part("ship", order);
         f5.minnerMachineModule = new Part("machines", order);
-        f5.area1Info = new Part("area1", order);
         f5.area2Info = new Part("area2", order);
         f5.area3Info = new Part("area3", order);
         var thrown = new Item(order);
@@ -321,10 +316,10 @@ public sealed class FactoryMgrTests
         Send.SendMsg(SendType.OpenBoost, Send.Empty);
 
         w.Frames(1);
-        Assert.Equal(new[] { "pit x3", "car x3", "truck x3", "ship x3", "machines x3", "area1 x3", "area2 x3", "area3 x3" }, order);
+        Assert.Equal(new[] { "machines x3", "area2 x3", "area3 x3" }, order);
 
         w.Mgr.Reset();
-        Assert.Contains("pit reset", order);
+        Assert.Contains("machines reset", order);
         Assert.Empty(f5.ThrowStoreInfos.Infos);
     }
 

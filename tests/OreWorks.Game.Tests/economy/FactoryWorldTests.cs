@@ -100,7 +100,7 @@ internal sealed class FactoryWorld : IDisposable
     {
         foreach (var type in types)
         {
-            Send.RegisterMsg(type, objs => posts.Add((type, objs)));
+            Send.RegisterMsg(type, objs => posts.Add((type, (object[])objs.Clone())));
         }
     }
 

@@ -37,7 +37,7 @@ internal sealed class ShellWorld : IDisposable
     {
         foreach (var type in types)
         {
-            Send.RegisterMsg(type, objs => posts.Add((type, objs)));
+            Send.RegisterMsg(type, objs => posts.Add((type, (object[])objs.Clone())));
         }
     }
 

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace OreWorks.Game;
+
+/// <summary>A store of finished products that ship trucks collect from.</summary>
+public abstract class BaseProductStoreInfo
+{
+    public const int DefaultMaxStore = 15;
+
+    /// <summary>A truck is heading for or loading here; a locked store is never chosen.</summary>
+    public bool Lock { get; set; }
+
+    public abstract int HasProductStore { get; }
+
+    public virtual int MaxStore() => DefaultMaxStore;
+
+    public bool isBoxFull => MaxStore() > 0 && HasProductStore >= MaxStore();
+
+    /// <summary>Takes up to max products; each entry is the id of the floor that made it.</summary>
+    public List<int> AllStoreTrans(int max)
+    {
+        var list = new List<int>();
+        AllStoreTrans(max, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="AllStoreTrans(int)"/>, into a list the caller keeps (cleared first).</summary>
+    public abstract void AllStoreTrans(int max, List<int> into);
+
+    public abstract Vector3 GetCarPosTR();
+
+    public abstract Vector3 GetProductPosTR();
+
+    public void DisGetLock() => Lock = false;
+}

@@ -1,0 +1,11 @@
+namespace OreWorks.Game;
+
+/// <summary>The view side of one state class: started, updated and ended as the followed machine moves.</summary>
+public abstract class BaseStateView<T, K>
+{
+    public abstract void StateViewUpdate(T view);
+
+    public abstract void StateViewStart(BaseState<K> stateInfo, T view);
+
+    public abstract void StateViewEnd(T view);
+}

@@ -1,0 +1,28 @@
+namespace OreWorks.Game;
+
+/// <summary>The three floor layouts, picked by factory slot.</summary>
+public sealed class FactoryDataMgr : Singleton<FactoryDataMgr>
+{
+    public FactoryW1Data? factoryW1Data;
+    public FactoryW2Data? factoryW2Data;
+    public FactoryW3Data? factoryW3Data;
+
+    public void Init()
+    {
+        factoryW1Data = new FactoryW1Data();
+        factoryW1Data.Init();
+        factoryW2Data = new FactoryW2Data();
+        factoryW2Data.Init();
+        factoryW3Data = new FactoryW3Data();
+        factoryW3Data.Init();
+    }
+
+    public BaseFactroyData? GetFactroyData(int FactoryID) => FactoryMgr.GetFactoryCycleIndex(FactoryID) switch
+    {
+        1 => factoryW1Data,
+        2 => factoryW2Data,
+        _ => factoryW3Data,
+    };
+
+    public BaseFactroyData? GetCurFactoryData() => GetFactroyData(FactoryMgr.Instance.CurFactoryID);
+}

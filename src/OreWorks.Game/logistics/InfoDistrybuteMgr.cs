@@ -1,0 +1,13 @@
+namespace OreWorks.Game;
+
+/// <summary>Pools of the short-lived model items the pit, the carts and the area flows take and give back.</summary>
+public sealed class InfoDistrybuteMgr : Singleton<InfoDistrybuteMgr>
+{
+    public Pool<OriMatInfo> OriMatInfos { get; } = new();
+
+    public Pool<FloorPullInfo> FloorPullInfoPool { get; } = new();
+
+    public Pool<Area1MatInfo> Area1MatInfoPool { get; } = new();
+
+    public Pool<Area1ProductInfo> Area1ProductInfoPool { get; } = new();
+}

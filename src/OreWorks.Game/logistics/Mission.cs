@@ -1,0 +1,13 @@
+using System.Numerics;
+using OreWorks.Engine.Splines;
+
+namespace OreWorks.Game;
+
+/// <summary>A route request waiting for the path finder.</summary>
+public sealed class Mission
+{
+    public SplineComponent? splineComputer;
+    public Vector3 StartPos;
+    public Vector3 GoalPos;
+    public Action<MoveHelp>? CallBack;
+}

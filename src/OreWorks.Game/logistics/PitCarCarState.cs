@@ -1,0 +1,9 @@
+namespace OreWorks.Game;
+
+/// <summary>Which way a pit cart is driving.</summary>
+public enum PitCarCarState
+{
+    None = 0,
+    Back = 1,
+    Out = 2,
+}

@@ -1,52 +1,84 @@
-using System.Text;
 using BenchmarkDotNet.Attributes;
+using OreWorks.Engine.Assets;
 using OreWorks.Engine.Prefs;
+using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
 using OreWorks.Game;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Bench;
 
-/// <summary>One frame of the factory manager with all nine factories and all 90 floors open.</summary>
+/// <summary>
+/// The simulation on the shipped tables and site: all nine factories with every floor open and every
+/// fleet at its largest, after five minutes of play so stores, belts, trucks and ships are all busy.
+/// </summary>
 [MemoryDiagnoser]
 public class FactoryBenchmarks
 {
+    private ExactClock clock = null!;
+
+    /// <summary>Seconds of game time one fast-forward call simulates.</summary>
+    public const int FastForwardSeconds = 10;
+
     [GlobalSetup]
     public void Setup()
     {
         SingletonRegistry.ResetAll();
-        EngineServices.Reset(new ExactClock(1_750_000_000), prefs: PreferenceStore.InMemory());
-        var floors = new StringBuilder("description\nFloorID\tFactory\tGrindRate\tUnlockTime\tFactoryType\tProductID");
-        var worlds = new StringBuilder("description\nIndex\tWorldID\tStartFactory\tEndFactory\tMapName\tFactoryType");
-        var products = new StringBuilder("description\nLv\tSpeed");
-        for (var f = 1; f <= 9; f++)
+        clock = new ExactClock(1_750_000_000);
+        EngineServices.Reset(clock, new ResourceStore(ResourceStore.DefaultRoot()), PreferenceStore.InMemory());
+        new GameObject("Launch").AddComponent<Launch>();
+        for (var frame = 0; frame < 1000 && !(Launch.HasInstance && Launch.Instance.Booted); frame++)
         {
-            worlds.Append($"\n{99 + f}\t{f}\t{f}\t{f}\tMap_{f}\tChicken");
-            for (var k = 1; k <= 10; k++)
-            {
-                floors.Append($"\n{((f - 1) * 10) + k}\t{f}\t1\t2\tChicken\t{k}");
-            }
+            Frame();
         }
 
-        for (var lv = 1; lv <= 25; lv++)
+        foreach (var f in FactoryMgr.Instance.FactoryDic.Values)
         {
-            products.Append($"\n{lv}\t1");
+            f.UnlockAll(false);
         }
 
-        D2TableMgr.LoadByTable(RefFloor.cacheMap, D2TableMgr.LoadTableByText("floor", floors.ToString(), 2, 3));
-        D2TableMgr.LoadByTable(RefWorld.cacheMap, D2TableMgr.LoadTableByText("world", worlds.ToString(), 2, 3));
-        D2TableMgr.LoadByTable(RefProduct.cacheMap, D2TableMgr.LoadTableByText("product", products.ToString(), 2, 3));
-        CurrencyMgr.Instance.Init();
-        FactoryMgr.Instance.Init();
-        FactoryMgr.Instance.UnlockAll(false);
         Send.SendMsg(SendType.OpenBoost, Send.Empty);
+        for (var i = 0; i < 5 * 60 * 60; i++)
+        {
+            Tick();
+        }
     }
 
+    /// <summary>One frame of the whole simulation: every factory of every world, and the route searches.</summary>
     [Benchmark]
-    public double UpdateAllFactories()
+    public double SimulationTick()
+    {
+        Tick();
+        return FactoryMgr.Instance.FactoryDic[1].Coin;
+    }
+
+    /// <summary>Ten seconds of one factory (all ten floors in its tower) in frames of 1/60 s.</summary>
+    [Benchmark(OperationsPerInvoke = 1)]
+    public double FastForwardOneFactory()
+    {
+        var f = FactoryMgr.Instance.FactoryDic[3];
+        var seeker = AstartPathMgr.Instance.seeker!;
+        for (var i = 0; i < FastForwardSeconds * 60; i++)
+        {
+            clock.Tick();
+            f.Update(1);
+            seeker.Tick();
+        }
+
+        return f.Coin;
+    }
+
+    private void Tick()
+    {
+        clock.Tick();
+        FactoryMgr.Instance.Update();
+        AstartPathMgr.Instance.seeker!.Tick();
+    }
+
+    private static void Frame()
     {
         EngineServices.Time.Tick();
-        FactoryMgr.Instance.Update();
-        return FactoryMgr.Instance.FactorysPerSecondIncome;
+        EngineServices.Scene.Update();
+        EngineServices.Routines.Tick();
     }
 }

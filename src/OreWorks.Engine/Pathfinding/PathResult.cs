@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace OreWorks.Engine.Pathfinding;
 
-/// <summary>The answer to one <see cref="Seeker.StartPath"/> request. The seeker never reuses it.</summary>
+/// <summary>The answer to one <see cref="Seeker.StartPath"/> request; reused only by a seeker set to <see cref="Seeker.ReuseResult"/>.</summary>
 public sealed class PathResult
 {
     public PathResult(Vector3 start, Vector3 end, PathStatus status, string? errorLog, List<Vector3> vectorPath)
@@ -14,19 +14,27 @@ public sealed class PathResult
         VectorPath = vectorPath;
     }
 
-    public Vector3 Start { get; }
+    public Vector3 Start { get; private set; }
 
-    public Vector3 End { get; }
+    public Vector3 End { get; private set; }
 
-    public PathStatus Status { get; }
+    public PathStatus Status { get; private set; }
 
     public bool Error => Status != PathStatus.Success;
 
     /// <summary>Why the search failed; null on success.</summary>
-    public string? ErrorLog { get; }
+    public string? ErrorLog { get; private set; }
 
     /// <summary>World points from start to end; empty on error.</summary>
     public List<Vector3> VectorPath { get; }
+
+    internal void Set(Vector3 start, Vector3 end, PathStatus status, string? errorLog)
+    {
+        Start = start;
+        End = end;
+        Status = status;
+        ErrorLog = errorLog;
+    }
 
     public static string Describe(PathStatus status) => status switch
     {

@@ -33,6 +33,14 @@ public sealed class Seeker
 
     public bool IsPending => pending;
 
+    /// <summary>
+    /// Answer every request with the same result object and point list, overwritten by the next search, so
+    /// a busy agent allocates nothing. Callbacks must copy what they keep.
+    /// </summary>
+    public bool ReuseResult { get; set; }
+
+    private PathResult? reused;
+
     /// <summary>The last result delivered, if any.</summary>
     public PathResult? LastResult { get; private set; }
 
@@ -71,14 +79,26 @@ public sealed class Seeker
         pending = false;
         pendingCallback = null;
 
-        var path = new List<Vector3>();
+        var path = ReuseResult && reused != null ? reused.VectorPath : new List<Vector3>();
+        path.Clear();
         PathStatus status = finder.FindPath(Graph, start, end, path);
         if (status == PathStatus.Success)
         {
             Modifier?.Apply(path);
         }
 
-        var result = new PathResult(start, end, status, status == PathStatus.Success ? null : PathResult.Describe(status), path);
+        var error = status == PathStatus.Success ? null : PathResult.Describe(status);
+        PathResult result;
+        if (ReuseResult)
+        {
+            result = reused ??= new PathResult(start, end, status, error, path);
+            result.Set(start, end, status, error);
+        }
+        else
+        {
+            result = new PathResult(start, end, status, error, path);
+        }
+
         LastResult = result;
         try
         {

@@ -15,6 +15,11 @@ public sealed class SplineComponent : Component
     private bool dirty = true;
     private Matrix4x4 builtWith;
 
+    // Routes written at run time in world space go straight into the spline; the local arrays are made
+    // only if someone asks for them, so rewriting a route allocates nothing.
+    private bool worldSpace;
+    private bool localStale;
+
     public Spline Spline { get; } = new();
 
     public SplineType Type { get; set; } = SplineType.CatmullRom;
@@ -24,10 +29,17 @@ public sealed class SplineComponent : Component
     /// <summary>Control points, local to this node.</summary>
     public Vector3[] Points
     {
-        get => points;
+        get
+        {
+            SyncLocal();
+            return points;
+        }
+
         set
         {
             points = value ?? [];
+            worldSpace = false;
+            localStale = false;
             dirty = true;
         }
     }
@@ -35,10 +47,17 @@ public sealed class SplineComponent : Component
     /// <summary>Incoming Bezier handles, local to this node (outgoing handles mirror them).</summary>
     public Vector3[]? Tangents
     {
-        get => tangents;
+        get
+        {
+            SyncLocal();
+            return tangents;
+        }
+
         set
         {
+            SyncLocal();
             tangents = value;
+            worldSpace = false;
             dirty = true;
         }
     }
@@ -50,6 +69,17 @@ public sealed class SplineComponent : Component
     {
         get
         {
+            if (worldSpace)
+            {
+                if (dirty)
+                {
+                    Spline.Rebuild();
+                    dirty = false;
+                }
+
+                return Spline;
+            }
+
             var m = Transform.LocalToWorld;
             if (dirty || m != builtWith)
             {
@@ -61,22 +91,39 @@ public sealed class SplineComponent : Component
     }
 
     /// <summary>Replaces the points with world-space ones (paths built at run time).</summary>
+    /// <remarks>The points stay in world space: moving this node afterwards does not move the route.</remarks>
     public void SetWorldPoints(ReadOnlySpan<SplinePoint> worldPoints, SplineType type)
     {
         Type = type;
-        var inv = Transform.WorldToLocal;
-        points = new Vector3[worldPoints.Length];
-        tangents = type == SplineType.Bezier ? new Vector3[worldPoints.Length] : null;
-        for (var i = 0; i < worldPoints.Length; i++)
+        Spline.Type = type;
+        Spline.Closed = Closed;
+        Spline.SetPoints(worldPoints);
+        worldSpace = true;
+        localStale = true;
+        dirty = true;
+    }
+
+    // Local copies of a world-space route, for readers of Points and Tangents.
+    private void SyncLocal()
+    {
+        if (!localStale)
         {
-            points[i] = Vector3.Transform(worldPoints[i].Position, inv);
-            if (tangents != null)
-            {
-                tangents[i] = Vector3.Transform(worldPoints[i].Tangent, inv);
-            }
+            return;
         }
 
-        dirty = true;
+        localStale = false;
+        var world = Spline.Points;
+        var inv = Transform.WorldToLocal;
+        points = new Vector3[world.Length];
+        tangents = Type == SplineType.Bezier ? new Vector3[world.Length] : null;
+        for (var i = 0; i < world.Length; i++)
+        {
+            points[i] = Vector3.Transform(world[i].Position, inv);
+            if (tangents != null)
+            {
+                tangents[i] = Vector3.Transform(world[i].Tangent, inv);
+            }
+        }
     }
 
     public SplineSample EvaluateByDistance(float distance) => Current.EvaluateByDistance(distance);

@@ -67,6 +67,7 @@ public sealed class AstartPathMgr : Singleton<AstartPathMgr>
         }
 
         Grid.Scan();
+        Grid.Seeker?.ReuseResult = true;
         if (Grid.Seeker?.Modifier is { } smooth)
         {
             smooth.MaxSegmentLength = 3;

@@ -1,0 +1,93 @@
+using OreWorks.Engine.Logging;
+using OreWorks.Game.Tests.Boot;
+
+namespace OreWorks.Game.Tests.Logistics;
+
+/// <summary>A new game on the shipped tables and site: ore goes from the pit to the ship and pays on the way.</summary>
+[Collection("Game")]
+public sealed class EndToEndTests
+{
+    [Fact]
+    public void A_new_factory_digs_carries_produces_ships_and_earns_the_exact_sums()
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var posts = Record(SendType.OriMaterialChange, SendType.PullOriMatrialOver, SendType.Area1MatComplect,
+            SendType.FloorEarnCoin, SendType.Area1ProductMoveComplect, SendType.SummitProdoct, SendType.FinallyEarnCoin,
+            SendType.ProtuctToShipAddOne);
+        var f = (FactoryInfo_1)FactoryMgr.Instance.FactoryDic[1];
+        var floor = f.GetFloorInfoFromIndex(0)!;
+        Assert.True(floor.TryUnlock(false, false));
+
+        var routed = false;
+        for (var s = 0; s < 150; s++)
+        {
+            g.Frame(60);
+            routed |= f.Car2ShipState.shipCarInfos.Any(t => t.state == CarState.GoShip && t.moveHelp?.splineComputer?.Points.Length > 2);
+        }
+
+        Assert.True(posts[SendType.OriMaterialChange].Count > 20, "the excavator digs");
+        Assert.True(posts[SendType.PullOriMatrialOver].Count > 10, "carts hand over ore");
+        Assert.True(posts[SendType.Area1ProductMoveComplect].Count > 10, "products reach the store");
+        Assert.True(posts[SendType.SummitProdoct].Count >= 2, "trucks reach the ship");
+        Assert.True(routed, "trucks drive routed paths");
+
+        // Each product credits 3 × gain at its floor and 0.3 × gain when it is sold at the ship.
+        var made = posts[SendType.FloorEarnCoin].Count;
+        var sold = posts[SendType.FinallyEarnCoin].Count;
+        Assert.True(sold > 5);
+        Assert.Equal(sold, posts[SendType.ProtuctToShipAddOne].Count);
+        Assert.Equal(20, floor.Gain);
+        Assert.All(posts[SendType.FinallyEarnCoin], p => Assert.Equal(6.0, p[1]));
+        Assert.Equal((made * 60.0) + (sold * 6.0), f.Coin);
+        Assert.False(g.Logs.Lines.Any(l => l.Level == LogLevel.Error), string.Join("\n", g.Logs.Lines.Where(l => l.Level == LogLevel.Error)));
+    }
+
+    [Fact]
+    public void The_boost_runs_the_same_flow_three_times_sooner()
+    {
+        var normal = FirstSales(boost: false, seconds: 120);
+        var boosted = FirstSales(boost: true, seconds: 40);
+
+        // The same products in the same order, each sold a third of the time after the start (route searches
+        // take a frame whatever the speed, so allow a few frames).
+        Assert.True(boosted.Count >= 4);
+        var n = Math.Min(normal.Count, boosted.Count);
+        for (var i = 0; i < n; i++)
+        {
+            Assert.Equal(normal[i].Floor, boosted[i].Floor);
+            Assert.InRange(boosted[i].Time * 3, normal[i].Time - 0.5, normal[i].Time + 0.5);
+        }
+    }
+
+    private static List<(double Time, int Floor)> FirstSales(bool boost, int seconds)
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var f = FactoryMgr.Instance.FactoryDic[1];
+        var start = OreWorks.Engine.Engine.Time.Time;
+        var sales = new List<(double, int)>();
+        Send.RegisterMsg(SendType.ProtuctToShipAddOne, objs => sales.Add((OreWorks.Engine.Engine.Time.Time - start, ((ProductToShipInfo)objs[1]).ProductLV)));
+        if (boost)
+        {
+            Send.SendMsg(SendType.OpenBoost, Send.Empty);
+        }
+
+        f.GetFloorInfoFromIndex(0)!.TryUnlock(false, false);
+        g.Frame(seconds * 60);
+        return sales;
+    }
+
+    private static Dictionary<SendType, List<object[]>> Record(params SendType[] types)
+    {
+        var d = new Dictionary<SendType, List<object[]>>();
+        foreach (var t in types)
+        {
+            var list = new List<object[]>();
+            d[t] = list;
+            Send.RegisterMsg(t, objs => list.Add((object[])objs.Clone()));
+        }
+
+        return d;
+    }
+}

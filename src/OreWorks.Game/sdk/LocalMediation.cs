@@ -186,6 +186,12 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         if (Showing is { } format)
         {
             TickShow(format, dt);
+
+            // Esc is the close button: it works once the button is offered, never before.
+            if (CanClose && EngineServices.Input.GetKeyDown(OreWorks.Engine.Input.Key.Back))
+            {
+                Close();
+            }
         }
     }
 

@@ -71,6 +71,24 @@ public sealed class HouseAdOverlayTests : IDisposable
         Assert.Null(OreWorks.Engine.Engine.UI.Raycast(new Vector2(100, 1200)));
     }
 
+    [Fact]
+    public void Esc_closes_an_ad_only_once_its_close_button_is_offered()
+    {
+        var paid = 0;
+        world.Loaded();
+        VnAdMgr.Instance.ShowRewardAD(ADType.Offline, () => paid++);
+        world.Run(2, i => i.TapKey(OreWorks.Engine.Input.Key.Back));
+        Assert.NotNull(AdWorld.Network.Overlay);
+
+        world.Run(4);
+        Assert.True(AdWorld.Network.CanClose);
+        world.Run(AdWorld.Frame, i => i.TapKey(OreWorks.Engine.Input.Key.Back));
+        Assert.Null(AdWorld.Network.Showing);
+        world.Run(0.5);
+        Assert.Null(AdWorld.Network.Overlay);
+        Assert.Equal(1, paid);
+    }
+
     private static void Show(AdFormat format)
     {
         if (format == AdFormat.Rewarded)

@@ -44,6 +44,41 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public void Collected_cash_opens_floor_two_and_floor_three_after_its_building_countdown()
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var f = FactoryMgr.Instance.FactoryDic[1];
+        f.GetFloorInfoFromIndex(0)!.TryUnlock(false, false);
+        g.Frame(90 * 60);
+        var earned = f.Coin;
+        Assert.True(earned > 0);
+        f.CollectCoin();
+        Assert.Equal(earned, CurrencyMgr.Instance.Gold);
+
+        CurrencyMgr.Instance.JustAddCoin(1e6);
+        var second = f.GetFloorInfoFromIndex(1)!;
+        Assert.True(second.TryUnlock(false, false));
+        var third = f.GetFloorInfoFromIndex(2)!;
+        Assert.Equal(1, third.RefFloor.UnlockTime);
+        Assert.False(third.TryUnlock(false, false));
+        Assert.Equal(FloorState.WaitCutDown, third.State);
+        g.Frame(59 * 60);
+        Assert.Equal(FloorState.WaitCutDown, third.State);
+        g.Frame(2 * 60);
+        Assert.Equal(FloorState.CompleteCutDown, third.State);
+        Assert.True(third.TryUnlock(false, false));
+        Assert.Equal(3, f.GetHasUnlockFloorCount());
+
+        // The third floor now takes its turn of the ore and earns for its products.
+        var earnedBy = new List<int>();
+        Send.RegisterMsg(SendType.FloorEarnCoin, objs => earnedBy.Add((int)objs[0]));
+        g.Frame(60 * 60);
+        Assert.Contains(3, earnedBy);
+        Assert.Contains(1, earnedBy);
+    }
+
+    [Fact]
     public void The_boost_runs_the_same_flow_three_times_sooner()
     {
         var normal = FirstSales(boost: false, seconds: 120);

@@ -48,7 +48,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("TimeMgr.Init", static () => TimeMgr.Instance.Init()),
         ("GameStartTimeMgr.Init", static () => GameStartTimeMgr.Instance.Init()),
         Pending("TipMgr.Init"),
-        Pending("MesUploadMgr.Init"),
+        ("MesUploadMgr.Init", static () => MesUploadMgr.Instance.Init()),
         Pending("ResetWorldMgr.Init"),
         ("InitView", static () => Instance.InitView()),
         ("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)),

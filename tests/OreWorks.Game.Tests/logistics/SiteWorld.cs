@@ -1,3 +1,4 @@
+using OreWorks.Engine.Prefs;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Logistics;
@@ -7,12 +8,13 @@ internal sealed class SiteWorld : IDisposable
 {
     private readonly List<(SendType Type, object[] Payload)> posts = [];
 
-    public SiteWorld()
+    public SiteWorld(PreferenceStore? prefs = null)
     {
+        Game = new GameBoot(prefs);
         Game.UntilBooted();
     }
 
-    public GameBoot Game { get; } = new();
+    public GameBoot Game { get; }
 
     public IReadOnlyList<(SendType Type, object[] Payload)> Posts => posts;
 
@@ -25,6 +27,21 @@ internal sealed class SiteWorld : IDisposable
         Assert.True(f.GetFloorInfoFromIndex(0)!.TryUnlock(false, false));
         return f;
     }
+
+    /// <summary>Opens the first floors of a factory at once, with cash enough for any of them.</summary>
+    public BaseFactoryInfo OpenFloors(int id, int count)
+    {
+        CurrencyMgr.Instance.JustAddCoin(1e60);
+        var f = Factory(id);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(f.GetFloorInfoFromIndex(i)!.TryUnlock(true, false));
+        }
+
+        return f;
+    }
+
+    public static LVInfo Counter(LVProfitType type, int factoryId) => LVMgr.Instance.GetLVInfo(type, factoryId)!;
 
     public void Listen(params SendType[] types)
     {

@@ -87,11 +87,6 @@ public sealed class LVInfo
     public void ReachMaxlv()
     {
         var old = m_Lv;
-        if (old >= RefLv.Max)
-        {
-            return;
-        }
-
         Lv = RefLv.Max;
         for (var i = old; i < RefLv.Max; i++)
         {

@@ -195,7 +195,6 @@ public sealed class Area1FlowTests : IDisposable
         f.carState.InPull.Clear();
         f.carState.StoreMat = 1000;
         var meter = new Meter(f.carState);
-        Send.RegisterMsg(SendType.Area1AddMatView, _ => { });
         return meter;
     }
 

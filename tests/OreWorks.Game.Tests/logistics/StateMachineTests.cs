@@ -125,6 +125,19 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void Clearing_the_view_ends_the_view_of_the_current_state()
+    {
+        var (unit, machine, view, log) = Followed();
+        machine.ChangeState(new Alpha(unit, "1"));
+        view.SetData("v", machine);
+        machine.ChangeState(new Gamma(unit, "2"));
+        view.Clear();
+
+        Assert.Equal(["start Alpha-view Alpha1", "end Gamma-view"], log);
+        Assert.Equal("Gamma", view.CurStatmeName);
+    }
+
+    [Fact]
     public void Registering_a_view_twice_for_one_state_class_is_refused()
     {
         var view = new MachineView<string, Unit>();

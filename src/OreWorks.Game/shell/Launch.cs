@@ -35,13 +35,31 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
         Pending("MissionMgr.Init"),
-        Pending("CEOMgr.Init"),
-        Pending("UpgradeMgr.Init"),
+        ("CEOMgr.Init", static () =>
+        {
+            CEOMgr.Instance.Init();
+            GameHooks.CeoAdditionHook = static type => CEOMgr.Instance.GetTypeAddition(type);
+        }),
+        ("UpgradeMgr.Init", static () =>
+        {
+            UpgradeMgr.Instance.Init();
+            GameHooks.ResearchProfitHook = static (type, world) => UpgradeMgr.Instance.GetProfit(type, world);
+        }),
         Pending("AchievementMgr.Init"),
-        Pending("BoostMgr.Init"),
+        ("BoostMgr.Init", static () =>
+        {
+            BoostMgr.Instance.Init();
+            GameHooks.BoostTotalMulHook = static () => BoostMgr.Instance.TotalMul;
+        }),
         Pending("ShopMgr.Init"),
         Pending("SpinMgr.Init"),
-        Pending("OfflineMgr.Init"),
+        ("OfflineMgr.Init", static () =>
+        {
+            OfflineMgr.Instance.Init();
+            GameHooks.OfflinePauseHook = static pause => OfflineMgr.Instance.OnPause(pause);
+            GameHooks.OfflineRewardHook = static (income, seconds) => OfflineMgr.Instance.CountBoostReward(income, seconds);
+            GameHooks.OfflineRewardMulHook = static () => OfflineMgr.Instance.GetOffTimeRewardMul();
+        }),
         Pending("CallHeplMgr.Init"),
         ("FactoryMgr.Init", static () => FactoryMgr.Instance.Init()),
         ("RateMgr.Init", static () => RateMgr.Instance.Init()),
@@ -62,7 +80,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
     internal static (string Name, Action Run)[] FrameSteps() =>
     [
         ("FactoryMgr.Update", static () => FactoryMgr.Instance.Update()),
-        Pending("BoostMgr.Update"),
+        ("BoostMgr.Update", static () => BoostMgr.Instance.Update()),
         Pending("TipMgr.Update"),
         ("UpdateView", static () => Instance.UpdateView()),
         ("PlayerInputMgr.Update", static () => PlayerInputMgr.Instance.Update()),

@@ -1,0 +1,158 @@
+using System.Globalization;
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// Measures time away between a pause and the next resume and pays it out: a reduced share into every factory,
+/// and for longer absences the offline offer of full income as cash.
+/// </summary>
+public sealed class OfflineMgr : Singleton<OfflineMgr>
+{
+    public const string OFFLINE_DATE_KEY = SaveKeys.OfflineDate;
+
+    public const string OfflineWindowName = "OfflineWindow";
+
+    private long m_offlineDate;
+
+    public bool hasInit { get; private set; }
+
+    /// <summary>Five minutes of absence are counted without managers; more needs the away-time skill.</summary>
+    public int maxOffTime { get; } = 300;
+
+    public int showWindowTime { get; } = 300;
+
+    /// <summary>Factories book a tenth of their income while away; the offer pays the rest.</summary>
+    public float rewardMul { get; } = 0.1f;
+
+    /// <summary>The offer of the offline window for the last counted absence.</summary>
+    public OfflineRewardInfo offlineReward { get; } = new();
+
+    /// <summary>
+    /// Latest pause or resume moment. It only moves forward: a clock turned back and then forward again would
+    /// otherwise count the same stretch of time twice.
+    /// </summary>
+    public long OfflineDate
+    {
+        get => m_offlineDate;
+        set
+        {
+            m_offlineDate = value;
+            LocalSave.SetLong(OFFLINE_DATE_KEY, value);
+        }
+    }
+
+    private static long Now => TimeMgr.Instance.GetTimeStamp(true);
+
+    public void Init()
+    {
+        m_offlineDate = Math.Max(0, LocalSave.GetLong(OFFLINE_DATE_KEY));
+        hasInit = true;
+    }
+
+    public void InitMsg()
+    {
+    }
+
+    public void ClearMsg()
+    {
+    }
+
+    public void Clear()
+    {
+    }
+
+    public void OnPause(bool pause)
+    {
+        if (!hasInit)
+        {
+            return;
+        }
+
+        if (pause)
+        {
+            Stamp();
+            return;
+        }
+
+        var off = CountOffTime();
+        Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
+        Stamp();
+        Send.SendMsg(SendType.OfflineTimeGain, [off]);
+        if (off >= showWindowTime && offlineReward.OpenWindow(off))
+        {
+            GameHooks.OpenWindow(OfflineWindowName);
+        }
+    }
+
+    /// <summary>Time away capped by the managers' away-time skill (minutes), never negative.</summary>
+    public long CountOffTime()
+    {
+        var raw = CountAbsOffTime();
+        var minutes = GameHooks.CeoAdditionHook(CEOSkillType.AwayTime);
+        var extra = float.IsFinite(minutes) && minutes > 0 ? (long)Math.Round(minutes * 60.0) : 0;
+        return Math.Min(raw, extra + maxOffTime);
+    }
+
+    /// <summary>Uncapped time away; 0 for a new game or a clock that is behind the last stamp.</summary>
+    public long CountAbsOffTime()
+    {
+        if (m_offlineDate == 0)
+        {
+            return 0;
+        }
+
+        return Math.Max(0, Now - m_offlineDate);
+    }
+
+    /// <summary>Moves the stamp to now, or keeps it when the clock is behind it.</summary>
+    private void Stamp() => OfflineDate = Math.Max(m_offlineDate, Now);
+
+    public float GetOffTimeRewardMul()
+    {
+        var profit = GameHooks.CeoAdditionHook(CEOSkillType.AwayProfit);
+        return rewardMul * (1 + (float.IsFinite(profit) ? profit : 0));
+    }
+
+    /// <summary>
+    /// Income over an absence with the boosts that were running at leaving. All times left count from the same
+    /// moment, so the stretch of the k-th shortest ends at its own time left; during it every boost not yet run
+    /// out pays its multiple, and after the last one the factor is 1.
+    /// </summary>
+    public double CountBoostReward(double income, long seconds)
+    {
+        if (seconds <= 0)
+        {
+            return 0;
+        }
+
+        var left = BoostMgr.Instance.GetUseTimeDic();
+        if (left.Count == 0)
+        {
+            return seconds * income;
+        }
+
+        var running = 0.0;
+        for (var i = 0; i < left.Count; i++)
+        {
+            running += left[i].Key;
+        }
+
+        var total = 0.0;
+        long from = 0;
+        for (var i = 0; i < left.Count && from < seconds; i++)
+        {
+            var to = Math.Min(left[i].Value, seconds);
+            total += income * running * (to - from);
+            from = to;
+            running -= left[i].Key;
+        }
+
+        if (from < seconds)
+        {
+            total += income * (seconds - from);
+        }
+
+        return total;
+    }
+}

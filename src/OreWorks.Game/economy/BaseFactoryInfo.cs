@@ -50,7 +50,7 @@ public abstract class BaseFactoryInfo
             m_coin = Math.Round(value, MidpointRounding.ToEven);
             if (IsCurrntChooseFactory())
             {
-                Send.SendMsg(SendType.FactoryCoinChange, [FactoryID]);
+                Send.SendMsg(SendType.FactoryCoinChange, FactoryID);
             }
         }
     }

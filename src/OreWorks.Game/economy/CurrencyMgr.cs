@@ -24,7 +24,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
 
             // The key keeps the unrounded value; its "0" format rounds a midpoint away from zero.
             LocalSave.SetDouble(GOLD_KEY, value);
-            Send.SendMsg(SendType.GoldChange, [value - old, m_gold]);
+            Send.SendMsg(SendType.GoldChange, value - old, m_gold);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     {
         WarnIfNegative(value);
         Gold = m_gold + value;
-        Send.SendMsg(SendType.MissionValueAdd, [MissionType.Earn, value, 0]);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
     }
 
     /// <summary>Cash from a reward, with the coin sound.</summary>
@@ -71,7 +71,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
         WarnIfNegative(value);
         SoundMgr.Instance.PlaySound("coinGet");
         Gold = m_gold + value;
-        Send.SendMsg(SendType.MissionValueAdd, [MissionType.Earn, value, 0]);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.Earn, value, 0);
     }
 
     public void JustAddCoin(double value) => Gold = m_gold + value;
@@ -80,7 +80,7 @@ public sealed class CurrencyMgr : Singleton<CurrencyMgr>
     {
         Gold = m_gold - value;
         SoundMgr.Instance.PlaySound("cost");
-        Send.SendMsg(SendType.MissionValueAdd, [MissionType.Spend, Math.Abs(value), 0]);
+        Send.SendMsg(SendType.MissionValueAdd, MissionType.Spend, Math.Abs(value), 0);
     }
 
     public void GoldSetZero() => Gold = 0;

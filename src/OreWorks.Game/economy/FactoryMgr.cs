@@ -482,7 +482,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
             }
         }
 
-        Send.SendMsg(SendType.FactoryCoinChange, [m_curFactoryID]);
+        Send.SendMsg(SendType.FactoryCoinChange, m_curFactoryID);
     }
 
     public void StopBoost()

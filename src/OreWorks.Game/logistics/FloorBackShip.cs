@@ -68,7 +68,10 @@ public sealed class FloorBackShip : BaseState
         ship.GetProduct(id);
     }
 
+    // The routed leg is over: its path object goes back for the next search.
     public override void StateEnd()
     {
+        AstartPathMgr.Instance.GiveBackMoveHelp(unit.moveHelp);
+        unit.moveHelp = null;
     }
 }

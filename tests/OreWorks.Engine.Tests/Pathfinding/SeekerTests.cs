@@ -143,4 +143,25 @@ public class SeekerTests
         Assert.NotNull(result);
         Assert.Equal(PathStatus.NoPath, result.Status);
     }
+
+    [Fact]
+    public void A_reusing_seeker_answers_every_request_with_the_same_result_overwritten()
+    {
+        var seeker = new Seeker(graph) { ReuseResult = true };
+        var seen = new List<(PathResult Result, Vector3 End, int Count, bool Error)>();
+        void Record(PathResult r) => seen.Add((r, r.VectorPath.Count > 0 ? r.VectorPath[^1] : default, r.VectorPath.Count, r.Error));
+        seeker.StartPath(Cell(0, 0), Cell(9, 3), Record);
+        seeker.Tick();
+        seeker.StartPath(Cell(0, 0), Cell(30, 6), Record);
+        seeker.Tick();
+        seeker.StartPath(Cell(0, 0), Cell(2, 0), Record);
+        seeker.Tick();
+
+        Assert.Same(seen[0].Result, seen[2].Result);
+        Assert.Equal(Cell(9, 3), seen[0].End);
+        Assert.True(seen[1].Error);
+        Assert.Equal(0, seen[1].Count);
+        Assert.False(seen[2].Error);
+        Assert.Equal(Cell(2, 0), seen[2].End);
+    }
 }

@@ -17,8 +17,8 @@ public sealed class CurrencyTests : IDisposable
         SingletonRegistry.ResetAll();
         EngineServices.Reset(new ExactClock(1_750_000_000), prefs: PreferenceStore.InMemory());
         Log.AddSink(logs);
-        Send.RegisterMsg(SendType.GoldChange, gold.Add);
-        Send.RegisterMsg(SendType.MissionValueAdd, missions.Add);
+        Send.RegisterMsg(SendType.GoldChange, o => gold.Add((object[])o.Clone()));
+        Send.RegisterMsg(SendType.MissionValueAdd, o => missions.Add((object[])o.Clone()));
     }
 
     public void Dispose()

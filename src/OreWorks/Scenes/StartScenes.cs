@@ -6,7 +6,8 @@ namespace OreWorks.Scenes;
 
 /// <summary>
 /// What the window shows at start. "demo" is the engine's demo site, with the game booting underneath it
-/// (its tables, managers and save run for real until the game's own views replace the demo).
+/// (its tables, managers and save run for real until the game's own views replace the demo); any other
+/// name is a scene template under scenes/, shown on its own.
 /// </summary>
 internal static class StartScenes
 {
@@ -28,7 +29,13 @@ internal static class StartScenes
                 StressScene.Build();
                 return true;
             default:
-                Log.Error($"Unknown scene '{name}' (demo, stress)");
+                // Any other name is a scene template under assets/scenes (art previews), shown without the game.
+                if (Engine.Engine.Assets.LoadTemplate("scenes/" + name)?.Instantiate() != null)
+                {
+                    return true;
+                }
+
+                Log.Error($"Unknown scene '{name}' (demo, stress, or a template under scenes/)");
                 return false;
         }
     }

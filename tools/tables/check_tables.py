@@ -55,7 +55,7 @@ SCHEMA = {
     "digger": [("Lv", "int"), ("Speed", "float"), ("Speed_Hand", "float"), ("Speed_serrate", "float")],
     "units": [("UnitsID", "int"), ("Part", "text")],
     "world": [("Index", "int"), ("WorldID", "int"), ("StartFactory", "int"), ("EndFactory", "int"),
-              ("MapName", "key"), ("FactoryType", "FactoryType")],
+              ("MapName", "text"), ("FactoryType", "FactoryType")],
     "fxstardelay": [("FloorViewIndex", "int"), ("DelayTime", "float")],
     "ceo": [("Index", "int"), ("Name", "key"), ("Skills", "text"), ("Probability", "int"), ("Cost", "int"),
             ("Icon", "text"), ("Desc", "key"), ("BuildingID", "int"), ("BuildingName", "key")],

@@ -26,13 +26,19 @@ WORLD_NAMES = [
 ]
 
 
+def factory_model_name(factory):
+    slot = factory % 3 or 3
+    return "Factory_%d_%d" % (slot, (factory - 1) // 3 + 1)
+
+
 def world_rows():
     rows = []
     for i, w in enumerate(WORLDS):
         f = FACTORIES[i]
         # WorldID holds the factory number of the map: the world lookups by factory
         # (GetRef_ByFactoryId, GetCurrentMap) compare it with a factory id.
-        rows.append([w, f, f, f, WORLD_NAMES[i], "Mineral"])
+        # MapName names the world's factory model: Factory_<layout slot>_<theme>.
+        rows.append([w, f, f, f, factory_model_name(f), "Mineral"])
     return rows
 
 

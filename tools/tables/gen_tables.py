@@ -62,7 +62,6 @@ TABLES = [
 
 # columns of each table that hold language keys
 TEXT_KEY_COLUMNS = {
-    "world": ["MapName"],
     "ceo": ["Name", "Desc", "BuildingName"],
     "ceoskill": ["Desc"],
     "shop": ["Desc"],

@@ -96,6 +96,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
 
     public IEnumerator InitClient()
     {
+        // The window layers exist before the first window (loading) opens.
+        WindowMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Loading);
         yield return CoDelegator.Instance.StartCo(RefDataMgr.Instance.Init());
         InitLogic();
@@ -125,9 +127,10 @@ public sealed class Launch : SingletonBehaviour<Launch>
         // The mining machines' paths join here with the machines.
     }
 
+    /// <summary>The factory view of the current factory, then the camera over it.</summary>
     public void InitView()
     {
-        // The factory view and the camera come with the presentation.
+        FactoryViewMgr.Instance.Init();
         if (OreWorks.Engine.Engine.Scene.MainCamera != null)
         {
             CameraViewMgr.Instance.Init();
@@ -140,6 +143,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
         {
             CameraViewMgr.Instance.Update();
         }
+
+        FactoryViewMgr.Instance.Update();
     }
 
     /// <summary>Posts SaveGame so every manager writes what it caches, then writes the store.</summary>

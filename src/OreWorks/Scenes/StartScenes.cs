@@ -25,6 +25,15 @@ internal static class StartScenes
 
                 new GameObject("Launch").AddComponent<Launch>();
                 return true;
+            case "game":
+                if (Engine.Engine.Assets.LoadTemplate("scenes/Main")?.Instantiate() == null)
+                {
+                    Log.Error("The main scene (scenes/Main) could not be loaded.");
+                    return false;
+                }
+
+                new GameObject("Launch").AddComponent<Launch>();
+                return true;
             case "stress":
                 StressScene.Build();
                 return true;

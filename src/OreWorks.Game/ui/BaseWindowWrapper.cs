@@ -1,0 +1,38 @@
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Game;
+
+/// <summary>Base of every concrete window class: <see cref="Instance"/> reaches the one window of that class.</summary>
+public abstract class BaseWindowWrapper<T> : BaseWindow
+    where T : BaseWindowWrapper<T>
+{
+    private static T? instance;
+    private static bool tracked;
+
+    /// <summary>The window, created on first read; null (and logged) when its asset is missing.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (instance == null || instance.IsDestroyed)
+            {
+                instance = WindowMgr.Instance.GetWindow(typeof(T).Name) as T;
+                if (instance == null)
+                {
+                    Log.Warning("window is null " + typeof(T).Name);
+                }
+                else if (!tracked)
+                {
+                    tracked = true;
+                    SingletonRegistry.Track(static () =>
+                    {
+                        instance = null;
+                        tracked = false;
+                    });
+                }
+            }
+
+            return instance;
+        }
+    }
+}

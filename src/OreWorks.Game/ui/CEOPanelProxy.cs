@@ -1,0 +1,124 @@
+using System.Numerics;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>The strip of hired managers under the main manager button.</summary>
+public sealed class CEOPanelProxy
+{
+    /// <summary>Wider screens than this (tablets) keep the strip as laid out.</summary>
+    public const float MaxAspect = 0.6f;
+
+    private readonly BroadcastCallBack onRefresh;
+    private readonly GameObject? template;
+    private bool registered;
+
+    public CEOPanelProxy(GameObject? go)
+    {
+        Go = go;
+        rectTr = go?.GetComponent<RectTransform>();
+        gridLayout = go?.GetComponent<GridLayoutGroup>();
+        btnCeo = UIFind.Get<Button>(go?.Transform, "Ceo00/BtnCeo");
+        template = UIFind.Node(go?.Transform, "Ceo00 (1)");
+        template?.SetActive(false);
+        onRefresh = _ => RefreshList();
+    }
+
+    public GameObject? Go { get; }
+
+    public RectTransform? rectTr { get; }
+
+    public GridLayoutGroup? gridLayout { get; }
+
+    public Button? btnCeo { get; }
+
+    public List<CEOPanelBtnView> viewList { get; } = [];
+
+    public int lastCount { get; private set; } = -1;
+
+    public void SetData()
+    {
+        btnCeo?.OnClick.RemoveListener(OnBtnCeo);
+        btnCeo?.OnClick.AddListener(OnBtnCeo);
+        if (!registered)
+        {
+            registered = true;
+            Send.RegisterMsg(SendType.CEOUpgrade, onRefresh);
+            Send.RegisterMsg(SendType.NewWorld, onRefresh);
+        }
+
+        Go?.SetActive(true);
+        RefreshList();
+    }
+
+    public void Clear()
+    {
+        btnCeo?.OnClick.RemoveListener(OnBtnCeo);
+        if (registered)
+        {
+            registered = false;
+            Send.UnregisterMsg(SendType.CEOUpgrade, onRefresh);
+            Send.UnregisterMsg(SendType.NewWorld, onRefresh);
+        }
+
+        Go?.SetActive(false);
+    }
+
+    public void RefreshList()
+    {
+        if (EngineServices.Screen.Aspect > MaxAspect || template == null)
+        {
+            return;
+        }
+
+        var count = 0;
+        foreach (var ceo in CEOMgr.Instance.infoList)
+        {
+            if (ceo.Lv < 1)
+            {
+                continue;
+            }
+
+            if (count >= viewList.Count)
+            {
+                var go = template.Transform.Parent != null ? CloneRow(template) : null;
+                if (go == null)
+                {
+                    break;
+                }
+
+                viewList.Add(new CEOPanelBtnView(go));
+            }
+
+            viewList[count].SetData(ceo);
+            count++;
+        }
+
+        for (var i = count; i < viewList.Count; i++)
+        {
+            viewList[i].Go.SetActive(false);
+        }
+
+        if (count != lastCount && rectTr != null && gridLayout != null)
+        {
+            lastCount = count;
+            rectTr.SizeDelta = new Vector2(rectTr.SizeDelta.X, (gridLayout.CellSize.Y + gridLayout.Spacing.Y) * (count + 1));
+        }
+    }
+
+    private static GameObject? CloneRow(GameObject template)
+    {
+        var t = LocalAssetMgr.Instance.Load_UIPrefab("Window/CEORow");
+        var go = t?.Instantiate(template.Transform.Parent);
+        if (go != null)
+        {
+            go.Name = "Ceo" + template.Transform.Parent!.ChildCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return go;
+    }
+
+    private static void OnBtnCeo() => GameHooks.OpenWindow("CEOWindow");
+}

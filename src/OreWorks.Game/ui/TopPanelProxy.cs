@@ -1,0 +1,231 @@
+using System.Numerics;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The HUD's top area: spin and multiplier buttons, the boost and auto-collect ad buttons, the new-floor arrow,
+/// and the manager and timer columns.
+/// </summary>
+public sealed class TopPanelProxy
+{
+    private readonly BroadcastCallBack onNewFloorTip;
+    private readonly BroadcastCallBack onShowTopPanel;
+    private readonly BroadcastCallBack onHideTopPanel;
+    private readonly BroadcastCallBack onUnlockAllView;
+    private readonly BroadcastCallBack onBoostMul;
+    private readonly BroadcastCallBack onCameraDrag;
+    private readonly BroadcastCallBack onTimersChange;
+    private bool registered;
+
+    public TopPanelProxy(GameObject? go)
+    {
+        Go = go;
+        var t = go?.Transform;
+        btnSpin = UIFind.Get<Button>(t, "RightPanel/BtnSpin");
+        btnNewFloor = UIFind.Get<Button>(t, "ButtNew");
+        txtMultiple = UIFind.Get<Text>(t, "RightPanel/BtnMultiple/Image/Text");
+        btnMultiple = UIFind.Get<Button>(t, "RightPanel/BtnMultiple");
+        btnBoost = UIFind.Get<Button>(t, "RightPanel/BtnBoost");
+        btnAutoCollect = UIFind.Get<Button>(t, "RightPanel/BtnAuto");
+        ceoPanelProxy = new CEOPanelProxy(UIFind.Node(t, "LeftPanel/CEO"));
+        timePanelProxy = new TimePanelProxy(UIFind.Node(t, "LeftPanel/TimeProgress"));
+        onNewFloorTip = _ => RefreshNewFloorTip();
+        onShowTopPanel = _ => ShowTop(true);
+        onHideTopPanel = _ => ShowTop(false);
+        onUnlockAllView = _ =>
+        {
+            if (Go is { ActiveSelf: false })
+            {
+                ShowTop(true);
+            }
+        };
+        onBoostMul = _ => RefreshBoost();
+        onCameraDrag = _ => OnCameraDrag();
+        onTimersChange = _ => RefreshAdBtns();
+    }
+
+    public GameObject? Go { get; }
+
+    public Button? btnSpin { get; }
+
+    public Button? btnNewFloor { get; }
+
+    public Text? txtMultiple { get; }
+
+    public Button? btnMultiple { get; }
+
+    /// <summary>Starts the speed boost for a rewarded ad; hidden while a boost runs.</summary>
+    public Button? btnBoost { get; }
+
+    /// <summary>Starts automatic collection for a rewarded ad; hidden while it runs.</summary>
+    public Button? btnAutoCollect { get; }
+
+    public CEOPanelProxy ceoPanelProxy { get; }
+
+    public TimePanelProxy timePanelProxy { get; }
+
+    public void Open()
+    {
+        ceoPanelProxy.SetData();
+        timePanelProxy.SetData();
+        RefreshNewFloorTip();
+        RefreshBoost();
+        RefreshAdBtns();
+        Bind(true);
+        if (!registered)
+        {
+            registered = true;
+            Send.RegisterMsg(SendType.GoldChange, onNewFloorTip);
+            Send.RegisterMsg(SendType.DiamondChange, onNewFloorTip);
+            Send.RegisterMsg(SendType.FloorUnlock, onNewFloorTip);
+            Send.RegisterMsg(SendType.FactoryChange, onNewFloorTip);
+            Send.RegisterMsg(SendType.ShowTopPanel, onShowTopPanel);
+            Send.RegisterMsg(SendType.HideTopPanel, onHideTopPanel);
+            Send.RegisterMsg(SendType.UnlockAllView, onUnlockAllView);
+            Send.RegisterMsg(SendType.TotalBoostMulChange, onBoostMul);
+            Send.RegisterMsg(SendType.CameraDrag, onCameraDrag);
+            Send.RegisterMsg(SendType.SpeedBoostOpen, onTimersChange);
+            Send.RegisterMsg(SendType.AutoCollectOpen, onTimersChange);
+        }
+    }
+
+    public void Close()
+    {
+        ceoPanelProxy.Clear();
+        timePanelProxy.Clear();
+        Bind(false);
+        if (registered)
+        {
+            registered = false;
+            Send.UnregisterMsg(SendType.GoldChange, onNewFloorTip);
+            Send.UnregisterMsg(SendType.DiamondChange, onNewFloorTip);
+            Send.UnregisterMsg(SendType.FloorUnlock, onNewFloorTip);
+            Send.UnregisterMsg(SendType.FactoryChange, onNewFloorTip);
+            Send.UnregisterMsg(SendType.ShowTopPanel, onShowTopPanel);
+            Send.UnregisterMsg(SendType.HideTopPanel, onHideTopPanel);
+            Send.UnregisterMsg(SendType.UnlockAllView, onUnlockAllView);
+            Send.UnregisterMsg(SendType.TotalBoostMulChange, onBoostMul);
+            Send.UnregisterMsg(SendType.CameraDrag, onCameraDrag);
+            Send.UnregisterMsg(SendType.SpeedBoostOpen, onTimersChange);
+            Send.UnregisterMsg(SendType.AutoCollectOpen, onTimersChange);
+        }
+    }
+
+    public void ShowTop(bool show)
+    {
+        if (Go != null && Go.ActiveSelf != show)
+        {
+            Go.SetActive(show);
+        }
+    }
+
+    public void RefreshBoost() => txtMultiple.SetTextNumberless(BoostMgr.Instance.GetBoostMulDes());
+
+    public void RefreshAdBtns()
+    {
+        btnBoost?.GameObject.SetActive(!FactoryMgr.Instance.BoostOpen);
+        btnAutoCollect?.GameObject.SetActive(!FactoryMgr.Instance.AutoCollect);
+    }
+
+    public void RefreshNewFloorTip()
+    {
+        btnMultiple?.GameObject.SetActive(BoostMgr.Instance.GetTotalMul() > 1);
+        if (btnNewFloor == null)
+        {
+            return;
+        }
+
+        var last = FactoryMgr.Instance.GetCurrentFactory()?.GetLastFloor(false);
+        if (last == null)
+        {
+            btnNewFloor.GameObject.SetActive(false);
+            return;
+        }
+
+        btnNewFloor.GameObject.SetActive(FactoryMgr.Instance.IsLastFloorCanUnlock() && !IsInCameraView(UnlockPos(last)));
+    }
+
+    public void OnCameraDrag()
+    {
+        if (btnNewFloor == null)
+        {
+            return;
+        }
+
+        var last = FactoryMgr.Instance.GetCurrentFactory()?.GetLastFloor(false);
+        btnNewFloor.GameObject.SetActive(last != null && last.CanUnlock() && !IsInCameraView(UnlockPos(last)));
+    }
+
+    /// <summary>Whether a world point is on screen (viewport x and y in [0, 1], in front of the camera).</summary>
+    public static bool IsInCameraView(Vector3 p)
+    {
+        var cam = EngineServices.Scene.MainCamera;
+        if (cam == null)
+        {
+            return true;
+        }
+
+        var s = cam.WorldToScreenPoint(p);
+        var x = s.X / EngineServices.Screen.Width;
+        var y = s.Y / EngineServices.Screen.Height;
+        return x is >= 0 and <= 1 && y is >= 0 and <= 1 && s.Z > 0;
+    }
+
+    private static Vector3 UnlockPos(FloorInfo floor) =>
+        FactoryDataMgr.Instance.GetCurFactoryData()?.GetFloorUnlockUIPos(floor.GetFloorIndex(), FactoryMgr.Instance.CurFactoryID) ?? Vector3.Zero;
+
+    private void Bind(bool on)
+    {
+        Bind(btnSpin, OnSpin, on);
+        Bind(btnMultiple, OnMultiple, on);
+        Bind(btnNewFloor, OnNewFloor, on);
+        Bind(btnBoost, OnBoost, on);
+        Bind(btnAutoCollect, OnAutoCollect, on);
+    }
+
+    private static void Bind(Button? b, Action a, bool on)
+    {
+        b?.OnClick.RemoveListener(a);
+        if (on)
+        {
+            b?.OnClick.AddListener(a);
+        }
+    }
+
+    private static void OnSpin() => GameHooks.OpenWindow("SpinWindow");
+
+    private static void OnMultiple() => GameHooks.OpenWindow("ShopWindow");
+
+    private void OnBoost()
+    {
+        if (FactoryMgr.Instance.BoostOpen)
+        {
+            return;
+        }
+
+        VnAdMgr.Instance.ShowRewardAD(ADType.fly, static () => Send.SendMsg(SendType.OpenBoost, Send.Empty));
+    }
+
+    private void OnAutoCollect()
+    {
+        if (FactoryMgr.Instance.AutoCollect)
+        {
+            return;
+        }
+
+        VnAdMgr.Instance.ShowRewardAD(ADType.fly, static () => Send.SendMsg(SendType.OpenAutoCollect, Send.Empty));
+    }
+
+    private void OnNewFloor()
+    {
+        var last = FactoryMgr.Instance.GetCurrentFactory()?.GetLastFloor(false);
+        btnNewFloor?.GameObject.SetActive(false);
+        if (last != null)
+        {
+            Send.SendMsg(SendType.CameraFocus, UnlockPos(last), new Vector2(0.5f, 0.5f));
+        }
+    }
+}

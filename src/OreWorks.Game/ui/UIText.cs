@@ -1,0 +1,23 @@
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>Number and time labels: shown as is, with any translation proxy switched off.</summary>
+internal static class UIText
+{
+    public static void SetTextNumberless(this Text? text, string value)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        var proxy = text.GetComponent<LangProxy>();
+        if (proxy is { Enabled: true })
+        {
+            proxy.Enabled = false;
+        }
+
+        text.Value = value;
+    }
+}

@@ -1,0 +1,374 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Scene;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The one entry of the world presentation: keeps a view per factory ever shown, makes the shown one current,
+/// routes the model's messages to it and turns short taps on the world into clicks on scene objects.
+/// </summary>
+public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
+{
+    private readonly Dictionary<int, BaseFactoryView> factoryViewDic = [];
+    private readonly List<(SendType Type, BroadcastCallBack Handler)> handlers = [];
+    private BaseFactoryView? currentFactoryView;
+    private bool registered;
+
+    public FactoryViewMgr()
+    {
+        handlers.AddRange(
+        [
+            (SendType.GoldChange, _ => RefreshUI()),
+            (SendType.LvInfoUpgrade, OnLvInfoUpgrade),
+            (SendType.FloorUnlock, _ => OnFloorUnlock()),
+            (SendType.ShowNewFloor, OnShowNewFloor),
+            (SendType.FloorUpgrade, OnFloorUpgrade),
+            (SendType.UnlockAllView, OnUnlockAllView),
+            (SendType.FloorEarnCoin, OnFloorEarnCoin),
+            (SendType.FactoryChange, _ => OnFactoryChange()),
+            (SendType.SpeedBoostOpen, _ => currentFactoryView?.RefreshSpeed()),
+            (SendType.RefreshFloorView, _ => RefreshUI()),
+            (SendType.FactoryCoinChange, _ => currentFactoryView?.RefreshCollectCoin()),
+            (SendType.FloorPrestigeUpgrade, _ => { currentFactoryView?.RefreshFloor(); RefreshUI(); }),
+            (SendType.CheckUnlockTimeChange, _ => currentFactoryView?.RefreshUnlock()),
+            (SendType.OneAchievementComplete, _ => { currentFactoryView?.RefreshAllFloorIncome(); RefreshUI(); }),
+            (SendType.ResearchUpgrade, OnUpgradeRefresh),
+            (SendType.OriMaterialChange, OnOriMaterialInfoChange),
+            (SendType.OriMaterialStoreChange, _ => currentFactoryView?.RefreshDigUI()),
+            (SendType.OnMaterialCarNumUp, OnMaterialCarInfoChange),
+            (SendType.OnMaterialCarCapUp, o => { if (Displayed(o)) { currentFactoryView?.transportView.AllShowCapUpFX(); } }),
+            (SendType.OnDiggerLvChange, OnDiggerLvChange),
+            (SendType.PlayerClick, OnPlayerClickDown),
+            (SendType.OnCarToShipAdd, OnCar2ShipInfoChange),
+            (SendType.ShipCarRemove, o => { if (o.Length > 0 && o[0] is ShipCarInfo c) { currentFactoryView?.shipTransportView.RemoveCarView(c); } }),
+            (SendType.OnCarToShipCapUp, o => { if (Displayed(o)) { currentFactoryView?.shipTransportView.CapUp(); } }),
+            (SendType.OnCarToShipSpeedUp, o => { if (Displayed(o)) { currentFactoryView?.shipTransportView.SpeedUp(); } }),
+            (SendType.ProtuctToShipAddOne, o => { if (Displayed(o) && o.Length > 1 && o[1] is ProductToShipInfo p) { currentFactoryView?.shipView.AddOne(p); } }),
+            (SendType.ShipFull, o => { if (Displayed(o)) { currentFactoryView?.shipView.StartShipTween(); } }),
+            (SendType.FinallyEarnCoin, o => { if (Displayed(o) && o.Length > 1 && o[1] is double g) { currentFactoryView?.ShowEarnMoney(g, 1); } }),
+            (SendType.SummitProdoct, o => { if (Displayed(o)) { currentFactoryView?.AddCoinsStore(); } }),
+            (SendType.PullOriMatrial, OnOrimaterialToFloor),
+            (SendType.PullOriMatrialOver, o => { if (Displayed(o)) { currentFactoryView?.ShowSmoke(); } }),
+            (SendType.PitCarRemove, o => { if (o.Length > 0 && o[0] is PitCarInfo c) { currentFactoryView?.transportView.RemoveCarView(c); } }),
+            (SendType.AddAchievement, _ => currentFactoryView?.refreshAchivenmenUI()),
+        ]);
+    }
+
+    public Dictionary<string, Transform> portalDic { get; } = [];
+
+    public IReadOnlyDictionary<int, BaseFactoryView> FactoryViews => factoryViewDic;
+
+    public BaseFactoryInfo? lastFactoryInfo { get; private set; }
+
+    public bool inChange { get; set; }
+
+    public BaseFactoryView? CurrentFactoryView
+    {
+        get
+        {
+            if (currentFactoryView == null)
+            {
+                Log.Error("currentFactoryView==null");
+            }
+
+            return currentFactoryView;
+        }
+    }
+
+    /// <summary>The current view without the error line, for callers that expect none yet.</summary>
+    public BaseFactoryView? PeekCurrentView => currentFactoryView;
+
+    public void Init()
+    {
+        InitFactory();
+        InitMsg();
+        Send.SendMsg(SendType.WorldChangeOver, Send.Empty);
+    }
+
+    public void InitFactory()
+    {
+        var info = FactoryMgr.Instance.GetCurrentFactory();
+        if (info == null)
+        {
+            Log.Error("curFactoryInfo == null");
+            return;
+        }
+
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "curFactoryInfo.FactoryID:{0}", info.FactoryID));
+        var view = CreateView(info);
+        currentFactoryView?.ClearViewMes();
+        currentFactoryView = view;
+        view.initViewMes();
+    }
+
+    public BaseFactoryView CreateView(BaseFactoryInfo factoryInfo)
+    {
+        lastFactoryInfo = factoryInfo;
+        if (!factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view))
+        {
+            view = FactoryMgr.GetFactoryCycleIndex(factoryInfo.FactoryID) switch
+            {
+                1 => new FactoryView_1(),
+                2 => new FactoryView_w2(),
+                _ => new FactoryView_2(),
+            };
+            factoryViewDic[factoryInfo.FactoryID] = view;
+        }
+
+        view.SetData(factoryInfo);
+        return view;
+    }
+
+    public void InitMsg()
+    {
+        Log.Info("factoryViewMgr InitMsg");
+        if (registered)
+        {
+            return;
+        }
+
+        registered = true;
+        foreach (var (type, handler) in handlers)
+        {
+            Send.RegisterMsg(type, handler);
+        }
+    }
+
+    public void ClearMsg()
+    {
+        registered = false;
+        foreach (var (type, handler) in handlers)
+        {
+            Send.UnregisterMsg(type, handler);
+        }
+    }
+
+    public void Clear() => ClearMsg();
+
+    public void Update() => currentFactoryView?.Update();
+
+    public void RefreshUI() => currentFactoryView?.RefreshUI();
+
+    /// <summary>Leaves every view and builds the new current one.</summary>
+    public void OnFactoryChange()
+    {
+        foreach (var view in factoryViewDic.Values)
+        {
+            view.ClearData();
+        }
+
+        InitFactory();
+        Send.SendMsg(SendType.WorldChangeOver, Send.Empty);
+    }
+
+    /// <summary>A floating earn number above a floor.</summary>
+    public void ShowEarn(double gain, int floorPosIndex, int factoryId)
+    {
+        var data = FactoryDataMgr.Instance.GetFactroyData(factoryId);
+        ShowEarnAt(data?.GetShowEarnPos(floorPosIndex) ?? Vector3.Zero, gain);
+    }
+
+    internal static void ShowEarnAt(Vector3 position, double gain)
+    {
+        var go = ObjectPool.Instance.GetGO("Particle", "coinCount", ObjectPool.Instance.PoolTrans, false);
+        if (go == null)
+        {
+            return;
+        }
+
+        go.Transform.LocalScale = new Vector3(10);
+        go.Transform.Position = position;
+        if (go.GetComponent<CycleSelfProxy>() == null)
+        {
+            go.AddComponent<CycleSelfProxy>();
+        }
+
+        var text = AcNumMgr.ACNum(gain, false, 3);
+        if (BoostMgr.Instance.GetTotalMul() > 1)
+        {
+            text += " x2";
+        }
+
+        if (go.Transform.ChildCount > 0)
+        {
+            ViewUtil.SetLabel(go.Transform.GetChild(0), text);
+        }
+    }
+
+    private bool Displayed(object[] o) => o.Length > 0 && o[0] is int id && lastFactoryInfo != null && id == lastFactoryInfo.FactoryID;
+
+    private void OnLvInfoUpgrade(object[] o) => RefreshUI();
+
+    private void OnFloorUnlock()
+    {
+        var view = currentFactoryView;
+        if (view == null)
+        {
+            return;
+        }
+
+        view.CreateFloorView();
+        view.ReSetTransf();
+        view.onFloorUnlock();
+        view.RefreshUI();
+    }
+
+    private void OnUnlockAllView(object[] o)
+    {
+        var view = currentFactoryView;
+        if (view == null)
+        {
+            return;
+        }
+
+        view.CreateFloorView();
+        view.RefreshFloor();
+        view.ReSetTransf();
+        OnFloorUnlock();
+    }
+
+    private void OnShowNewFloor(object[] o)
+    {
+        if (o.Length == 0 || o[0] is not BaseFloorInfo floor || !FactoryMgr.Instance.IsCurrntChooseFactory(floor.FactoryID))
+        {
+            return;
+        }
+
+        CoDelegator.Instance.StartCo(NewFloorEffect(floor));
+    }
+
+    private IEnumerator NewFloorEffect(BaseFloorInfo floor)
+    {
+        yield return null;
+        if (!currentFactoryView?.PlayUnlockFx(floor.RefFloor.FloorID) ?? true)
+        {
+            yield break;
+        }
+
+        var wait = 0f;
+        while (wait < 0.5f)
+        {
+            wait += EngineServices.Time.DeltaTime;
+            yield return null;
+        }
+
+        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+    }
+
+    private void OnFloorUpgrade(object[] o)
+    {
+        if (o.Length > 1 && o[1] is int floorId)
+        {
+            currentFactoryView?.UpGradeRefresh(floorId);
+        }
+
+        RefreshUI();
+    }
+
+    private void OnFloorEarnCoin(object[] o)
+    {
+        if (o.Length > 2 && o[0] is int floorId && o[1] is double gain && o[2] is int factoryId)
+        {
+            ShowEarn(gain, FactoryMgr.FloorIDToIndex(floorId), factoryId);
+        }
+    }
+
+    private void OnUpgradeRefresh(object[] o)
+    {
+        RefreshUI();
+        if (o.Length > 0 && o[0] is ProfitType.ConveyorSpeed)
+        {
+            currentFactoryView?.RefreshSpeed();
+        }
+    }
+
+    private void OnOriMaterialInfoChange(object[] o)
+    {
+        if (Displayed(o) && o.Length > 1 && o[1] is OriMatInfo info)
+        {
+            currentFactoryView?.transportView.UpdatePitProduct(info);
+        }
+    }
+
+    private void OnMaterialCarInfoChange(object[] o)
+    {
+        if (Displayed(o) && o.Length > 1 && o[1] is PitCarInfo car)
+        {
+            currentFactoryView?.transportView.AddCarView(car);
+        }
+    }
+
+    private void OnDiggerLvChange(object[] o)
+    {
+        if (!Displayed(o) || currentFactoryView == null)
+        {
+            return;
+        }
+
+        currentFactoryView.digView.Refresh();
+        currentFactoryView.digView.PlayLevelUp();
+        currentFactoryView.RefreshWoker();
+        currentFactoryView.RefreshUI();
+    }
+
+    private void OnCar2ShipInfoChange(object[] o)
+    {
+        if (Displayed(o) && o.Length > 1 && o[1] is ShipCarInfo car)
+        {
+            currentFactoryView?.shipTransportView.AddCarView(car)?.PlayAdd();
+        }
+    }
+
+    private void OnOrimaterialToFloor(object[] o)
+    {
+        if (o.Length < 2 || o[0] is not PitCarInfo car || o[1] is not FloorPullInfo pull || currentFactoryView == null)
+        {
+            return;
+        }
+
+        var view = currentFactoryView.transportView.GetCarView(car);
+        if (view == null)
+        {
+            return;
+        }
+
+        foreach (var lump in view.CrushedsList)
+        {
+            currentFactoryView.transportView.AddPullView(pull, lump);
+        }
+    }
+
+    /// <summary>A short tap that did not start on the UI reaches the world through a ray cast.</summary>
+    private void OnPlayerClickDown(object[] o)
+    {
+        if (o.Length < 2 || o[0] is not Vector3 up || o[1] is not Vector3 down)
+        {
+            return;
+        }
+
+        var threshold = (float)(EngineServices.Screen.Width / 20);
+        if (Vector3.Distance(up, down) > threshold || EngineServices.UI.Raycast(new Vector2(down.X, down.Y)) != null)
+        {
+            return;
+        }
+
+        var cam = EngineServices.Scene.MainCamera;
+        var pointer = EngineServices.Input.PointerPosition;
+        if (cam != null && OreWorks.Engine.Scene.Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit))
+        {
+            if (currentFactoryView != null && currentFactoryView.ClickObj(hit.Collider.GameObject, hit.Point))
+            {
+                SoundMgr.Instance.PlaySound("click");
+            }
+
+            Send.SendMsg(SendType.PlayerClickSceneObject, hit.Collider.GameObject);
+            return;
+        }
+
+        currentFactoryView?.ClickObj(null, new Vector3(pointer, 0));
+    }
+}

@@ -1,0 +1,48 @@
+namespace OreWorks.Game;
+
+// Floor views by layout slot and floor index: the same pair of arguments takes and returns a view.
+public sealed partial class ViewDistrybuteMgr
+{
+    public Pool<FloorView_1> FloorView_1Pool { get; } = new();
+
+    public Pool<FloorView_1_w2> FloorView_1_w2Pool { get; } = new();
+
+    public Pool<FloorView_2> FloorView_2Pool { get; } = new();
+
+    public Pool<FloorView_2_w2> FloorView_2_w2Pool { get; } = new();
+
+    public Pool<FloorView_3> FloorView_3Pool { get; } = new();
+
+    public BaseFloorView GetFloorView(int floorIndex, int factoryID) => (FactoryMgr.GetFactoryCycleIndex(factoryID), floorIndex) switch
+    {
+        (1, <= 2) => FloorView_1Pool.Get(),
+        (1, <= 6) => FloorView_2Pool.Get(),
+        (1, _) => FloorView_3Pool.Get(),
+        (2, <= 2) => FloorView_1_w2Pool.Get(),
+        (2, <= 6) => FloorView_2_w2Pool.Get(),
+        (2, _) => FloorView_3Pool.Get(),
+        _ => FloorView_1Pool.Get(),
+    };
+
+    public void RecycleFloorView(BaseFloorView view, int floorIndex, int factoryID)
+    {
+        switch (view)
+        {
+            case FloorView_1_w2 v:
+                FloorView_1_w2Pool.Recycle(v);
+                break;
+            case FloorView_1 v:
+                FloorView_1Pool.Recycle(v);
+                break;
+            case FloorView_2_w2 v:
+                FloorView_2_w2Pool.Recycle(v);
+                break;
+            case FloorView_2 v:
+                FloorView_2Pool.Recycle(v);
+                break;
+            case FloorView_3 v:
+                FloorView_3Pool.Recycle(v);
+                break;
+        }
+    }
+}

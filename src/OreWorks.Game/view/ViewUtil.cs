@@ -1,0 +1,95 @@
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>Binding children of art by path, and starting and stopping their effects.</summary>
+public static class ViewUtil
+{
+    /// <summary>A child by path; a missing one is logged (art and code disagree), never created.</summary>
+    public static Transform? Child(Transform? root, string path)
+    {
+        if (root == null)
+        {
+            return null;
+        }
+
+        var t = root.Find(path);
+        if (t == null)
+        {
+            Log.Warning($"{root.Name} has no child {path}");
+        }
+
+        return t;
+    }
+
+    /// <summary>A child found at any depth by name; logged when absent.</summary>
+    public static Transform? Deep(Transform? root, string name)
+    {
+        var t = root?.FindDeep(name);
+        if (root != null && t == null)
+        {
+            Log.Warning($"{root.Name} has no descendant {name}");
+        }
+
+        return t;
+    }
+
+    public static void SetActive(Transform? t, bool on) => t?.GameObject.SetActive(on);
+
+    /// <summary>Writes a label in the world: a UI text when the node has one, else its text mesh.</summary>
+    public static void SetLabel(Transform? node, string value)
+    {
+        if (node == null)
+        {
+            return;
+        }
+
+        if (node.GameObject.GetComponent<OreWorks.Engine.UI.Text>() is { } text)
+        {
+            text.Value = value;
+        }
+        else if (node.GameObject.GetComponent<TextMesh>() is { } mesh)
+        {
+            mesh.Text = value;
+        }
+    }
+
+    public static void SetActive(GameObject? go, bool on) => go?.SetActive(on);
+
+    /// <summary>Shows an effect node and restarts every emitter under it.</summary>
+    public static void Play(Transform? fx)
+    {
+        if (fx == null)
+        {
+            return;
+        }
+
+        fx.GameObject.SetActive(true);
+        foreach (var e in Emitters(fx))
+        {
+            e.Play();
+        }
+    }
+
+    public static void Stop(Transform? fx)
+    {
+        if (fx == null)
+        {
+            return;
+        }
+
+        foreach (var e in Emitters(fx))
+        {
+            e.Stop();
+        }
+    }
+
+    private static List<ParticleEmitter> Emitters(Transform fx)
+    {
+        var list = new List<ParticleEmitter>();
+        fx.GameObject.GetComponentsInChildren(list);
+        return list;
+    }
+}

@@ -1,0 +1,148 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+// The floor views of a factory: one per built floor, taken from the pools and given back on clearing.
+public abstract partial class BaseFactoryView
+{
+    private readonly Dictionary<int, BaseFloorView> floorViewDic = [];
+
+    public IReadOnlyDictionary<int, BaseFloorView> FloorViews => floorViewDic;
+
+    /// <summary>Views for built floors that have none yet; safe to repeat after every unlock.</summary>
+    public void CreateFloorView()
+    {
+        if (FactoryInfo == null)
+        {
+            return;
+        }
+
+        var data = FactoryDataMgr.Instance.GetFactroyData(FactoryInfo.FactoryID);
+        foreach (var floor in FactoryInfo.Floors)
+        {
+            if (floor.State != FloorState.Unlock || floorViewDic.ContainsKey(floor.RefFloor.FloorID))
+            {
+                continue;
+            }
+
+            var index = floor.GetFloorIndex();
+            var view = ViewDistrybuteMgr.Instance.GetFloorView(index, FactoryInfo.FactoryID);
+            floorViewDic[floor.RefFloor.FloorID] = view;
+            view.SetData(floor, data?.GetFloorModel(index, FactoryInfo.FactoryID));
+        }
+    }
+
+    public BaseFloorView? GetFloorViewWithID(int floorId) => floorViewDic.GetValueOrDefault(floorId);
+
+    public BaseFloorView? GetFloorViewWithInfo(BaseFloorInfo floor) => GetFloorViewWithID(floor.RefFloor.FloorID);
+
+    public void RefreshFloor()
+    {
+        FactoryUI.RefreshUI(this);
+        foreach (var view in floorViewDic.Values)
+        {
+            view.RefreshUI();
+            view.ShowStepModel();
+        }
+    }
+
+    public void RefreshAllFloorIncome()
+    {
+        foreach (var view in floorViewDic.Values)
+        {
+            view.RefreshIncome();
+        }
+    }
+
+    /// <summary>The new floor's unlock effect; false when the floor has no view.</summary>
+    public bool PlayUnlockFx(int floorId)
+    {
+        var view = GetFloorViewWithID(floorId);
+        view?.PlayUnlockFx();
+        return view != null;
+    }
+
+    public void UpGradeRefresh(int floorId) => GetFloorViewWithID(floorId)?.UpGradeRefresh();
+
+    /// <summary>A product left a floor or a truck took from its store: its pile and store panel follow.</summary>
+    protected void RefreshFloorStore(int floorId)
+    {
+        switch (GetFloorViewWithID(floorId))
+        {
+            case FloorView_1 v:
+                v.refreshStoreView();
+                v.floorUI_Store_For1.Refresh();
+                break;
+            case FloorView_1_w2 v:
+                v.refreshStoreView();
+                v.floorUI_Store_For1.Refresh();
+                break;
+        }
+    }
+
+    protected void ClearFloorViews()
+    {
+        if (FactoryInfo != null)
+        {
+            foreach (var (floorId, view) in floorViewDic)
+            {
+                view.ClearData();
+                ViewDistrybuteMgr.Instance.RecycleFloorView(view, FactoryMgr.FloorIDToIndex(floorId), FactoryInfo.FactoryID);
+            }
+        }
+
+        floorViewDic.Clear();
+    }
+
+    protected void UpdateFloors()
+    {
+        foreach (var view in floorViewDic.Values)
+        {
+            view.Update();
+        }
+    }
+
+    protected void RefreshFloorSpeed(float m)
+    {
+        foreach (var view in floorViewDic.Values)
+        {
+            view.RefreshSpeed(m);
+        }
+    }
+
+    protected void RefreshFloorUI()
+    {
+        foreach (var view in floorViewDic.Values)
+        {
+            view.RefreshUI();
+        }
+    }
+
+    /// <summary>A tap on a floor's building toggles its panel and closes the others.</summary>
+    protected bool ClickFloors(GameObject? obj)
+    {
+        foreach (var view in floorViewDic.Values)
+        {
+            if (view.floorUI.ClickObj(obj))
+            {
+                return true;
+            }
+        }
+
+        BaseFloorView? hit = null;
+        foreach (var view in floorViewDic.Values)
+        {
+            if (obj != null && view.IsBuilding(obj))
+            {
+                hit = view;
+                view.floorUI.Toggle();
+            }
+            else
+            {
+                view.floorUI.Close();
+            }
+        }
+
+        return hit != null;
+    }
+}

@@ -1,0 +1,346 @@
+using System.Globalization;
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The unlock panel of a factory's next floor, in the world: its price, or the building permit with its
+/// countdown and the ad and diamond skips.
+/// </summary>
+public sealed class FactoryUI
+{
+    public BaseFactoryView? FactoryView { get; private set; }
+
+    public BaseFactoryInfo? FactoryInfo => FactoryView?.FactoryInfo;
+
+    public FloorInfo? FloorInfo { get; private set; }
+
+    public GameObject? ItemGO { get; private set; }
+
+    public Transform? Trans => ItemGO?.Transform;
+
+    public Transform? Lock { get; private set; }
+
+    public Transform? txtCost { get; private set; }
+
+    public Transform? btnUnlock { get; private set; }
+
+    public Transform? TimeLock { get; private set; }
+
+    public Transform? BuildingPermit { get; private set; }
+
+    public Transform? txtBuildingCost { get; private set; }
+
+    public Transform? btnBuilding { get; private set; }
+
+    public Transform? BuildingPermitPending { get; private set; }
+
+    public Transform? txtTime { get; private set; }
+
+    public Transform? txtSkipCost { get; private set; }
+
+    public Transform? btnAD { get; private set; }
+
+    public Transform? btnSkip { get; private set; }
+
+    public Animator? animator_Build { get; private set; }
+
+    public Animator? animator_Unlock { get; private set; }
+
+    // A purchase runs at most once per frame, however many taps arrive.
+    private long lastBuyFrame = -1;
+
+    public void SetData(BaseFactoryView view, Transform? panel)
+    {
+        FactoryView = view;
+        ItemGO = panel?.GameObject;
+        Lock = panel?.Find("Lock");
+        txtCost = panel?.Find("Lock/btnUpgrade/Text");
+        btnUnlock = panel?.Find("Lock/btnUpgrade");
+        TimeLock = panel?.Find("TimeLock");
+        BuildingPermit = panel?.Find("TimeLock/BuildingPermit");
+        txtBuildingCost = BuildingPermit?.Find("btnUpgrade/Text");
+        btnBuilding = BuildingPermit?.Find("btnUpgrade");
+        BuildingPermitPending = panel?.Find("TimeLock/BuildingPermitPending");
+        txtTime = BuildingPermitPending?.Find("TextTime");
+        txtSkipCost = BuildingPermitPending?.Find("btnDiamond/Text");
+        btnAD = BuildingPermitPending?.Find("btnSkip");
+        btnSkip = BuildingPermitPending?.Find("btnDiamond");
+        if (btnAD?.Find("Text")?.GameObject.GetComponent<RectTransform>() is { } rt)
+        {
+            rt.SizeDelta = new Vector2(200, 35);
+        }
+
+        animator_Unlock = btnUnlock?.GameObject.GetComponentInChildren<Animator>();
+        animator_Build = btnBuilding?.GameObject.GetComponentInChildren<Animator>();
+        Bind(btnUnlock, OnPriceButton);
+        Bind(btnBuilding, OnUnlockButton);
+        Bind(btnAD, OnAdButton);
+        Bind(btnSkip, OnDiamondButton);
+    }
+
+    public bool IsCanRefresh()
+    {
+        if (FactoryInfo == null)
+        {
+            Log.Error("FactoryInfo is null!");
+            return false;
+        }
+
+        FloorInfo = FactoryInfo.GetLastFloor(false);
+        return FloorInfo != null;
+    }
+
+    public void Hide() => ItemGO?.SetActive(false);
+
+    public void RefreshUI(BaseFactoryView view)
+    {
+        if (ItemGO == null)
+        {
+            return;
+        }
+
+        if (!IsCanRefresh())
+        {
+            ItemGO.SetActive(false);
+            return;
+        }
+
+        ItemGO.SetActive(true);
+        var floor = FloorInfo!;
+        var data = FactoryDataMgr.Instance.GetCurFactoryData();
+        var cam = EngineServices.Scene.MainCamera;
+        var forward = cam == null ? -Vector3.UnitZ : Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
+        var pos = (data?.GetFloorUnlockUIPos(floor.GetFloorIndex(), floor.FactoryID) ?? Vector3.Zero) - (forward * 50);
+        Lock?.Position = pos;
+        TimeLock?.Position = pos;
+        var permit = floor.State is FloorState.Unlock or FloorState.WaitCutDown
+            || (floor.State == FloorState.Lock && floor.TotalUnlockTime > 0);
+        if (permit)
+        {
+            ViewUtil.SetActive(Lock, false);
+            ViewUtil.SetActive(TimeLock, true);
+            RefreshUnlock(view);
+        }
+        else
+        {
+            ViewUtil.SetActive(TimeLock, false);
+            ViewUtil.SetActive(Lock, true);
+            SetPrice(txtCost, floor.GetUnlockCost());
+        }
+
+        RefreshLockAnim();
+    }
+
+    public void RefreshUnlock(BaseFactoryView view)
+    {
+        if (ItemGO == null || !ItemGO.ActiveInHierarchy || !IsCanRefresh())
+        {
+            return;
+        }
+
+        var floor = FloorInfo!;
+        TimeLock?.Position = floor.GetFloorIndex() < 5 ? view.GetUnlockArea2Pos() : view.GetUnlockArea3Pos();
+        var waiting = floor.State == FloorState.WaitCutDown;
+        ViewUtil.SetActive(BuildingPermitPending, waiting);
+        ViewUtil.SetActive(BuildingPermit, !waiting);
+        if (waiting)
+        {
+            RefreshWaitCutDown();
+        }
+        else
+        {
+            SetPrice(txtBuildingCost, floor.GetUnlockCost());
+        }
+    }
+
+    /// <summary>Hours as a plain number, then minutes and seconds: 30:00:00, 0:45:00.</summary>
+    public static string CountdownText(double seconds)
+    {
+        var s = (long)Math.Max(0, Math.Ceiling(seconds - 1e-6));
+        var hours = s / 3600;
+        var rest = s % 3600;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, rest / 60, rest % 60);
+    }
+
+    public void RefreshWaitCutDown()
+    {
+        if (FloorInfo == null)
+        {
+            return;
+        }
+
+        var remaining = (1 - FloorInfo.GetUnlockTimeProgress()) * FloorInfo.TotalUnlockTime * 60;
+        ViewUtil.SetLabel(txtTime, CountdownText(remaining));
+        ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void RefreshLockAnim()
+    {
+        if (FloorInfo == null)
+        {
+            return;
+        }
+
+        var affordable = FloorInfo.GetUnlockCost() <= CurrencyMgr.Instance.Gold;
+        foreach (var a in new[] { animator_Build, animator_Unlock })
+        {
+            if (a == null)
+            {
+                continue;
+            }
+
+            a.Speed = affordable ? 1 : 0;
+        }
+    }
+
+    /// <summary>A tap on one of the panel's buttons through the world (collider) rather than the UI.</summary>
+    public bool HandleClick(GameObject? obj)
+    {
+        if (obj == null || ItemGO == null || !ItemGO.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (Hit(obj, btnUnlock))
+        {
+            OnPriceButton();
+            return true;
+        }
+
+        if (Hit(obj, btnBuilding))
+        {
+            OnUnlockButton();
+            return true;
+        }
+
+        if (Hit(obj, btnAD))
+        {
+            OnAdButton();
+            return true;
+        }
+
+        if (Hit(obj, btnSkip))
+        {
+            OnDiamondButton();
+            return true;
+        }
+
+        return false;
+    }
+
+    private void OnPriceButton()
+    {
+        OnUnlockButton();
+        if (FactoryView != null)
+        {
+            RefreshUI(FactoryView);
+        }
+    }
+
+    private void OnUnlockButton()
+    {
+        if (!FirstThisFrame() || !IsCanRefresh())
+        {
+            return;
+        }
+
+        var floor = FloorInfo!;
+        if (!floor.CanUnlock())
+        {
+            GameHooks.ShowTip("Not much cash");
+            return;
+        }
+
+        if (floor.TryUnlock(false, false))
+        {
+            SoundMgr.Instance.PlaySound("unlock");
+        }
+
+        FactoryView?.RefreshUI();
+    }
+
+    private void OnAdButton()
+    {
+        if (!IsCanRefresh())
+        {
+            return;
+        }
+
+        var floor = FloorInfo!;
+        VnAdMgr.Instance.ShowRewardAD(ADType.skip_unlock_time, () =>
+        {
+            floor.TrySkipUnlockTime(UnLockType.AD);
+            FactoryView?.RefreshUI();
+        });
+    }
+
+    private void OnDiamondButton()
+    {
+        if (!FirstThisFrame() || !IsCanRefresh())
+        {
+            return;
+        }
+
+        var floor = FloorInfo!;
+        if (!floor.CanSkipUnlockTime())
+        {
+            GameHooks.ShowTip("Not much diamonds");
+            return;
+        }
+
+        floor.TrySkipUnlockTime(UnLockType.Diamond);
+        FactoryView?.RefreshUI();
+    }
+
+    private bool FirstThisFrame()
+    {
+        var frame = EngineServices.Time.FrameCount;
+        if (frame == lastBuyFrame)
+        {
+            return false;
+        }
+
+        lastBuyFrame = frame;
+        return true;
+    }
+
+    private static void SetPrice(Transform? label, double price)
+    {
+        if (label?.GameObject.GetComponent<Text>() is { } text)
+        {
+            text.SetTextPrice(price, false);
+        }
+        else
+        {
+            ViewUtil.SetLabel(label, AcNumMgr.ACNum(price, false, 3));
+        }
+    }
+
+    private static void Bind(Transform? node, Action action)
+    {
+        if (node?.GameObject.GetComponent<Button>() is { } button)
+        {
+            button.OnClick.RemoveAllListeners();
+            button.OnClick.AddListener(action);
+        }
+    }
+
+    private static bool Hit(GameObject obj, Transform? target)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t == target)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace OreWorks.Game;
+
+/// <summary>The first layout: the area-1 tower, the area-2 hall and the area-3 line.</summary>
+public sealed class FactoryView_1 : ThreeAreaFactoryView
+{
+}

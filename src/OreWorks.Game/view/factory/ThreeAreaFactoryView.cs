@@ -1,0 +1,42 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>The layouts with three areas: the second and third tracks open with floors 4 and 8.</summary>
+public abstract class ThreeAreaFactoryView : BaseFactoryView
+{
+    public Transform? LockObj_1 { get; private set; }
+
+    public Transform? UnlockScene_1 { get; private set; }
+
+    public Transform? LockObj_2 { get; private set; }
+
+    public Transform? UnlockScene_2 { get; private set; }
+
+    public override void SetModel(GameObject model)
+    {
+        base.SetModel(model);
+        var t = model.Transform;
+        LockObj_1 = t.Find("FactoryTrack/Two/Lock");
+        UnlockScene_1 = t.Find("FactoryTrack/Two/Unlock");
+        LockObj_2 = t.Find("FactoryTrack/Third/Lock");
+        UnlockScene_2 = t.Find("FactoryTrack/Third/Unlock");
+        BindGround(t);
+    }
+
+    public override void ReSetTransf()
+    {
+        var a = Opened(6);
+        var b = Opened(2);
+        ViewUtil.SetActive(UnlockScene_1, a);
+        ViewUtil.SetActive(LockObj_1, !a);
+        ViewUtil.SetActive(UnlockScene_2, b);
+        ViewUtil.SetActive(LockObj_2, !b);
+        ShowGround(a, b);
+    }
+
+    // Area views of areas 1 to 3 subscribe here too once they exist.
+    public override void initViewMes() => RegisterArea1(storeToCar: true);
+
+    public override void ClearViewMes() => UnregisterArea1();
+}

@@ -1,0 +1,429 @@
+using System.Globalization;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>A floor's world-space level-up panel, with the small hint button that shows above it while closed.</summary>
+public sealed class FloorUI
+{
+    public const string LevelUpBg = "BG/LevelUp/LevelUpBg/";
+
+    // Every panel that has a floor, so an empty tap can close them all.
+    private static readonly List<FloorUI> Live = [];
+
+    private long lastUpgradeFrame = -1;
+    private Image? imgIcon;
+
+    // Panel parts by node, so panels drawn as 3D meshes and tapped through colliders work as well as UI ones.
+    private GameObject? upgradeNode;
+    private GameObject? resetNode;
+    private GameObject? noMoneyNode;
+    private GameObject? fillBgNode;
+    private GameObject? medalNode;
+    private GameObject? maxNode;
+    private TextMesh? costMesh;
+    private TextMesh? levelMesh;
+    private TextMesh? incomeMesh;
+
+    public bool isOpen;
+    public GameObject? ItemGO;
+    public Transform? BGTrans;
+    public Transform? Trans;
+    public GameObject? MainUIObj;
+    public FloorInfo? FloorInfo;
+    public Image? imgBtn;
+    public Image? fillBG;
+    public Image? imgFill;
+    public Image? imgMedal;
+    public Image? imgNoMoney;
+    public Image? imgMax;
+    public Text? txtCost;
+    public Text? txtLevel;
+    public Text? txtIncome;
+    public Text? TextTime;
+    public Transform? startsTR;
+    public Transform? psCoin;
+    public Button? btnReset;
+    public Button? btnUpgrade;
+    public Button? btnOpenTip;
+    public List<Transform> starList = [];
+    public GameObject? OpenTip;
+    public GameObject? OpenTip_MaxUp;
+    public Animator? TipAnimator;
+    public Animator? mainUIAnim;
+
+    /// <summary>The empty tap that closes every floor panel; the factory view's empty click by default does the same.</summary>
+    public static Action EmptyClickHook { get; set; } = CloseAll;
+
+    /// <summary>Hands the floor to the prestige window after it was opened.</summary>
+    public static Action<BaseFloorInfo> ResetFloorHook { get; set; } = static _ => { };
+
+    public static void CloseAll()
+    {
+        Live.RemoveAll(static ui => ui.ItemGO == null || ui.ItemGO.IsDestroyed);
+        foreach (var ui in Live.ToArray())
+        {
+            ui.Close();
+        }
+    }
+
+    /// <summary>Binds the panel under a building's "FloorUI" child.</summary>
+    public void SetModel(Transform? trans)
+    {
+        Trans = trans;
+        ItemGO = trans?.GameObject;
+        starList.Clear();
+        if (trans == null)
+        {
+            Log.Error("FloorUI is null!");
+            return;
+        }
+
+        BGTrans = ViewUtil.Child(trans, "BG");
+        MainUIObj = ViewUtil.Child(trans, "BG/LevelUp")?.GameObject;
+        mainUIAnim = MainUIObj?.GetComponent<Animator>();
+        upgradeNode = Node(LevelUpBg + "btnUpgrade");
+        imgBtn = upgradeNode?.GetComponent<Image>();
+        btnUpgrade = upgradeNode?.GetComponent<Button>();
+        txtCost = Label(LevelUpBg + "btnUpgrade/Text", out costMesh);
+        noMoneyNode = Node(LevelUpBg + "ImageNoMoney");
+        imgNoMoney = noMoneyNode?.GetComponent<Image>();
+        resetNode = Node(LevelUpBg + "btnReset");
+        btnReset = resetNode?.GetComponent<Button>();
+        txtLevel = Label(LevelUpBg + "TextLevel", out levelMesh);
+        txtIncome = Label(LevelUpBg + "TextIncome", out incomeMesh);
+        imgIcon = Node(LevelUpBg + "TextEfficiency/ImageIcon")?.GetComponent<Image>();
+        fillBgNode = Node(LevelUpBg + "FillBg");
+        fillBG = fillBgNode?.GetComponent<Image>();
+        imgFill = Node(LevelUpBg + "FillBg/Fill")?.GetComponent<Image>();
+        medalNode = Node(LevelUpBg + "ImageMedal");
+        imgMedal = medalNode?.GetComponent<Image>();
+        maxNode = Node(LevelUpBg + "ImageMax");
+        imgMax = maxNode?.GetComponent<Image>();
+        psCoin = trans.Find(LevelUpBg + "psCoin");
+        startsTR = ViewUtil.Child(trans, LevelUpBg + "stars");
+        if (startsTR != null)
+        {
+            for (var i = 0; i < startsTR.ChildCount; i++)
+            {
+                var holder = startsTR.GetChild(i);
+                if (holder.ChildCount > 0)
+                {
+                    starList.Add(holder.GetChild(0));
+                }
+            }
+        }
+
+        OpenTip = ViewUtil.Child(trans, "BG/HintBtn")?.GameObject;
+        OpenTip_MaxUp = ViewUtil.Child(trans, "BG/HintBtn/HintBtn2")?.GameObject;
+        btnOpenTip = OpenTip?.GetComponent<Button>();
+        TipAnimator = OpenTip?.GetComponent<Animator>();
+
+        btnUpgrade?.OnClick.RemoveListener(OnUpgrade);
+        btnUpgrade?.OnClick.AddListener(OnUpgrade);
+        btnReset?.OnClick.RemoveListener(OnReset);
+        btnReset?.OnClick.AddListener(OnReset);
+        btnOpenTip?.OnClick.RemoveListener(OnOpenTip);
+        btnOpenTip?.OnClick.AddListener(OnOpenTip);
+    }
+
+    public void SetData(FloorInfo? floorInfo)
+    {
+        FloorInfo = floorInfo;
+        if (floorInfo == null)
+        {
+            Log.Error("FloorInfo is null!");
+            return;
+        }
+
+        if (!Live.Contains(this))
+        {
+            Live.Add(this);
+        }
+
+        isOpen = false;
+        Refresh();
+        ViewUtil.SetActive(ItemGO, true);
+        if (!Animate("tipWindowInit"))
+        {
+            ViewUtil.SetActive(MainUIObj, false);
+        }
+    }
+
+    public void ClearData()
+    {
+        Live.Remove(this);
+        FloorInfo = null;
+        isOpen = false;
+        ViewUtil.SetActive(ItemGO, false);
+    }
+
+    /// <summary>True while the floor is at its last level and may still rise a prestige stage.</summary>
+    public bool CanPrestige() => FloorInfo != null && FloorInfo.IsMax() && !FloorInfo.IsPrestigeMax();
+
+    public void Refresh()
+    {
+        var floor = FloorInfo;
+        if (floor == null)
+        {
+            return;
+        }
+
+        txtIncome.SetTextNumber(floor.Gain * 3, "=");
+        if (incomeMesh != null)
+        {
+            incomeMesh.Text = "=" + ToolMgr.Instance.ACNum(floor.Gain * 3, false, 3);
+        }
+
+        var level = "Lv" + floor.Level.ToString(CultureInfo.InvariantCulture);
+        if (txtLevel != null)
+        {
+            txtLevel.Value = level;
+        }
+
+        if (levelMesh != null)
+        {
+            levelMesh.Text = level;
+        }
+
+        SetExpandActive(maxNode, floor.IsMax());
+        txtCost.SetTextPrice(floor.GetUpgradeCost(), false);
+        if (costMesh != null)
+        {
+            costMesh.Text = floor.GetUpgradeCost() == 0 ? RefLanguage.GetValue("Free") : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3);
+        }
+
+        SetExpandActive(noMoneyNode, !floor.CanUpgrade());
+
+        var step = floor.GetShowStep();
+        for (var i = 0; i < starList.Count; i++)
+        {
+            SetExpandActive(starList[i].GameObject, i < step);
+        }
+
+        if (imgFill != null)
+        {
+            imgFill.FillAmount = floor.GetStepProgress();
+        }
+
+        var p = CanPrestige();
+        SetExpandActive(fillBgNode, !p);
+        SetExpandActive(upgradeNode, !p);
+        SetExpandActive(resetNode, p);
+
+        SetExpandActive(medalNode, floor.PrestigeLv > 0);
+        if (floor.PrestigeLv > 0)
+        {
+            Util.SetSprite(imgMedal, "ranking" + floor.PrestigeLv.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var icon = ViewDistrybuteMgr.FloorIDToIconName(floor.RefFloor.FloorID);
+        if (imgIcon != null && imgIcon.Sprite?.Name != icon)
+        {
+            Util.SetSprite(imgIcon, icon);
+        }
+
+        TipRefresh();
+    }
+
+    public void TipRefresh()
+    {
+        if (isOpen || FloorInfo == null)
+        {
+            return;
+        }
+
+        var p = CanPrestige();
+        var show = p || FloorInfo.CanUpgrade();
+        SetExpandActive(OpenTip, show);
+        SetExpandActive(OpenTip_MaxUp, p);
+        if (p)
+        {
+            TipAnimator?.Play("hint_normal");
+        }
+        else if (show)
+        {
+            TipAnimator?.Play("Hint");
+        }
+    }
+
+    public void open()
+    {
+        if (isOpen)
+        {
+            return;
+        }
+
+        ViewUtil.SetActive(MainUIObj, true);
+        Animate("tipWindow");
+        isOpen = true;
+        SetExpandActive(OpenTip, false);
+    }
+
+    public void Close()
+    {
+        if (!isOpen)
+        {
+            return;
+        }
+
+        // Without the closing clip nothing would hide the panel at its end.
+        if (!Animate("tipWindowOver"))
+        {
+            ViewUtil.SetActive(MainUIObj, false);
+        }
+
+        isOpen = false;
+        Refresh();
+    }
+
+    public void Toggle()
+    {
+        if (isOpen)
+        {
+            Close();
+        }
+        else
+        {
+            open();
+        }
+    }
+
+    /// <summary>A world tap on one of the panel's parts (panels drawn in 3D are tapped through colliders); true when used.</summary>
+    public bool ClickObj(GameObject? go)
+    {
+        if (go == null || FloorInfo == null)
+        {
+            return false;
+        }
+
+        if (IsUnder(go, upgradeNode) && isOpen)
+        {
+            OnUpgrade();
+            return true;
+        }
+
+        if (IsUnder(go, resetNode) && isOpen)
+        {
+            OnReset();
+            return true;
+        }
+
+        if (IsUnder(go, OpenTip) && !isOpen)
+        {
+            OnOpenTip();
+            return true;
+        }
+
+        return false;
+    }
+
+    public void OnOpenTip()
+    {
+        if (FloorInfo == null)
+        {
+            return;
+        }
+
+        EmptyClickHook();
+        open();
+    }
+
+    public void OnUpgrade()
+    {
+        var floor = FloorInfo;
+
+        // A closed panel's button is not there to press; a second tap in the same frame is the same tap.
+        var frame = EngineServices.Time.FrameCount;
+        if (floor == null || !isOpen || frame == lastUpgradeFrame)
+        {
+            return;
+        }
+
+        lastUpgradeFrame = frame;
+        if (!floor.CanUpgrade())
+        {
+            if (!floor.IsMax() && floor.State == FloorState.Unlock)
+            {
+                GameHooks.ShowTip("Not much cash");
+            }
+
+            return;
+        }
+
+        if (floor.TryUpgrade())
+        {
+            SoundMgr.Instance.PlaySound("LvUp");
+            ViewUtil.Play(psCoin);
+            SettingsMgr.Instance.PlayVibrate();
+        }
+        else
+        {
+            GameHooks.ShowTip("Not much cash");
+        }
+
+        Refresh();
+    }
+
+    public void OnReset()
+    {
+        var floor = FloorInfo;
+        if (floor == null || !isOpen)
+        {
+            return;
+        }
+
+        GameHooks.OpenWindow("ResetFloorWindow");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "FloorInfo.ID:{0};", floor.RefFloor.FloorID));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, ";FloorInfo.facotID:{0}", floor.FactoryID));
+        ResetFloorHook(floor);
+    }
+
+    // Switching only on a change keeps enable hooks and animators from restarting every refresh.
+    private static void SetExpandActive(GameObject? go, bool on)
+    {
+        if (go != null && go.ActiveSelf != on)
+        {
+            go.SetActive(on);
+        }
+    }
+
+    private static bool IsUnder(GameObject go, GameObject? part)
+    {
+        if (part == null || !part.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t == part.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Animate(string clip) => mainUIAnim != null && mainUIAnim.Play(clip);
+
+    private GameObject? Node(string path) => ViewUtil.Child(Trans, path)?.GameObject;
+
+    private Text? Label(string path, out TextMesh? mesh)
+    {
+        var go = Node(path);
+        mesh = go?.GetComponent<TextMesh>();
+        var text = go?.GetComponent<Text>();
+        if (go != null && text == null && mesh == null)
+        {
+            Log.Warning($"{path} has no Text");
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Maths;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>An area-2 processing machine of the first layout, with its income tag by the track.</summary>
+public sealed class FloorView_2 : BaseFloorView
+{
+    public Transform? Model;
+    public Animator? WorkMachine;
+    public Transform? CarUI;
+    public Text? IncomeText;
+    public MeshRenderer? polysurface_1;
+    public MeshRenderer? polysurface_2;
+
+    public override void SetData(FloorInfo floorInfo, Transform? anchor)
+    {
+        base.SetData(floorInfo, anchor);
+        var i = (floorInfo.RefFloor.FloorID % 10) - 4;
+        var data = Area2PosDataMgr.Instance;
+        if (CarUI != null && i >= 0 && i < data.CarUITr.Count)
+        {
+            CarUI.Position = data.CarUITr[i].Position;
+            CarUI.Rotation = data.CarUITr[i].Rotation;
+        }
+        else
+        {
+            Log.Warning($"No area-2 tag spot {i}");
+        }
+
+        var hint = ViewUtil.Child(Trans, "FloorUI/BG/HintBtn");
+        if (hint != null && i >= 0 && i < data.TipUITr.Count)
+        {
+            hint.Position = data.TipUITr[i].Position;
+        }
+
+        RefreshIncomeText();
+        StartDelayRefresh();
+    }
+
+    public override void SetModel(Transform? anchor)
+    {
+        ItemGO = ObjectPool.Instance.GetGO("Floor", "Floor_2", ObjectPool.Instance.PoolTrans, false);
+        Trans = ItemGO?.Transform;
+        base.SetModel(anchor);
+        if (Trans == null)
+        {
+            return;
+        }
+
+        Model = ViewUtil.Child(Trans, "Model");
+        var ui = ViewUtil.Child(Trans, "FloorUI");
+        if (ui != null)
+        {
+            ui.Rotation = Mathx.Euler(90f, 0f, 225f);
+        }
+
+        floorUI.SetModel(ui);
+        CarUI = ViewUtil.Child(Trans, "Car");
+        IncomeText = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K")?.GameObject.GetComponent<Text>();
+        polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6 (2)")?.GameObject.GetComponent<MeshRenderer>();
+        polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6 (3)")?.GameObject.GetComponent<MeshRenderer>();
+        var steps = ViewUtil.Child(Trans, "Model/ProcessingPoint_1 (1)");
+        stepModelList.Clear();
+        for (var k = 0; k < (steps?.ChildCount ?? 0); k++)
+        {
+            stepModelList.Add(steps!.GetChild(k));
+        }
+    }
+
+    public override void ShowStepModel()
+    {
+        base.ShowStepModel();
+        if (FloorInfo == null)
+        {
+            return;
+        }
+
+        var s = FloorInfo.GetShowStep();
+        WorkMachine = FloorHouseParts.Shown(stepModelList, FloorInfo)?.GameObject.GetComponentInChildren<Animator>(includeInactive: true);
+        FloorStepMeshes.Apply(polysurface_1, "polySurface541_", s);
+        FloorStepMeshes.Apply(polysurface_2, "polySurface541_", s);
+    }
+
+    public override void UpGradeRefresh()
+    {
+        base.UpGradeRefresh();
+        RefreshIncomeText();
+    }
+
+    public override void PlayCreatProduct() => WorkMachine?.Play("ProsessingPoint_Move");
+
+    public override void RefreshSpeed(float speed)
+    {
+        if (WorkMachine != null)
+        {
+            WorkMachine.Speed = speed;
+        }
+    }
+
+    public override void ClearData()
+    {
+        Model = null;
+        WorkMachine = null;
+        CarUI = null;
+        IncomeText = null;
+        polysurface_1 = null;
+        polysurface_2 = null;
+        base.ClearData();
+    }
+
+    private void RefreshIncomeText()
+    {
+        if (FloorInfo != null)
+        {
+            IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+        }
+    }
+}

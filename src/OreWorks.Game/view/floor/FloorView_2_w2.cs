@@ -1,0 +1,137 @@
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Maths;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>An area-2 machine of the second layout; neighbours are mirrored so they face each other.</summary>
+public sealed class FloorView_2_w2 : BaseFloorView
+{
+    public Transform? Model;
+    public Animator? WorkMachine;
+    public Transform? CreatPar;
+    public Transform? CarUI;
+    public Text? IncomeText;
+    public MeshRenderer? polysurface_1;
+    public MeshRenderer? polysurface_2;
+
+    public override void SetData(FloorInfo floorInfo, Transform? anchor)
+    {
+        base.SetData(floorInfo, anchor);
+        var id = floorInfo.RefFloor.FloorID;
+        var i = (id % 10) - 4;
+        var data = Area2W2PosDataMgr.Instance;
+        if (CarUI != null && i >= 0 && i < data.CarUITr.Count)
+        {
+            CarUI.Position = data.CarUITr[i].Position;
+            CarUI.Rotation = data.CarUITr[i].Rotation;
+        }
+        else
+        {
+            Log.Warning($"No area-2 tag spot {i}");
+        }
+
+        Place(ViewUtil.Child(Trans, "FloorUI/BG/HintBtn"), data.TipUITr, i);
+        Place(ViewUtil.Child(Trans, "FloorUI/BG/LevelUp"), data.FloorUITr, i);
+        RefreshIncomeText();
+        if (Model != null)
+        {
+            Model.LocalScale = id % 2 == 1 ? new Vector3(1.3f, 1.3f, 1.3f) : new Vector3(-1.3f, 1.3f, 1.3f);
+        }
+
+        StartDelayRefresh();
+    }
+
+    public override void SetModel(Transform? anchor)
+    {
+        ItemGO = ObjectPool.Instance.GetGO("Floor", "Floor2_2", ObjectPool.Instance.PoolTrans, false);
+        Trans = ItemGO?.Transform;
+        base.SetModel(anchor);
+        if (Trans == null)
+        {
+            return;
+        }
+
+        Model = ViewUtil.Child(Trans, "Model");
+        var ui = ViewUtil.Child(Trans, "FloorUI");
+        if (ui != null)
+        {
+            ui.Rotation = Mathx.Euler(90f, 0f, 225f);
+        }
+
+        floorUI.SetModel(ui);
+        var equipment = ViewUtil.Child(Trans, "Model/Equipment1");
+        WorkMachine = equipment?.GameObject.GetComponent<Animator>();
+        CreatPar = ViewUtil.Child(Trans, "Model/Equipment1/TallExplosionPink");
+        CarUI = ViewUtil.Child(Trans, "Car");
+        IncomeText = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K")?.GameObject.GetComponent<Text>();
+        polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6_2")?.GameObject.GetComponent<MeshRenderer>();
+        polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6_2 (1)")?.GameObject.GetComponent<MeshRenderer>();
+        FloorHouseParts.CollectSteps(equipment, "LV", stepModelList);
+    }
+
+    public override void ShowStepModel()
+    {
+        base.ShowStepModel();
+        if (FloorInfo == null)
+        {
+            return;
+        }
+
+        var s = FloorInfo.GetShowStep();
+        FloorStepMeshes.Apply(polysurface_1, "polySurface580_", s);
+        FloorStepMeshes.Apply(polysurface_2, "polySurface580_", s);
+    }
+
+    public override void UpGradeRefresh()
+    {
+        base.UpGradeRefresh();
+        RefreshIncomeText();
+    }
+
+    public override void PlayCreatProduct()
+    {
+        WorkMachine?.Play("Move");
+        ViewUtil.Play(CreatPar);
+    }
+
+    public override void RefreshSpeed(float speed)
+    {
+        if (WorkMachine != null)
+        {
+            WorkMachine.Speed = speed;
+        }
+    }
+
+    public override void ClearData()
+    {
+        Model = null;
+        WorkMachine = null;
+        CreatPar = null;
+        CarUI = null;
+        IncomeText = null;
+        polysurface_1 = null;
+        polysurface_2 = null;
+        base.ClearData();
+    }
+
+    private static void Place(Transform? t, List<Transform> spots, int i)
+    {
+        if (t != null && i >= 0 && i < spots.Count)
+        {
+            t.Position = spots[i].Position;
+            t.Rotation = spots[i].Rotation;
+        }
+    }
+
+    private void RefreshIncomeText()
+    {
+        if (FloorInfo != null)
+        {
+            IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+        }
+    }
+}

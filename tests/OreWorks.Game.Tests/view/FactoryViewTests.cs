@@ -1,0 +1,73 @@
+using OreWorks.Game.Tests.Boot;
+
+namespace OreWorks.Game.Tests.View;
+
+[Collection("Game")]
+public sealed class FactoryViewTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(8, 27)]
+    [InlineData(20, 29)]
+    [InlineData(38, 27)]
+    [InlineData(41, 11)]
+    [InlineData(45, 5)]
+    [InlineData(54, 4)]
+    [InlineData(60, 10)]
+    [InlineData(90, 10)]
+    public void Floors_reuse_thirty_product_models(int floorId, int model)
+    {
+        Assert.Equal(model, ViewDistrybuteMgr.TranslateModelindex(floorId));
+        Assert.Equal(model.ToString(System.Globalization.CultureInfo.InvariantCulture), ViewDistrybuteMgr.FloorIDToIconName(floorId));
+    }
+
+    [Theory]
+    [InlineData(90, 0.5, "0:45:00")]
+    [InlineData(1800, 0, "30:00:00")]
+    [InlineData(1, 0.99, "0:00:01")]
+    [InlineData(1, 1, "0:00:00")]
+    public void The_building_countdown_shows_total_hours_then_minutes_and_seconds(double minutes, double progress, string shown) =>
+        Assert.Equal(shown, FactoryUI.CountdownText((1 - progress) * minutes * 60));
+
+    [Fact]
+    public void Coming_back_to_a_factory_reuses_its_view_and_rebuilds_it_from_the_model()
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var mgr = FactoryViewMgr.Instance;
+        var first = mgr.PeekCurrentView!;
+        Assert.IsType<FactoryView_1>(first);
+        Assert.NotNull(first.ItemGO);
+
+        FactoryMgr.Instance.CurFactoryID = 2;
+        Assert.IsType<FactoryView_w2>(mgr.PeekCurrentView);
+        Assert.Null(first.ItemGO);
+
+        FactoryMgr.Instance.CurFactoryID = 1;
+        Assert.Same(first, mgr.PeekCurrentView);
+        Assert.NotNull(first.ItemGO);
+        Assert.Equal(2, mgr.FactoryViews.Count);
+    }
+
+    [Fact]
+    public void Sold_products_pile_up_reward_packs_until_the_cash_is_collected()
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var f = FactoryMgr.Instance.FactoryDic[1];
+        var view = FactoryViewMgr.Instance.PeekCurrentView!;
+        f.AddCoin(100);
+        for (var i = 0; i < 3; i++)
+        {
+            f.summitTime++;
+            Send.SendMsg(SendType.SummitProdoct, f.FactoryID);
+        }
+
+        Assert.Equal(6, view.RewardPacks.Count);
+        Assert.Equal(3, view.RewardPacks.Count(p => p.ActiveSelf));
+
+        f.CollectCoin();
+        Assert.Equal(0, f.summitTime);
+        Assert.DoesNotContain(view.RewardPacks, p => p.ActiveSelf);
+    }
+}

@@ -1,0 +1,489 @@
+using System.Numerics;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using OreWorks.Engine.Assets;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
+using OreWorks.Engine.Time;
+using OreWorks.Game.Tests.Economy;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game.Tests.View;
+
+[Collection("Game")]
+public sealed class FloorViewTests
+{
+    [Fact]
+    public void A_house_floor_binds_its_parts_stands_on_its_placeholder_and_opens_closed()
+    {
+        using var g = new FloorWorld();
+        var floor = OpenFloor(1);
+        var anchor = Placeholder(new Vector3(10, 0, 20));
+        SeedHouse("Floor_1");
+
+        var view = new FloorView_1();
+        view.SetData(floor, anchor);
+        g.Frame();
+
+        Assert.NotNull(view.ItemGO);
+        Assert.True(view.ItemGO!.ActiveSelf);
+        Assert.Same(anchor.Parent, view.Trans!.Parent);
+        Assert.Equal(new Vector3(10, 0, 20), view.Trans.Position);
+        Assert.Equal(1, view.ModelIndex);
+        Assert.Equal(5, view.stepModelList.Count);
+        Assert.All(view.stepModelList, s => Assert.StartsWith("Factory1/", Path(s, view.Trans)));
+        Assert.NotNull(view.FireStar);
+        Assert.NotNull(view.NowModel);
+        Assert.NotNull(view.LvUpParticalSystem);
+        Assert.NotNull(view.UnlockFx);
+        Assert.False(view.floorUI.isOpen);
+        Assert.False(view.floorUI.MainUIObj!.ActiveSelf);
+        Assert.Equal(5, view.floorUI.starList.Count);
+        Assert.Equal("Lv1", view.floorUI.txtLevel!.Value);
+        Assert.Equal("0/16", view.floorUI_Store_For1.txtStore!.Value);
+        Assert.False(view.MaxUI!.ActiveSelf);
+        Assert.True(view.IsBuilding(view.stepModelList[0].GameObject));
+        Assert.False(view.IsBuilding(anchor.GameObject));
+    }
+
+    [Theory]
+    [InlineData(1, "Floor_1", 1)]
+    [InlineData(4, "Floor_1_2", 2)]
+    [InlineData(8, "Floor_1", 3)]
+    [InlineData(25, "Floor_1_2", 8)]
+    public void The_building_and_its_variant_follow_the_floor_and_its_factory(int floorId, string building, int variant)
+    {
+        using var g = new FloorWorld();
+        var floor = Floor(floorId);
+        SeedHouse(building);
+
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+
+        Assert.Equal(building + "(Clone)", view.ItemGO!.Name);
+        Assert.Equal(variant, view.ModelIndex);
+        var house = view.AllHouse!;
+        for (var n = 1; n <= 9; n++)
+        {
+            Assert.Equal(n == variant, house.Find("Factory" + n)!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0.2f)]
+    [InlineData(4, 1, 0.8f)]
+    [InlineData(5, 2, 0f)]
+    [InlineData(14, 3, 0.8f)]
+    [InlineData(15, 4, 0f)]
+    [InlineData(24, 4, 0.9f)]
+    [InlineData(25, 5, 1f)]
+    public void Steps_and_stars_follow_the_level(int level, int step, float fill)
+    {
+        using var g = new FloorWorld();
+        var floor = OpenFloor(1);
+        floor.Level = level;
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        g.Frame();
+
+        for (var n = 1; n <= view.stepModelList.Count; n++)
+        {
+            Assert.Equal(n == step, view.stepModelList[n - 1].GameObject.ActiveSelf);
+        }
+
+        Assert.Same(view.stepModelList[step - 1], view.NowModel!.Transform);
+        for (var i = 0; i < view.floorUI.starList.Count; i++)
+        {
+            Assert.Equal(i < step, view.floorUI.starList[i].GameObject.ActiveSelf);
+        }
+
+        Assert.Equal(fill, view.floorUI.imgFill!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void Taps_toggle_the_panel_and_the_hint_closes_every_other_panel()
+    {
+        using var g = new FloorWorld();
+        SeedHouse("Floor_1");
+        SeedHouse("Floor_1");
+        var a = new FloorView_1();
+        a.SetData(OpenFloor(1), Placeholder(Vector3.Zero));
+        var b = new FloorView_1();
+        b.SetData(Floor(2), Placeholder(new Vector3(0, 0, 30)));
+
+        a.floorUI.Toggle();
+        Assert.True(a.floorUI.isOpen);
+        Assert.True(a.floorUI.MainUIObj!.ActiveSelf);
+        Assert.False(a.floorUI.OpenTip!.ActiveSelf);
+
+        b.floorUI.OnOpenTip();
+        Assert.False(a.floorUI.isOpen);
+        Assert.False(a.floorUI.MainUIObj.ActiveSelf);
+        Assert.True(b.floorUI.isOpen);
+
+        b.floorUI.Toggle();
+        Assert.False(b.floorUI.isOpen);
+        Assert.False(b.floorUI.MainUIObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_upgrade_button_buys_once_per_tap_refreshes_and_ignores_a_closed_panel()
+    {
+        using var g = new FloorWorld();
+        var floor = OpenFloor(1);
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        g.Frame();
+        CurrencyMgr.Instance.JustAddCoin(1_000_000);
+        var button = view.floorUI.btnUpgrade!;
+
+        button.OnClick.Invoke();
+        Assert.Equal(1, floor.Level);
+
+        view.floorUI.open();
+        var before = CurrencyMgr.Instance.Gold;
+        var cost = floor.GetUpgradeCost();
+        button.OnClick.Invoke();
+        button.OnClick.Invoke();
+        Assert.Equal(2, floor.Level);
+        Assert.Equal(before - cost, CurrencyMgr.Instance.Gold);
+        Assert.Equal("Lv2", view.floorUI.txtLevel!.Value);
+        Assert.Contains("LvUp", SoundMgr.Instance.Requested);
+
+        g.Frame();
+        button.OnClick.Invoke();
+        Assert.Equal(3, floor.Level);
+        Assert.Equal("Lv3", view.floorUI.txtLevel.Value);
+    }
+
+    [Fact]
+    public void Too_little_cash_shows_the_tip_and_a_maxed_floor_offers_prestige_silently()
+    {
+        using var g = new FloorWorld();
+        var floor = OpenFloor(1);
+        floor.Level = 2;
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        CurrencyMgr.Instance.Gold = 0;
+        view.floorUI.open();
+        GameHooks.ShownTips.Clear();
+
+        view.floorUI.btnUpgrade!.OnClick.Invoke();
+        Assert.Equal(["Not much cash"], GameHooks.ShownTips);
+        Assert.True(view.floorUI.imgNoMoney!.GameObject.ActiveSelf);
+
+        floor.Level = 25;
+        view.floorUI.Close();
+        g.Frame();
+        GameHooks.ShownTips.Clear();
+        Assert.False(view.floorUI.btnUpgrade.GameObject.ActiveSelf);
+        Assert.False(view.floorUI.fillBG!.GameObject.ActiveSelf);
+        Assert.True(view.floorUI.btnReset!.GameObject.ActiveSelf);
+        Assert.True(view.floorUI.OpenTip!.ActiveSelf);
+        Assert.True(view.floorUI.OpenTip_MaxUp!.ActiveSelf);
+        Assert.True(view.floorUI.imgMax!.GameObject.ActiveSelf);
+
+        view.floorUI.open();
+        view.floorUI.btnUpgrade.OnClick.Invoke();
+        Assert.Empty(GameHooks.ShownTips);
+        view.floorUI.btnReset.OnClick.Invoke();
+        Assert.Contains("ResetFloorWindow", GameHooks.OpenedWindows);
+    }
+
+    [Fact]
+    public void A_made_product_sparks_puffs_and_the_store_panel_and_pile_follow_the_store()
+    {
+        using var g = new FloorWorld();
+        PileOfStonesMgr.Instance.Init();
+        var floor = OpenFloor(1);
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        g.Frame();
+        var spark = new GameObject("FXstar(Clone)");
+        spark.AddComponent<ParticleEmitter>().PlayOnAwake = false;
+        ObjectPool.Instance.Recycle(spark, true);
+        var product = new GameObject("1(Clone)");
+        ObjectPool.Instance.Recycle(product, true);
+
+        view.PlayCreatProduct();
+        Assert.True(spark.ActiveSelf);
+        Assert.Same(view.FireStar!.Parent, spark.Transform.Parent);
+        Assert.Equal(view.FireStar.Position, spark.Transform.Position);
+        Assert.NotNull(spark.GetComponent<CycleSelfProxy>());
+        Assert.True(view.TireSmoke_PSList.Single().IsPlaying);
+
+        var store = (Area1ProductStoreInfo)view.productStoreInfo!;
+        store.StoreNum = 1;
+        view.refreshStoreView();
+        view.floorUI_Store_For1.Refresh();
+        Assert.Equal("1/16", view.floorUI_Store_For1.txtStore!.Value);
+        Assert.Same(product, view.productStoreView!.PileOfProducts.Single());
+
+        store.StoreNum = 16;
+        view.floorUI_Store_For1.Refresh();
+        Assert.True(view.MaxUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_up_pulses_the_house_and_an_area_three_house_without_parts_only_warns()
+    {
+        using var g = new FloorWorld();
+        var floor = OpenFloor(1);
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        g.Frame();
+        floor.Level = 5;
+
+        view.UpGradeRefresh();
+        Assert.True(ZoomMgr.Instance.ZoomStates.ContainsKey(view.AllHouse!));
+        Assert.True(view.stepModelList[1].GameObject.ActiveSelf);
+        Assert.Equal("Lv5", view.floorUI.txtLevel!.Value);
+
+        var bare = new FloorView_3();
+        bare.PlayCreatProduct();
+        Assert.True(g.Logs.Contains(LogLevel.Warning, "NowModel == null||FireStar==null"));
+    }
+
+    [Theory]
+    [InlineData(14, -1.3f)]
+    [InlineData(15, 1.3f)]
+    public void Neighbouring_second_layout_machines_face_each_other(int floorId, float scaleX)
+    {
+        using var g = new FloorWorld();
+        SeedMachine();
+        var view = new FloorView_2_w2();
+        view.SetData(Floor(floorId), Placeholder(Vector3.Zero));
+
+        Assert.Equal(new Vector3(scaleX, 1.3f, 1.3f), view.Model!.LocalScale);
+        Assert.Equal(3, view.stepModelList.Count);
+        Assert.NotNull(view.WorkMachine);
+    }
+
+    [Fact]
+    public void A_first_layout_machine_takes_its_tag_spot_turns_its_panel_and_runs_at_the_factory_speed()
+    {
+        using var g = new FloorWorld();
+        Area2PosDataMgr.Instance.Init();
+        var root = new GameObject("Floor_2(Clone)");
+        Node("Att Up", root.Transform);
+        Node("AppearFX", root.Transform);
+        Ui("FloorUI", "FloorUI", root.Transform);
+        Ui("FloorStore", "Car", root.Transform);
+        var model = Node("Model", root.Transform);
+        var steps = Node("ProcessingPoint_1 (1)", model.Transform);
+        for (var s = 1; s <= 5; s++)
+        {
+            Node("Point" + s, steps.Transform).AddComponent<Animator>();
+        }
+
+        Node("scroll wheel6 (2)", model.Transform).AddComponent<MeshRenderer>();
+        Node("scroll wheel6 (3)", model.Transform).AddComponent<MeshRenderer>();
+        ObjectPool.Instance.Recycle(root, true);
+        var floor = Floor(15);
+
+        var view = new FloorView_2();
+        view.SetData(floor, Placeholder(Vector3.Zero));
+        g.Frame();
+
+        var spot = Area2PosDataMgr.Instance.CarUITr[1];
+        Assert.True(Vector3.Distance(spot.Position, view.CarUI!.Position) < 1e-3f);
+        var turned = view.Trans!.Find("FloorUI")!.Rotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(OreWorks.Engine.Maths.Mathx.Euler(90f, 0f, 225f), turned)) > 0.9999f);
+        Assert.Equal(5, view.stepModelList.Count);
+        Assert.Same(view.stepModelList[0].GameObject.GetComponent<Animator>(), view.WorkMachine);
+        view.RefreshSpeed(2.5f);
+        Assert.Equal(2.5f, view.WorkMachine!.Speed);
+        Assert.Equal(view.IncomeText!.Value, ToolMgr.Instance.ACNum(floor.Gain * 3, false, 3));
+    }
+
+    [Theory]
+    [InlineData(typeof(FloorView_1), 1)]
+    [InlineData(typeof(FloorView_1), 24)]
+    [InlineData(typeof(FloorView_1_w2), 11)]
+    [InlineData(typeof(FloorView_2), 5)]
+    [InlineData(typeof(FloorView_2_w2), 15)]
+    [InlineData(typeof(FloorView_3), 8)]
+    public void The_shipped_buildings_carry_every_part_the_views_bind(Type kind, int floorId)
+    {
+        using var g = new FloorWorld();
+        PileOfStonesMgr.Instance.Init();
+        Area1W2PosDataMgr.Instance.Init();
+        Area2PosDataMgr.Instance.Init();
+        Area2W2PosDataMgr.Instance.Init();
+        g.Logs.Clear();
+        var view = (BaseFloorView)Activator.CreateInstance(kind)!;
+
+        view.SetData(OpenFloor(floorId), Placeholder(Vector3.Zero));
+        g.Frame();
+
+        var missing = g.Logs.Lines.Where(l => l.Level >= LogLevel.Warning && !l.Message.StartsWith("Load_UISprite", StringComparison.Ordinal) && !l.Message.StartsWith("Sprite is null", StringComparison.Ordinal)).Select(l => l.Message);
+        Assert.Empty(missing);
+        Assert.NotNull(view.ItemGO);
+        Assert.Equal(5, view.stepModelList.Count);
+        Assert.Equal(5, view.floorUI.starList.Count);
+        Assert.NotNull(view.floorUI.MainUIObj);
+        Assert.False(view.floorUI.MainUIObj!.ActiveSelf);
+        var level = view.Trans!.Find("FloorUI/" + FloorUI.LevelUpBg + "TextLevel")!.GameObject;
+        Assert.Equal("Lv1", level.GetComponent<Text>()?.Value ?? level.GetComponent<TextMesh>()!.Text);
+        if (view is FloorView_1 house)
+        {
+            var count = view.Trans.Find("Car/BG/TextStore")!.GameObject;
+            Assert.Equal("0/16", count.GetComponent<Text>()?.Value ?? count.GetComponent<TextMesh>()!.Text);
+            Assert.NotNull(house.FireStar);
+        }
+    }
+
+    [Fact]
+    public void Clearing_gives_the_building_back_to_the_pool_and_forgets_the_floor()
+    {
+        using var g = new FloorWorld();
+        SeedHouse("Floor_1");
+        var view = new FloorView_1();
+        view.SetData(OpenFloor(1), Placeholder(Vector3.Zero));
+        var building = view.ItemGO!;
+
+        view.ClearData();
+
+        Assert.Null(view.ItemGO);
+        Assert.Null(view.FloorInfo);
+        Assert.Null(view.floorUI.FloorInfo);
+        Assert.False(building.ActiveSelf);
+        Assert.Same(ObjectPool.Instance.PoolTrans, building.Transform.Parent);
+        Assert.Equal(1, ObjectPool.Instance.IdleCount("Floor_1(Clone)"));
+        g.Frame();
+        Assert.Null(view.ItemGO);
+    }
+
+    private static FloorInfo Floor(int floorId) =>
+        FactoryMgr.Instance.GetFacotryInfoFromID(((floorId - 1) / 10) + 1)!.GetFloorInfoFromID(floorId)!;
+
+    private static FloorInfo OpenFloor(int floorId)
+    {
+        var floor = Floor(floorId);
+        if (floor.State != FloorState.Unlock)
+        {
+            CurrencyMgr.Instance.JustAddCoin(floor.GetUnlockCost());
+            Assert.True(floor.TryUnlock(true, false));
+        }
+
+        return floor;
+    }
+
+    private static Transform Placeholder(Vector3 at)
+    {
+        var layout = new GameObject("Floors");
+        var spot = new GameObject("FloorModel", layout.Transform);
+        spot.Transform.Position = at;
+        return spot.Transform;
+    }
+
+    private static string Path(Transform t, Transform root)
+    {
+        var parts = new List<string>();
+        for (var c = t; c != null && c != root; c = c.Parent)
+        {
+            parts.Insert(0, c.Name);
+        }
+
+        return string.Join('/', parts.Skip(1));
+    }
+
+    private static GameObject Node(string name, Transform parent) => new(name, parent);
+
+    private static GameObject Ui(string template, string name, Transform parent)
+    {
+        var go = LocalAssetMgr.Instance.Load_UIPrefab("Floor/" + template)!.Instantiate(parent)!;
+        go.Name = name;
+        return go;
+    }
+
+    /// <summary>A small house building: nine variants of five steps, its panels and effects, parked in the pool.</summary>
+    private static void SeedHouse(string name)
+    {
+        var root = new GameObject(name + "(Clone)");
+        Node("Att Up", root.Transform);
+        Node("AppearFX", root.Transform);
+        Ui("FloorUI", "FloorUI", root.Transform);
+        Ui("FloorStore", "Car", root.Transform);
+        Ui("MaxUI", "MaxUI", root.Transform);
+        Node("Stores", root.Transform);
+        var house = Node("FactoryHouse", root.Transform);
+        for (var v = 1; v <= 9; v++)
+        {
+            var variant = Node("Factory" + v, house.Transform);
+            Node("FXstar", variant.Transform).AddComponent<ParticleEmitter>();
+            for (var s = 1; s <= 5; s++)
+            {
+                var step = Node("Factory_Lv" + s, variant.Transform);
+                step.AddComponent<MeshRenderer>();
+                Node("TireSmoke_PS", step.Transform).AddComponent<ParticleEmitter>();
+            }
+        }
+
+        ObjectPool.Instance.Recycle(root, true);
+    }
+
+    private static void SeedMachine()
+    {
+        var root = new GameObject("Floor2_2(Clone)");
+        Node("Att Up", root.Transform);
+        Node("AppearFX", root.Transform);
+        var ui = Ui("FloorUI", "FloorUI", root.Transform);
+        Assert.NotNull(ui.Transform.Find("BG/HintBtn"));
+        var model = Node("Model", root.Transform);
+        var equipment = Node("Equipment1", model.Transform);
+        equipment.AddComponent<Animator>();
+        Node("TallExplosionPink", equipment.Transform);
+        for (var s = 1; s <= 3; s++)
+        {
+            Node("Machine_LV" + s, equipment.Transform);
+        }
+
+        Node("scroll wheel6_2", model.Transform).AddComponent<MeshRenderer>();
+        Node("scroll wheel6_2 (1)", model.Transform).AddComponent<MeshRenderer>();
+        var car = Ui("FloorStore", "Car", root.Transform);
+        Assert.NotNull(car.Transform.Find("BG/ValueBg/Text9999K"));
+        ObjectPool.Instance.Recycle(root, true);
+    }
+
+    /// <summary>The shipped assets, small fixture tables of three factories and the managers a floor view touches.</summary>
+    private sealed class FloorWorld : IDisposable
+    {
+        public FloorWorld()
+        {
+            SingletonRegistry.ResetAll();
+            GameHooks.Reset();
+            EngineServices.Reset(new ExactClock(1_750_000_000), new ResourceStore(ResourceStore.DefaultRoot()), PreferenceStore.InMemory());
+            Log.AddSink(Logs);
+            FactoryWorld.LoadTables(3, new Dictionary<int, (int Grind, int Minutes)>());
+            CurrencyMgr.Instance.Init();
+            FactoryMgr.Instance.Init();
+        }
+
+        public MemoryLogSink Logs { get; } = new();
+
+        public void Frame(int count = 1)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                EngineServices.Time.Tick();
+                EngineServices.Routines.Tick();
+                ZoomMgr.Instance.Update();
+            }
+        }
+
+        public void Dispose()
+        {
+            Log.RemoveSink(Logs);
+            EngineServices.Scene.Clear();
+            GameHooks.Reset();
+            SingletonRegistry.ResetAll();
+        }
+    }
+}

@@ -95,7 +95,7 @@ public static class Program
 
         try
         {
-            if (!StartScenes.Load(options.Scene ?? "demo"))
+            if (!StartScenes.Load(options.Scene ?? "game"))
             {
                 return 1;
             }

@@ -2,16 +2,16 @@ using StbImageSharp;
 
 namespace OreWorks.Smoke;
 
-/// <summary>The real window under Xvfb: the demo scene renders what it should.</summary>
+/// <summary>The real window under Xvfb: the game draws its site under the HUD.</summary>
 public sealed class WindowSmokeTests
 {
     [Fact]
-    public void Screenshot_of_demo_scene_shows_world_and_ui()
+    public void Screenshot_of_the_game_shows_the_site_under_the_hud()
     {
         GameProcess.RequireDisplay();
         var dir = GameProcess.TempDir();
         var png = Path.Combine(dir, "shot.png");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--screenshot", png, "--frames", "20");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--screenshot", png, "--frames", "60");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(png), output);
 
@@ -19,13 +19,15 @@ public sealed class WindowSmokeTests
         Assert.Equal(720, image.Width);
         Assert.Equal(1280, image.Height);
 
-        // Sky or ground fills the world; the top bar is dark; the text panel is light with dark letters.
-        Assert.True(Spread(image, 0, 140, 720, 500) > 20, "world region is blank");
-        var bar = Average(image, 100, 10, 520, 20);
-        Assert.True(bar.R < 110 && bar.G < 110 && bar.B < 110, $"top bar should be dark, was {bar}");
-        var panel = Average(image, 60, 760, 600, 360);
-        Assert.True(panel.R > 180 && panel.G > 170, $"text panel should be light, was {panel}");
-        Assert.True(Spread(image, 60, 780, 600, 350) > 60, "text panel shows no text");
+        // The site fills the middle with grass, roads and buildings; the wooden bars frame it top and bottom.
+        Assert.True(Spread(image, 140, 250, 440, 650) > 40, "world region is blank");
+        var grass = Average(image, 140, 250, 440, 650);
+        Assert.True(grass.G > grass.B && grass.G > 100, $"the site should read as green ground, was {grass}");
+        foreach (var (y, h) in new[] { (12, 20), (995, 20) })
+        {
+            var wood = Average(image, 20, y, 680, h);
+            Assert.True(wood.R > wood.B + 30 && wood.R > 90, $"the HUD bar at {y} should be wooden, was {wood}");
+        }
 
         // The window size was remembered in the save.
         Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));

@@ -11,7 +11,7 @@ import floors
 import factory
 from factory import L, TRACK, PATH1, pts
 
-CAMERA_POS = (65.7, 120.0, 94.7)
+CAMERA_POS = (26.1, 120.0, 151.3)
 CAMERA_ROT = (40.0, 146.0, 0.0)
 
 

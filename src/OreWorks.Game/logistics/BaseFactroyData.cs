@@ -18,8 +18,8 @@ public abstract class BaseFactroyData
     public abstract Vector3 GetShowEarnPos(int FloorPosIndex);
 
     /// <summary>
-    /// Inactive root at the origin: its layout copies keep correct world positions but are never
-    /// drawn or ticked.
+    /// Root at the origin holding the layout copies: anchors and splines only, nothing drawn. It stays active
+    /// because views stand their buildings beside the anchors.
     /// </summary>
     public static Transform LayoutHolder()
     {
@@ -29,9 +29,7 @@ public abstract class BaseFactroyData
             return existing.Transform;
         }
 
-        var holder = new GameObject(HolderName);
-        holder.SetActive(false);
-        return holder.Transform;
+        return new GameObject(HolderName).Transform;
     }
 
     /// <summary>Builds one copy of a "Prefab/" template under the layout holder; null (logged) when missing.</summary>

@@ -47,8 +47,15 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         var network = Network;
         network.Initialize(settings);
         interIntervalTime = network.Settings.InterstitialIntervalSeconds;
+        if (network.Settings.EnableOpenIntervalTime)
+        {
+            var first = LocalSave.GetInt(FirstOpenKey, 1) == 1;
+            interIntervalTime = first ? network.Settings.FirstOpenInterstitialIntervalTime : network.Settings.OpenInterstitialIntervalTime;
+            cutdownOpenTime = interIntervalTime;
+            LocalSave.SetInt(FirstOpenKey, 0);
+        }
 
-        // Starting full means the first frame already allows an interstitial.
+        // Starting full means an interstitial may come as soon as the start-up interval (if any) is over.
         curInterTime = interIntervalTime;
         network.AdLoaded += OnLoaded;
         network.AdLoadFailed += OnLoadFailed;
@@ -64,7 +71,12 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
 
     public bool IsInterstitialADReady() => initialised && Network.IsLoaded(AdFormat.Interstitial);
 
-    public bool IsInterstitialCanShow() => isReadyInterTime && IsInterstitialADReady();
+    public const string FirstOpenKey = "AD_IS_FIRST_OPEN";
+
+    /// <summary>Seconds left of the start-up interval; no interstitial while above 0.</summary>
+    public float cutdownOpenTime { get; private set; }
+
+    public bool IsInterstitialCanShow() => cutdownOpenTime <= 0 && isReadyInterTime && IsInterstitialADReady();
 
     public bool IsBannerADReady() => initialised && Network.IsBannerLoaded;
 
@@ -142,7 +154,15 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         }
 
         var dt = EngineServices.Time.UnscaledDeltaTime;
-        if (!isReadyInterTime)
+        if (cutdownOpenTime > 0)
+        {
+            cutdownOpenTime = Math.Max(0, cutdownOpenTime - dt);
+            if (cutdownOpenTime <= 0)
+            {
+                interIntervalTime = Network.Settings.InterstitialIntervalSeconds;
+            }
+        }
+        else if (!isReadyInterTime)
         {
             curInterTime += dt;
             if (curInterTime >= interIntervalTime)

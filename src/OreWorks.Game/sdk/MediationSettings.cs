@@ -25,6 +25,15 @@ public sealed class MediationSettings
     /// <summary>Seconds between interstitials, counted by the facade.</summary>
     public float InterstitialIntervalSeconds { get; set; } = 60;
 
+    /// <summary>No interstitial in the first seconds of a run (a new player first plays a little).</summary>
+    public bool EnableOpenIntervalTime { get; set; } = true;
+
+    /// <summary>The start-up interval on the very first start.</summary>
+    public float FirstOpenInterstitialIntervalTime { get; set; } = 60;
+
+    /// <summary>The start-up interval on later starts.</summary>
+    public float OpenInterstitialIntervalTime { get; set; } = 60;
+
     public float BannerHeight { get; set; } = 100;
 
     public int Seed { get; set; } = 7;

@@ -24,7 +24,7 @@ internal sealed class AdWorld : IDisposable
         EngineServices.Reset(Clock, prefs: PreferenceStore.InMemory());
         ResetBehaviours();
         Log.AddSink(Logs);
-        Settings = settings ?? new MediationSettings();
+        Settings = settings ?? new MediationSettings { EnableOpenIntervalTime = false };
         foreach (var type in new[] { SendType.OnBannerShow, SendType.ADTimeChange, SendType.DayGoby })
         {
             Send.RegisterMsg(type, objs => posts.Add((type, (object[])objs.Clone())));

@@ -83,6 +83,23 @@ public sealed class InterstitialAdTests : IDisposable
     }
 
     [Fact]
+    public void A_run_starts_with_a_quiet_minute_before_the_first_interstitial()
+    {
+        using var quiet = new AdWorld(new MediationSettings { FirstOpenInterstitialIntervalTime = 90, OpenInterstitialIntervalTime = 40 });
+        quiet.Loaded();
+        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+        Assert.Null(AdWorld.Network.Showing);
+        Assert.Equal(0, LocalSave.GetInt(AdManager.FirstOpenKey, 1));
+
+        quiet.Run(87);
+        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+        Assert.Null(AdWorld.Network.Showing);
+        quiet.Run(1.5);
+        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+        Assert.Equal(AdFormat.Interstitial, AdWorld.Network.Showing);
+    }
+
+    [Fact]
     public void A_failed_interstitial_show_is_answered_and_the_next_one_loads()
     {
         world.Settings.ShowFailRate = 1;

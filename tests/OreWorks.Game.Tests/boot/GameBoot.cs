@@ -11,13 +11,39 @@ namespace OreWorks.Game.Tests.Boot;
 /// <summary>Boots the real game on the headless engine with an exact clock and the shipped assets.</summary>
 internal sealed class GameBoot : IDisposable
 {
-    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000)
+    /// <param name="scene">A scene template to stand the game in (the camera and ground), e.g. "scenes/Main".</param>
+    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null)
     {
         SingletonRegistry.ResetAll();
         Clock = new ExactClock(startUnix);
         EngineServices.Reset(Clock, new ResourceStore(ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
         Log.AddSink(Logs);
+        if (scene != null)
+        {
+            EngineServices.Screen.Resize(720, 1280);
+            EngineServices.Assets.LoadTemplate(scene)!.Instantiate();
+        }
+
         new GameObject("Launch").AddComponent<Launch>();
+    }
+
+    /// <summary>A finger down and up at a screen point (pixels from the bottom left), over two frames.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Host.ScriptedInput = i =>
+        {
+            i.SetPointer(at);
+            i.AddTouch(new OreWorks.Engine.Input.Touch(0, at, System.Numerics.Vector2.Zero, OreWorks.Engine.Input.TouchPhase.Began));
+        };
+        Frame();
+        Host.ScriptedInput = i =>
+        {
+            i.SetPointer(at);
+            i.AddTouch(new OreWorks.Engine.Input.Touch(0, at, System.Numerics.Vector2.Zero, OreWorks.Engine.Input.TouchPhase.Ended));
+        };
+        Frame();
+        Host.ScriptedInput = null;
+        Frame();
     }
 
     public ExactClock Clock { get; }

@@ -119,6 +119,8 @@ public sealed class FactoryUI
         var pos = (data?.GetFloorUnlockUIPos(floor.GetFloorIndex(), floor.FactoryID) ?? Vector3.Zero) - (forward * 50);
         Lock?.Position = pos;
         TimeLock?.Position = pos;
+        Face(Lock, cam);
+        Face(TimeLock, cam);
         var permit = floor.State is FloorState.Unlock or FloorState.WaitCutDown
             || (floor.State == FloorState.Lock && floor.TotalUnlockTime > 0);
         if (permit)
@@ -308,6 +310,20 @@ public sealed class FactoryUI
 
         lastBuyFrame = frame;
         return true;
+    }
+
+    /// <summary>Panels in the world turn their front to the camera and stay readable at every zoom.</summary>
+    public const float PanelScale = 2.6f;
+
+    private static void Face(Transform? panel, OreWorks.Engine.Scene.Camera? cam)
+    {
+        if (panel == null || cam == null)
+        {
+            return;
+        }
+
+        panel.Rotation = cam.Transform.Rotation * MoveHelp.rotationY180;
+        panel.LocalScale = new Vector3(PanelScale);
     }
 
     private static void SetPrice(Transform? label, double price)

@@ -259,9 +259,25 @@ public sealed class FloorUI
         }
 
         ViewUtil.SetActive(MainUIObj, true);
+        FaceCamera(MainUIObj?.Transform);
         Animate("tipWindow");
         isOpen = true;
         SetExpandActive(OpenTip, false);
+    }
+
+    /// <summary>An open panel turns to the camera and grows to a readable size.</summary>
+    public const float PanelScale = 2.2f;
+
+    private static void FaceCamera(Transform? panel)
+    {
+        var cam = OreWorks.Engine.Engine.Scene.MainCamera;
+        if (panel == null || cam == null)
+        {
+            return;
+        }
+
+        panel.Rotation = cam.Transform.Rotation * MoveHelp.rotationY180;
+        panel.LocalScale = new System.Numerics.Vector3(PanelScale);
     }
 
     public void Close()

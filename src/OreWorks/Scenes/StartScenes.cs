@@ -25,14 +25,20 @@ internal static class StartScenes
 
                 new GameObject("Launch").AddComponent<Launch>();
                 return true;
-            case "game":
+            case "game" or "showcase":
                 if (Engine.Engine.Assets.LoadTemplate("scenes/Main")?.Instantiate() == null)
                 {
                     Log.Error("The main scene (scenes/Main) could not be loaded.");
                     return false;
                 }
 
-                new GameObject("Launch").AddComponent<Launch>();
+                var launch = new GameObject("Launch");
+                launch.AddComponent<Launch>();
+                if (name == "showcase")
+                {
+                    launch.AddComponent<DevShowcase>();
+                }
+
                 return true;
             case "stress":
                 StressScene.Build();

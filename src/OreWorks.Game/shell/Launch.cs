@@ -111,6 +111,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
         }
 
         Booted = true;
+        var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Ready to play {0:F2} s after the process started", sinceStart.TotalSeconds));
     }
 
     /// <summary>Layout data and fixed paths; they exist before the level counters and the factory models.</summary>

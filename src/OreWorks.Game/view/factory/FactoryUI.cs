@@ -112,6 +112,8 @@ public sealed class FactoryUI
         }
 
         ItemGO.SetActive(true);
+        ViewUtil.SetLabel(Lock?.Find("Title"), RefLanguage.GetValue("Unlock"));
+        ViewUtil.SetLabel(BuildingPermit?.Find("Title"), RefLanguage.GetValue("Build"));
         var floor = FloorInfo!;
         var data = FactoryDataMgr.Instance.GetCurFactoryData();
         var cam = EngineServices.Scene.MainCamera;
@@ -328,6 +330,12 @@ public sealed class FactoryUI
 
     private static void SetPrice(Transform? label, double price)
     {
+        if (price <= 0)
+        {
+            ViewUtil.SetLabel(label, RefLanguage.GetValue("Free"));
+            return;
+        }
+
         if (label?.GameObject.GetComponent<Text>() is { } text)
         {
             text.SetTextPrice(price, false);

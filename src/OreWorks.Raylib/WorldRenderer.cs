@@ -43,49 +43,65 @@ internal sealed unsafe class WorldRenderer : IDisposable
     private const int MaxIndices = MaxVerts * 3;
 
     private readonly List<Chunk> chunks = [];
-    private readonly List<Slot> slots = [];
+
+    // Every drawn renderer keeps its place in a chunk for as long as it is drawn: objects that come and go
+    // (products, lumps, trucks) never shift the others, so only what moved is lit and uploaded again.
+    private readonly Dictionary<MeshRenderer, Slot> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Vertices, int Indices), Stack<Slot>> freeSlots = [];
+    private readonly List<MeshRenderer> gone = [];
     private Material material;
     private bool materialLoaded;
     private Vector3 lastLight;
     private float lastAmbient = -1;
+    private int frame;
 
     public int VertexCount { get; private set; }
 
     public int DrawnRenderers { get; private set; }
 
-    private struct Slot
+    private sealed class Slot
     {
-        public MeshRenderer Renderer;
         public int Chunk;
         public int VertexStart;
         public int VertexCount;
         public int IndexStart;
+        public int IndexCount;
         public Matrix4x4 Matrix;
         public EColor Color;
         public int MeshVersion;
+        public int SeenFrame;
     }
 
     private sealed class Chunk
     {
         public Mesh Mesh;
         public bool Uploaded;
+
+        /// <summary>Append cursors: vertices and indices in use, holes of hidden renderers included.</summary>
         public int Vertices;
         public int Indices;
-        public int VertexDirtyMin = int.MaxValue;
-        public int VertexDirtyMax = -1;
-        public int IndexDirtyMin = int.MaxValue;
-        public int IndexDirtyMax = -1;
+        public readonly List<(int Start, int End)> VertexDirty = [];
+        public readonly List<(int Start, int End)> IndexDirty = [];
 
-        public void MarkVertices(int start, int count)
-        {
-            VertexDirtyMin = Math.Min(VertexDirtyMin, start);
-            VertexDirtyMax = Math.Max(VertexDirtyMax, start + count - 1);
-        }
+        public void MarkVertices(int start, int count) => Mark(VertexDirty, start, start + count);
 
-        public void MarkIndices(int start, int count)
+        public void MarkIndices(int start, int count) => Mark(IndexDirty, start, start + count);
+
+        // Nearby ranges merge, so a busy frame uploads a few spans rather than one per object.
+        private static void Mark(List<(int Start, int End)> ranges, int start, int end)
         {
-            IndexDirtyMin = Math.Min(IndexDirtyMin, start);
-            IndexDirtyMax = Math.Max(IndexDirtyMax, start + count - 1);
+            const int Gap = 4096;
+            for (var i = 0; i < ranges.Count; i++)
+            {
+                var (s, e) = ranges[i];
+                if (start <= e + Gap && end >= s - Gap)
+                {
+                    ranges[i] = (Math.Min(s, start), Math.Max(e, end));
+                    return;
+                }
+            }
+
+            ranges.Add((start, end));
         }
     }
 
@@ -103,6 +119,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             materialLoaded = true;
         }
 
+        frame++;
         var light = Vector3.Normalize(-camera.LightDirection);
         var lightChanged = light != lastLight || camera.Ambient != lastAmbient;
         lastLight = light;
@@ -110,19 +127,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         var renderers = scene.Renderers;
         renderers.Compact();
-        var si = 0;
-        var chunkIndex = 0;
-        var vCursor = 0;
-        var iCursor = 0;
-        var restructured = false;
         DrawnRenderers = 0;
         VertexCount = 0;
-        foreach (var c in chunks)
-        {
-            c.Vertices = 0;
-            c.Indices = 0;
-        }
-
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer mr || !mr.IsActiveAndEnabled || mr.Color.A <= 0.001f)
@@ -147,67 +153,58 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
 
-            if (vCursor + vCount > MaxVerts || iCursor + iCount > MaxIndices)
-            {
-                chunkIndex++;
-                vCursor = 0;
-                iCursor = 0;
-            }
-
-            var chunk = ChunkAt(chunkIndex);
             var matrix = mr.Transform.LocalToWorld;
             var meshVersion = mr.Mesh?.Version ?? 0;
+            if (slots.TryGetValue(mr, out var s) && (s.VertexCount != vCount || s.IndexCount != iCount))
+            {
+                Release(s);
+                slots.Remove(mr);
+                s = null;
+            }
+
+            if (s == null)
+            {
+                s = Allocate(vCount, iCount);
+                slots[mr] = s;
+                var chunk = chunks[s.Chunk];
+                WriteVertices(mr, chunk, s.VertexStart, matrix, light, camera.Ambient);
+                WriteIndices(mr, chunk, s.VertexStart, s.IndexStart, iCount);
+                s.Matrix = matrix;
+                s.Color = mr.Color;
+                s.MeshVersion = meshVersion;
+            }
+            else if (lightChanged || s.Matrix != matrix || s.Color != mr.Color || s.MeshVersion != meshVersion)
+            {
+                WriteVertices(mr, chunks[s.Chunk], s.VertexStart, matrix, light, camera.Ambient);
+                if (s.MeshVersion != meshVersion && mr.Shape == PrimitiveShape.Custom)
+                {
+                    WriteIndices(mr, chunks[s.Chunk], s.VertexStart, s.IndexStart, iCount);
+                }
+
+                s.Matrix = matrix;
+                s.Color = mr.Color;
+                s.MeshVersion = meshVersion;
+            }
+
+            s.SeenFrame = frame;
             DrawnRenderers++;
-            var reuse = false;
-            if (si < slots.Count && !restructured)
-            {
-                var s = slots[si];
-                reuse = s.Renderer == mr && s.Chunk == chunkIndex && s.VertexStart == vCursor && s.VertexCount == vCount && s.IndexStart == iCursor;
-                restructured = !reuse;
-            }
-
-            if (reuse)
-            {
-                var s = slots[si];
-                if (lightChanged || s.Matrix != matrix || s.Color != mr.Color || s.MeshVersion != meshVersion)
-                {
-                    WriteVertices(mr, chunk, vCursor, matrix, light, camera.Ambient);
-                    s.Matrix = matrix;
-                    s.Color = mr.Color;
-                    s.MeshVersion = meshVersion;
-                    slots[si] = s;
-                }
-            }
-            else
-            {
-                WriteVertices(mr, chunk, vCursor, matrix, light, camera.Ambient);
-                WriteIndices(mr, chunk, vCursor, iCursor, iCount);
-                var slot = new Slot
-                {
-                    Renderer = mr, Chunk = chunkIndex, VertexStart = vCursor, VertexCount = vCount, IndexStart = iCursor,
-                    Matrix = matrix, Color = mr.Color, MeshVersion = meshVersion,
-                };
-                if (si < slots.Count)
-                {
-                    slots[si] = slot;
-                }
-                else
-                {
-                    slots.Add(slot);
-                }
-            }
-
-            si++;
-            vCursor += vCount;
-            iCursor += iCount;
-            chunk.Vertices = vCursor;
-            chunk.Indices = iCursor;
             VertexCount += vCount;
         }
 
-        if (slots.Count > si)
+        // Renderers no longer drawn leave a hole that the next object of the same shape fills.
+        gone.Clear();
+        foreach (var (mr, slot) in slots)
         {
-            slots.RemoveRange(si, slots.Count - si);
+            if (slot.SeenFrame != frame)
+            {
+                gone.Add(mr);
+            }
+        }
+
+        foreach (var mr in gone)
+        {
+            Release(slots[mr]);
+            slots.Remove(mr);
         }
 
         foreach (var chunk in chunks)
@@ -223,6 +220,43 @@ internal sealed unsafe class WorldRenderer : IDisposable
             mesh.TriangleCount = chunk.Indices / 3;
             Raylib_cs.Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
+    }
+
+    private Slot Allocate(int vCount, int iCount)
+    {
+        if (freeSlots.TryGetValue((vCount, iCount), out var stack) && stack.Count > 0)
+        {
+            return stack.Pop();
+        }
+
+        var index = chunks.Count == 0 ? 0 : chunks.Count - 1;
+        var chunk = ChunkAt(index);
+        if (chunk.Vertices + vCount > MaxVerts || chunk.Indices + iCount > MaxIndices)
+        {
+            index++;
+            chunk = ChunkAt(index);
+        }
+
+        var slot = new Slot { Chunk = index, VertexStart = chunk.Vertices, VertexCount = vCount, IndexStart = chunk.Indices, IndexCount = iCount };
+        chunk.Vertices += vCount;
+        chunk.Indices += iCount;
+        return slot;
+    }
+
+    // A hidden slot keeps its vertices but draws nothing: its triangles collapse onto one vertex.
+    private void Release(Slot slot)
+    {
+        var chunk = chunks[slot.Chunk];
+        var indices = chunk.Mesh.IndicesAs<ushort>();
+        indices.Slice(slot.IndexStart, slot.IndexCount).Fill((ushort)slot.VertexStart);
+        chunk.MarkIndices(slot.IndexStart, slot.IndexCount);
+        if (!freeSlots.TryGetValue((slot.VertexCount, slot.IndexCount), out var stack))
+        {
+            stack = new Stack<Slot>();
+            freeSlots[(slot.VertexCount, slot.IndexCount)] = stack;
+        }
+
+        stack.Push(slot);
     }
 
     public void Dispose()
@@ -345,28 +379,25 @@ internal sealed unsafe class WorldRenderer : IDisposable
             Raylib_cs.Raylib.UploadMesh(ref mesh, true);
             chunk.Mesh = mesh;
             chunk.Uploaded = true;
-            chunk.VertexDirtyMin = chunk.IndexDirtyMin = int.MaxValue;
-            chunk.VertexDirtyMax = chunk.IndexDirtyMax = -1;
+            chunk.VertexDirty.Clear();
+            chunk.IndexDirty.Clear();
             return;
         }
 
-        if (chunk.VertexDirtyMax >= chunk.VertexDirtyMin)
+        foreach (var (from, end) in chunk.VertexDirty)
         {
-            var from = chunk.VertexDirtyMin;
-            var n = chunk.VertexDirtyMax - from + 1;
+            var n = end - from;
             Raylib_cs.Raylib.UpdateMeshBuffer<Vector3>(chunk.Mesh, 0, chunk.Mesh.VerticesAs<Vector3>().Slice(from, n), from * sizeof(Vector3));
             Raylib_cs.Raylib.UpdateMeshBuffer<RColor>(chunk.Mesh, 3, chunk.Mesh.ColorsAs<RColor>().Slice(from, n), from * sizeof(RColor));
-            chunk.VertexDirtyMin = int.MaxValue;
-            chunk.VertexDirtyMax = -1;
         }
 
-        if (chunk.IndexDirtyMax >= chunk.IndexDirtyMin)
+        foreach (var (from, end) in chunk.IndexDirty)
         {
-            var from = chunk.IndexDirtyMin;
-            var n = chunk.IndexDirtyMax - from + 1;
+            var n = end - from;
             Raylib_cs.Raylib.UpdateMeshBuffer<ushort>(chunk.Mesh, 6, chunk.Mesh.IndicesAs<ushort>().Slice(from, n), from * sizeof(ushort));
-            chunk.IndexDirtyMin = int.MaxValue;
-            chunk.IndexDirtyMax = -1;
         }
+
+        chunk.VertexDirty.Clear();
+        chunk.IndexDirty.Clear();
     }
 }

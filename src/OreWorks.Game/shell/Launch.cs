@@ -133,9 +133,13 @@ public sealed class Launch : SingletonBehaviour<Launch>
     public void InitView()
     {
         FactoryViewMgr.Instance.Init();
-        if (OreWorks.Engine.Engine.Scene.MainCamera != null)
+        if (OreWorks.Engine.Engine.Scene.MainCamera is { } camera)
         {
             CameraViewMgr.Instance.Init();
+            if (camera.GameObject.GetComponent<CameraChangeMgr>() == null)
+            {
+                camera.GameObject.AddComponent<CameraChangeMgr>();
+            }
         }
     }
 

@@ -35,6 +35,44 @@ public sealed class PlayerJourneyTests
         Assert.Equal(coin, CurrencyMgr.Instance.Gold, 0);
     }
 
+    [Fact]
+    public void A_player_levels_a_floor_from_its_panel_and_skips_a_building_countdown_with_an_ad()
+    {
+        using var g = new GameBoot(scene: "scenes/Main");
+        g.UntilBooted();
+        g.Frame(30);
+        var f = FactoryMgr.Instance.FactoryDic[1];
+        var view = FactoryViewMgr.Instance.PeekCurrentView!;
+        g.Tap(Screen(view.FactoryUI.btnUnlock!.Position));
+        CurrencyMgr.Instance.JustAddCoin(1e6);
+        g.Frame();
+
+        // Tapping the floor's building opens its panel; its upgrade button buys exactly one level.
+        var floorView = view.GetFloorViewWithID(1)!;
+        g.Tap(Screen(floorView.Trans!.Position + new Vector3(0, 2, 0)));
+        Assert.True(floorView.floorUI.isOpen);
+        var upgrade = floorView.floorUI.btnUpgradeNode!;
+        g.Tap(Screen(upgrade.Transform.Position));
+        Assert.Equal(2, f.GetFloorInfoFromIndex(0)!.Level);
+
+        // Floor 2 opens for its price; floor 3 needs a building permit and a countdown, which an ad skips.
+        g.Tap(Screen(view.FactoryUI.btnUnlock!.Position));
+        Assert.Equal(1, f.GetFloorInfoFromIndex(1)!.Level);
+        g.Frame();
+        var third = f.GetFloorInfoFromIndex(2)!;
+        g.Tap(Screen(view.FactoryUI.btnBuilding!.Position));
+        Assert.Equal(FloorState.WaitCutDown, third.State);
+        g.Frame(120);
+        g.Tap(Screen(view.FactoryUI.btnAD!.Position));
+        Assert.NotNull(LocalMediation.Instance.Overlay);
+        g.Frame(6 * 60);
+        LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+        g.Frame(30);
+        Assert.Equal(FloorState.CompleteCutDown, third.State);
+        g.Tap(Screen(view.FactoryUI.btnBuilding!.Position));
+        Assert.Equal(1, third.Level);
+    }
+
     private static Vector2 Screen(Vector3 world)
     {
         var p = EngineServices.Scene.MainCamera!.WorldToScreenPoint(world);

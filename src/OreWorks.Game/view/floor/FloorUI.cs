@@ -20,6 +20,9 @@ public sealed class FloorUI
 
     // Panel parts by node, so panels drawn as 3D meshes and tapped through colliders work as well as UI ones.
     private GameObject? upgradeNode;
+
+    /// <summary>The upgrade button's node (a collider button in the world, or a UI button).</summary>
+    public GameObject? btnUpgradeNode => upgradeNode;
     private GameObject? resetNode;
     private GameObject? noMoneyNode;
     private GameObject? fillBgNode;

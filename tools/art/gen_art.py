@@ -75,7 +75,11 @@ def main_scene():
     world = N("World", kids=[
         N("Main Camera", CAMERA_POS, CAMERA_ROT, tag="MainCamera", comps=[{
             "type": "Camera", "orthographic": True, "orthographicSize": 55, "backgroundColor": "#9ad9f5",
-            "lightDirection": [0.45, -1, -0.35], "ambient": 0.55, "farClip": 1500}]),
+            "lightDirection": [0.45, -1, -0.35], "ambient": 0.55, "farClip": 1500},
+            # Where the camera may stand: its view centre lies about (80, -118) from it, so this keeps the
+            # whole site, pit to ship, within reach of a drag.
+            {"type": "CameraField", "rightBot": [-80, 338], "leftBot": [160, 338], "leftTop": [160, 18],
+             "rightTop": [-80, 18], "edgeRange": 30}]),
         box("Sea", (0, -0.6, 150), (1400, 0.2, 1400), "#4cc9f0"),
         box("SeaShallow", (8, -0.45, 190), (44, 0.1, 132), "#72d6f5"),
         box("Land", (224, -0.5, 0), (392, 1.0, 660), "#9ed46b"),

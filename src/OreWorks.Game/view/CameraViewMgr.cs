@@ -43,6 +43,16 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     public void Init()
     {
         m_camera = EngineServices.Scene.MainCamera;
+        if (m_camera?.GameObject.GetComponent<CameraField>() is { } field)
+        {
+            // The scene's art knows where its site lies under this camera.
+            rightBot = field.RightBot;
+            leftBot = field.LeftBot;
+            leftTop = field.LeftTop;
+            rightTop = field.RightTop;
+            EdgeRange = field.EdgeRange;
+        }
+
         if (m_camera != null)
         {
             targetPos = m_camera.Transform.Position;

@@ -73,6 +73,25 @@ public sealed class PlayerJourneyTests
         Assert.Equal(1, third.Level);
     }
 
+    [Theory]
+    [InlineData(170, -60)]
+    [InlineData(100, 40)]
+    [InlineData(25, 185)]
+    [InlineData(48, 40)]
+    public void The_camera_can_be_dragged_over_every_part_of_the_site(float x, float z)
+    {
+        using var g = new GameBoot(scene: "scenes/Main");
+        g.UntilBooted();
+        var cam = EngineServices.Scene.MainCamera!;
+        var mgr = CameraViewMgr.Instance;
+        var centre = cam.ScreenPointToGround(new Vector2(360, 640))!.Value;
+        var offset = new Vector2(cam.Transform.Position.X - centre.X, cam.Transform.Position.Z - centre.Z);
+
+        // The camera position that centres the spot lies inside the field.
+        var stand = new Vector2(x, z) + offset;
+        Assert.True(ToolMgr.IsPointInsideQuad(stand, mgr.rightBot, mgr.leftBot, mgr.leftTop, mgr.rightTop), $"{stand}");
+    }
+
     private static Vector2 Screen(Vector3 world)
     {
         var p = EngineServices.Scene.MainCamera!.WorldToScreenPoint(world);

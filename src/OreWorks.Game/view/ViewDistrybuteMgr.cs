@@ -22,6 +22,10 @@ public sealed partial class ViewDistrybuteMgr : Singleton<ViewDistrybuteMgr>
 
     public Pool<DigView.AxisViewItem> AxisViewPool { get; } = new();
 
+    public Pool<Area1MatView> Area1MatViewPool { get; } = new();
+
+    public Pool<Area1ProductView> Area1ProductViewPool { get; } = new();
+
     public GameObject? GetFactoryObj(int FactoryID)
     {
         var name = FactoryMgr.Instance.GetMapFromID(FactoryID)?.MapName;

@@ -166,6 +166,7 @@ public abstract partial class BaseFactoryView
         shipTransportView.Clear();
         shipView.Clear();
         digView.Clear();
+        area1View?.ClearData();
         ObjectPool.Instance.Recycle(ItemGO, true);
         ItemGO = null;
         ObjectPool.Instance.Recycle(Mine, true);
@@ -181,6 +182,7 @@ public abstract partial class BaseFactoryView
         shipTransportView.Update();
         digView.Update();
         shipView.Update();
+        area1View?.Update();
         if (WalkingWorkerCenter != null)
         {
             WalkingWorkerCenter.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3f * MathF.PI / 180f * EngineServices.Time.DeltaTime);

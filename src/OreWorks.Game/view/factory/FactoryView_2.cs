@@ -27,6 +27,10 @@ public sealed class FactoryView_2 : BaseFactoryView
         BindGround(t);
     }
 
+    private readonly Area1View area1 = new();
+
+    public override void FolowSetdata() => SetArea1View(area1, Trans?.Find("Track"), (FactoryInfo as FactoryInfo_2)?.area1Info);
+
     public override void ReSetTransf()
     {
         var a = Opened(6);

@@ -24,6 +24,31 @@ public abstract class ThreeAreaFactoryView : BaseFactoryView
         BindGround(t);
     }
 
+    /// <summary>Area 1's view of this layout, on "FactoryTrack/One".</summary>
+    protected abstract Area1View CreateArea1View();
+
+    private Area1View? area1;
+
+    public override void FolowSetdata()
+    {
+        var model = Trans;
+        var area = FactoryInfo switch
+        {
+            FactoryInfo_1 f => (Area1Info)f.area1Info,
+            FactoryInfo_w2 f => f.area1Info,
+            _ => null,
+        };
+        SetArea1View(area1 ??= CreateArea1View(), model?.Find("FactoryTrack/One"), area);
+    }
+
+    public override void onFloorUnlock()
+    {
+        if (area1View is AreaView_w2_1 w2 && FactoryInfo != null)
+        {
+            w2.onFloorUnlock(FactoryInfo);
+        }
+    }
+
     public override void ReSetTransf()
     {
         var a = Opened(6);

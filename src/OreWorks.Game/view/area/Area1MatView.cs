@@ -1,0 +1,9 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>An ore lump on its way to a floor.</summary>
+public sealed class Area1MatView : Area1BeltItemView<Area1MatInfo>
+{
+    protected override GameObject? Fetch(Area1MatInfo info) => ViewDistrybuteMgr.Instance.RandomOreModel();
+}

@@ -70,4 +70,29 @@ public sealed class FactoryViewTests
         Assert.Equal(0, f.summitTime);
         Assert.DoesNotContain(view.RewardPacks, p => p.ActiveSelf);
     }
+
+    [Fact]
+    public void Every_unit_on_an_area_one_conveyor_has_a_view_at_its_place()
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        var f = (FactoryInfo_1)FactoryMgr.Instance.FactoryDic[1];
+        f.GetFloorInfoFromIndex(0)!.TryUnlock(false, false);
+        var view = FactoryViewMgr.Instance.PeekCurrentView!.area1View!;
+        var seen = false;
+        for (var i = 0; i < 60 * 40; i++)
+        {
+            g.Frame();
+            Assert.Equal(f.area1Info.OnBeltMat.Count, view.Area1MatViews.Count);
+            Assert.Equal(f.area1Info.OnBeltProduct.Count, view.Area1ProductViews.Count);
+            foreach (var v in view.Area1ProductViews)
+            {
+                seen = true;
+                var expected = v.ProductInfo!.moveHelp!.EvaluatePosition(v.ProductInfo.CurDistance);
+                Assert.True(System.Numerics.Vector3.Distance(expected, v.Trans!.Position) < 0.01f);
+            }
+        }
+
+        Assert.True(seen);
+    }
 }

@@ -67,16 +67,10 @@ public abstract partial class BaseFactoryView
     /// <summary>A product left a floor or a truck took from its store: its pile and store panel follow.</summary>
     protected void RefreshFloorStore(int floorId)
     {
-        switch (GetFloorViewWithID(floorId))
+        if (GetFloorViewWithID(floorId) is StoreFloorView v)
         {
-            case FloorView_1 v:
-                v.refreshStoreView();
-                v.floorUI_Store_For1.Refresh();
-                break;
-            case FloorView_1_w2 v:
-                v.refreshStoreView();
-                v.floorUI_Store_For1.Refresh();
-                break;
+            v.refreshStoreView();
+            v.floorUI_Store_For1.Refresh();
         }
     }
 

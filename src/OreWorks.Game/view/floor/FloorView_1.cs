@@ -1,28 +1,21 @@
-using OreWorks.Engine.Logging;
-using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 
 namespace OreWorks.Game;
 
 /// <summary>An area-1 floor house with its own product store and store panel.</summary>
-public sealed class FloorView_1 : BaseFloorView
+public sealed class FloorView_1 : StoreFloorView
 {
     public Transform? AllHouse;
-    public BaseProductStoreInfo? productStoreInfo;
     public int ModelIndex;
-    public MeshRenderer? NowModel;
-    public FloorUI_Store_For1 floorUI_Store_For1 = new();
-    public GameObject? MaxUI;
-    public Transform? FireStar;
-    public List<ParticleEmitter> TireSmoke_PSList = [];
-    public ProductStoreView? productStoreView;
+
+    protected override Transform? House => AllHouse;
+
+    protected override bool SparkOnSurface => false;
 
     public override void SetData(FloorInfo floorInfo, Transform? anchor)
     {
         base.SetData(floorInfo, anchor);
-        productStoreInfo = floorInfo.FactoryInfo?.GetProductStoreInfo(floorInfo.GetFloorIndex());
-        floorUI_Store_For1.SetData(productStoreInfo, floorInfo);
-        refreshStoreView();
+        SetStoreData(floorInfo);
         LogMissingFloor(FloorInfo);
         SetStepModel();
         ViewUtil.Stop(FireStar);
@@ -41,15 +34,7 @@ public sealed class FloorView_1 : BaseFloorView
         }
 
         floorUI.SetModel(ViewUtil.Child(Trans, "FloorUI"));
-        var car = Trans.Find("Car");
-        if (car == null)
-        {
-            Log.Error("carUI==null");
-        }
-
-        MaxUI = ViewUtil.Child(Trans, "MaxUI")?.GameObject;
-        floorUI_Store_For1.SetModel(car, MaxUI);
-        productStoreView = new ProductStoreView(ViewUtil.Child(Trans, "Stores"), PileOfStonesMgr.Instance.pileOfStones_Floor, 1f);
+        BindStore(string.Empty);
         AllHouse = ViewUtil.Child(Trans, "FactoryHouse");
     }
 
@@ -66,55 +51,9 @@ public sealed class FloorView_1 : BaseFloorView
         FireStar = ViewUtil.Child(variant, "FXstar");
     }
 
-    public override void ShowStepModel()
-    {
-        base.ShowStepModel();
-        var step = FloorHouseParts.Shown(stepModelList, FloorInfo);
-        NowModel = step?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        FloorHouseParts.CollectSmoke(step, TireSmoke_PSList);
-    }
-
-    public override void UpGradeRefresh()
-    {
-        base.UpGradeRefresh();
-        if (AllHouse != null)
-        {
-            ZoomMgr.Instance.Zoom(AllHouse, 0.2f, 1f, 1.1f, 1f);
-        }
-    }
-
-    public override void PlayCreatProduct()
-    {
-        if (NowModel == null || FireStar == null)
-        {
-            return;
-        }
-
-        FloorHouseParts.PlaySpark(FireStar, NowModel, TireSmoke_PSList, onSurface: false);
-    }
-
-    /// <summary>Rebuilds the product pile for the count the store holds.</summary>
-    public void refreshStoreView()
-    {
-        if (productStoreInfo == null || FloorInfo == null)
-        {
-            return;
-        }
-
-        productStoreView?.RefreshModel(productStoreInfo.HasProductStore, FloorInfo.RefFloor.FloorID);
-    }
-
     public override void ClearData()
     {
-        floorUI_Store_For1.ClearData();
-        productStoreView?.ClearView();
-        productStoreView = null;
-        productStoreInfo = null;
-        NowModel = null;
-        FireStar = null;
         AllHouse = null;
-        MaxUI = null;
-        TireSmoke_PSList.Clear();
         base.ClearData();
     }
 }

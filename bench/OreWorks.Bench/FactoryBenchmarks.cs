@@ -10,7 +10,8 @@ namespace OreWorks.Bench;
 
 /// <summary>
 /// The simulation on the shipped tables and site: all nine factories with every floor open and every
-/// fleet at its largest, after five minutes of play so stores, belts, trucks and ships are all busy.
+/// fleet at its largest, after five minutes of play so stores, belts, trucks and ships are all busy;
+/// alone, and with the shown factory's views reacting to its messages.
 /// </summary>
 [MemoryDiagnoser]
 public class FactoryBenchmarks
@@ -19,6 +20,10 @@ public class FactoryBenchmarks
 
     /// <summary>Seconds of game time one fast-forward call simulates.</summary>
     public const int FastForwardSeconds = 10;
+
+    /// <summary>With the shown factory's views listening, their reactions to the model's messages are measured too.</summary>
+    [Params(false, true)]
+    public bool ViewsListening { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -30,6 +35,12 @@ public class FactoryBenchmarks
         for (var frame = 0; frame < 1000 && !(Launch.HasInstance && Launch.Instance.Booted); frame++)
         {
             Frame();
+        }
+
+        if (!ViewsListening)
+        {
+            FactoryViewMgr.Instance.ClearMsg();
+            FactoryViewMgr.Instance.PeekCurrentView?.ClearViewMes();
         }
 
         foreach (var f in FactoryMgr.Instance.FactoryDic.Values)

@@ -1,7 +1,7 @@
 namespace OreWorks.Game;
 
 /// <summary>First layout of every three factories: three areas linked by two transfer stores.</summary>
-public sealed class FactoryInfo_1 : BaseFactoryInfo
+public sealed class FactoryInfo_1 : ThreeAreaFactoryInfo
 {
     public FactoryInfo_1(int _factoryID, List<RefFloor> refFloorList)
         : base(_factoryID, refFloorList)
@@ -9,54 +9,5 @@ public sealed class FactoryInfo_1 : BaseFactoryInfo
         area1Info = new Area1Info(this, 3, TransStore_1);
 
         // Areas 2 and 3 (both stores) are built here with their flows.
-    }
-
-    public Area1Info area1Info { get; }
-
-    public IFactoryPart? area2Info { get; set; }
-
-    public IFactoryPart? area3Info { get; set; }
-
-    public StoreCTR TransStore_1 { get; } = new();
-
-    public StoreCTR TransStore_2 { get; } = new();
-
-    internal Area3Arms Arms { get; } = new();
-
-    public override void Update(float speedMul)
-    {
-        base.Update(speedMul);
-        area1Info.Update(speedMul);
-        area2Info?.Update(speedMul);
-        area3Info?.Update(speedMul);
-    }
-
-    /// <summary>The pit's capacity, which also bounds the area stores.</summary>
-    public int GetMaxStore() => (pitState.DigLevel * 5) + 20;
-
-    // Area 2's store and area 3's ship store join the candidates once area 2 is open.
-    protected override int ProductStoreCount => area1Info.productStoreInfos.Count;
-
-    protected override BaseProductStoreInfo? ProductStoreCandidate(int i) => area1Info.GetStore(i);
-
-    public override BaseProductStoreInfo? GetProductStoreInfo(int index) => area1Info.GetStore(index);
-
-    public override void initMes() => Arms.Register();
-
-    public override void clearMes() => Arms.Unregister();
-
-    public override void OnFloorUnlock()
-    {
-        // Area 2 checks whether its cart opens and area 3 re-plans its arms once the area flows exist.
-    }
-
-    public override void Reset()
-    {
-        TransStore_1.Reset();
-        TransStore_2.Reset();
-        area1Info.Reset();
-        area2Info?.Reset();
-        area3Info?.Reset();
-        base.Reset();
     }
 }

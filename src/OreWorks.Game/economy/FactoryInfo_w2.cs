@@ -4,7 +4,7 @@ namespace OreWorks.Game;
 /// Second layout of every three factories: like the first, with the second-world area 1 and the items
 /// thrown into and piped out of area 2 ticking on their own clocks.
 /// </summary>
-public sealed class FactoryInfo_w2 : BaseFactoryInfo
+public sealed class FactoryInfo_w2 : ThreeAreaFactoryInfo
 {
     public const float ThrowInfoNeedTime = 1.0f;
     public const float GuanziMoveInfoNeedTime = 3.0f;
@@ -18,61 +18,22 @@ public sealed class FactoryInfo_w2 : BaseFactoryInfo
         // Areas 2 and 3 are built here with their flows.
     }
 
-    public Area1Info_w2 area1Info { get; }
-
-    public IFactoryPart? area2Info { get; set; }
-
-    public IFactoryPart? area3Info { get; set; }
-
-    public StoreCTR TransStore_1 { get; } = new();
-
-    public StoreCTR TransStore_2 { get; } = new();
-
     public BaseInfoCtr<BaseInfo> ThrowStoreInfos { get; } = new();
 
     public BaseInfoCtr<BaseInfo> GuanziMoveInfos { get; } = new();
 
-    internal Area3Arms Arms { get; } = new();
-
     public override void Update(float speedMul)
     {
         base.Update(speedMul);
-        area1Info.Update(speedMul);
-        area2Info?.Update(speedMul);
-        area3Info?.Update(speedMul);
         ThrowStoreInfos.Update(speedMul, ThrowInfoNeedTime);
         GuanziMoveInfos.Update(speedMul, GuanziMoveInfoNeedTime);
     }
 
-    public int GetMaxStore() => (pitState.DigLevel * 5) + 20;
-
-    // Area 2's store and area 3's ship store join the candidates once area 2 is open.
-    protected override int ProductStoreCount => area1Info.productStoreInfos.Count;
-
-    protected override BaseProductStoreInfo? ProductStoreCandidate(int i) => area1Info.GetStore(i);
-
-    public override BaseProductStoreInfo? GetProductStoreInfo(int index) => area1Info.GetStore(index);
-
-    public override void initMes() => Arms.Register();
-
-    public override void clearMes() => Arms.Unregister();
-
-    public override void OnFloorUnlock()
-    {
-        // Area 2 checks whether its cart opens and area 3 re-plans its arms once the area flows exist.
-    }
-
     public override void Reset()
     {
-        TransStore_1.Reset();
-        TransStore_2.Reset();
-
         // Items in flight belong to the world being reset.
         ThrowStoreInfos.ClearAllInfo();
         GuanziMoveInfos.ClearAllInfo();
-        area1Info.Reset();
-        area2Info?.Reset();
-        area3Info?.Reset();
         base.Reset();
     }
 }

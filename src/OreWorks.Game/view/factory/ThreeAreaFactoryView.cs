@@ -31,14 +31,7 @@ public abstract class ThreeAreaFactoryView : BaseFactoryView
 
     public override void FolowSetdata()
     {
-        var model = Trans;
-        var area = FactoryInfo switch
-        {
-            FactoryInfo_1 f => (Area1Info)f.area1Info,
-            FactoryInfo_w2 f => f.area1Info,
-            _ => null,
-        };
-        SetArea1View(area1 ??= CreateArea1View(), model?.Find("FactoryTrack/One"), area);
+        SetArea1View(area1 ??= CreateArea1View(), Trans?.Find("FactoryTrack/One"), (FactoryInfo as ThreeAreaFactoryInfo)?.area1Info);
     }
 
     public override void onFloorUnlock()

@@ -71,6 +71,8 @@ public static class ViewUtil
         {
             e.Play();
         }
+
+        Scratch.Clear();
     }
 
     public static void Stop(Transform? fx)
@@ -84,12 +86,17 @@ public static class ViewUtil
         {
             e.Stop();
         }
+
+        Scratch.Clear();
     }
+
+    // Effects start and stop on the main thread only, one at a time: one list serves them all.
+    private static readonly List<ParticleEmitter> Scratch = [];
 
     private static List<ParticleEmitter> Emitters(Transform fx)
     {
-        var list = new List<ParticleEmitter>();
-        fx.GameObject.GetComponentsInChildren(list);
-        return list;
+        Scratch.Clear();
+        fx.GameObject.GetComponentsInChildren(Scratch);
+        return Scratch;
     }
 }

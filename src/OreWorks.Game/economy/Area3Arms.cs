@@ -6,33 +6,22 @@ namespace OreWorks.Game;
 /// </summary>
 internal sealed class Area3Arms
 {
-    private readonly BroadcastCallBack onWork;
-    private readonly BroadcastCallBack onGrab;
-    private readonly BroadcastCallBack onContinue;
+    private readonly MsgSubscriptions messages;
 
     public Area3Arms()
     {
-        onWork = OnArea3JXBWork;
-        onGrab = OnArea3JXBGrab;
-        onContinue = OnArea3JXBContinue;
+        messages = new MsgSubscriptions()
+            .On(SendType.Area3JXBWork, OnArea3JXBWork)
+            .On(SendType.Area3JXBGrab, OnArea3JXBGrab)
+            .On(SendType.Area3JXBContinue, OnArea3JXBContinue);
     }
 
     /// <summary>Last arm event seen, for the area to pick up; (message, arm).</summary>
     public (SendType Type, int Arm) Last { get; private set; }
 
-    public void Register()
-    {
-        Send.RegisterMsg(SendType.Area3JXBWork, onWork);
-        Send.RegisterMsg(SendType.Area3JXBGrab, onGrab);
-        Send.RegisterMsg(SendType.Area3JXBContinue, onContinue);
-    }
+    public void Register() => messages.Register();
 
-    public void Unregister()
-    {
-        Send.UnregisterMsg(SendType.Area3JXBWork, onWork);
-        Send.UnregisterMsg(SendType.Area3JXBGrab, onGrab);
-        Send.UnregisterMsg(SendType.Area3JXBContinue, onContinue);
-    }
+    public void Unregister() => messages.Unregister();
 
     private static int Arm(object[] objs) => objs.Length > 0 && objs[0] is int arm ? arm : 0;
 

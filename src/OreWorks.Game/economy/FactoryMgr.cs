@@ -32,6 +32,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     private readonly List<BaseFactoryInfo> factories = [];
 
     private readonly Action onBlackCovered;
+    private readonly MsgSubscriptions messages;
 
     private int m_curFactoryID = DefaultFactoryIndex;
     private int m_curWorldID = DefaultWorldIndex;
@@ -43,38 +44,25 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
     private double boostTime;
     private float extraAutoTime;
     private float extraBoostTime;
-    private bool msgRegistered;
-
-    private readonly BroadcastCallBack onSaveGame;
-    private readonly BroadcastCallBack onOpenBoost;
-    private readonly BroadcastCallBack onOpenAutoCollect;
-    private readonly BroadcastCallBack onCEOUpgrade;
-    private readonly BroadcastCallBack onResearchUpgrade;
-    private readonly BroadcastCallBack onOfflineTimeGain;
-    private readonly BroadcastCallBack onTrySetTotalSecondIncome;
-    private readonly BroadcastCallBack onAchievementProfitChange;
-    private readonly BroadcastCallBack onNewWorld;
-    private readonly BroadcastCallBack onFloorUnlock;
-    private readonly BroadcastCallBack onSpecialPitCarAdd;
-    private readonly BroadcastCallBack onSpecialShipCarAdd;
-    private readonly BroadcastCallBack onLvInfoUpgrade;
 
     public FactoryMgr()
     {
         onBlackCovered = OnBlackCovered;
-        onSaveGame = OnSaveGame;
-        onOpenBoost = OnOpenBoost;
-        onOpenAutoCollect = OnOpenAutoCollect;
-        onCEOUpgrade = OnCEOUpgrade;
-        onResearchUpgrade = OnResearchUpgrade;
-        onOfflineTimeGain = OnOfflineTimeGain;
-        onTrySetTotalSecondIncome = OnTrySetTotalSecondIncome;
-        onAchievementProfitChange = OnAchievementProfitChange;
-        onNewWorld = OnNewWorld;
-        onFloorUnlock = OnFloorUnlock;
-        onSpecialPitCarAdd = OnSpecialPitCarAdd;
-        onSpecialShipCarAdd = OnSpecialShipCarAdd;
-        onLvInfoUpgrade = OnLvInfoUpgrade;
+        messages = new MsgSubscriptions()
+            .On(SendType.SaveGame, OnSaveGame)
+            .On(SendType.OpenBoost, OnOpenBoost)
+            .On(SendType.OpenAutoCollect, OnOpenAutoCollect)
+            .On(SendType.CEOUpgrade, OnCEOUpgrade)
+            .On(SendType.ResearchUpgrade, OnResearchUpgrade)
+            .On(SendType.OfflineTimeGain, OnOfflineTimeGain)
+            .On(SendType.TrySetTotalSecondIncome, OnTrySetTotalSecondIncome)
+            .On(SendType.AchievementProfitChange, OnAchievementProfitChange)
+            .On(SendType.NewWorld, OnNewWorld)
+            .On(SendType.FloorUnlock, OnFloorUnlock)
+            .On(SendType.UnlockAllView, OnFloorUnlock)
+            .On(SendType.SpecialPitCarAdd, OnSpecialPitCarAdd)
+            .On(SendType.SpecialShipCarAdd, OnSpecialShipCarAdd)
+            .On(SendType.LvInfoUpgrade, OnLvInfoUpgrade);
     }
 
     public float BoostMul { get; set; } = 3.0f;
@@ -141,48 +129,9 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         TimeMgr.TotalIncome = () => FactorysPerSecondIncome;
     }
 
-    public void InitMsg()
-    {
-        if (msgRegistered)
-        {
-            return;
-        }
+    public void InitMsg() => messages.Register();
 
-        msgRegistered = true;
-        Send.RegisterMsg(SendType.SaveGame, onSaveGame);
-        Send.RegisterMsg(SendType.OpenBoost, onOpenBoost);
-        Send.RegisterMsg(SendType.OpenAutoCollect, onOpenAutoCollect);
-        Send.RegisterMsg(SendType.CEOUpgrade, onCEOUpgrade);
-        Send.RegisterMsg(SendType.ResearchUpgrade, onResearchUpgrade);
-        Send.RegisterMsg(SendType.OfflineTimeGain, onOfflineTimeGain);
-        Send.RegisterMsg(SendType.TrySetTotalSecondIncome, onTrySetTotalSecondIncome);
-        Send.RegisterMsg(SendType.AchievementProfitChange, onAchievementProfitChange);
-        Send.RegisterMsg(SendType.NewWorld, onNewWorld);
-        Send.RegisterMsg(SendType.FloorUnlock, onFloorUnlock);
-        Send.RegisterMsg(SendType.UnlockAllView, onFloorUnlock);
-        Send.RegisterMsg(SendType.SpecialPitCarAdd, onSpecialPitCarAdd);
-        Send.RegisterMsg(SendType.SpecialShipCarAdd, onSpecialShipCarAdd);
-        Send.RegisterMsg(SendType.LvInfoUpgrade, onLvInfoUpgrade);
-    }
-
-    public void ClearMsg()
-    {
-        msgRegistered = false;
-        Send.UnregisterMsg(SendType.SaveGame, onSaveGame);
-        Send.UnregisterMsg(SendType.OpenBoost, onOpenBoost);
-        Send.UnregisterMsg(SendType.OpenAutoCollect, onOpenAutoCollect);
-        Send.UnregisterMsg(SendType.CEOUpgrade, onCEOUpgrade);
-        Send.UnregisterMsg(SendType.ResearchUpgrade, onResearchUpgrade);
-        Send.UnregisterMsg(SendType.OfflineTimeGain, onOfflineTimeGain);
-        Send.UnregisterMsg(SendType.TrySetTotalSecondIncome, onTrySetTotalSecondIncome);
-        Send.UnregisterMsg(SendType.AchievementProfitChange, onAchievementProfitChange);
-        Send.UnregisterMsg(SendType.NewWorld, onNewWorld);
-        Send.UnregisterMsg(SendType.FloorUnlock, onFloorUnlock);
-        Send.UnregisterMsg(SendType.UnlockAllView, onFloorUnlock);
-        Send.UnregisterMsg(SendType.SpecialPitCarAdd, onSpecialPitCarAdd);
-        Send.UnregisterMsg(SendType.SpecialShipCarAdd, onSpecialShipCarAdd);
-        Send.UnregisterMsg(SendType.LvInfoUpgrade, onLvInfoUpgrade);
-    }
+    public void ClearMsg() => messages.Unregister();
 
     public void Clear() => ClearMsg();
 

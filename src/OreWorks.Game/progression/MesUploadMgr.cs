@@ -7,29 +7,19 @@ public sealed class MesUploadMgr : Singleton<MesUploadMgr>
 {
     private const int LastTrackedFloor = 30;
 
-    private readonly BroadcastCallBack onDiggerLvChange;
-    private readonly BroadcastCallBack onMaterialCarNumUp;
-    private readonly BroadcastCallBack onCarToShipAdd;
-    private readonly BroadcastCallBack onLvInfoUpgrade;
-    private readonly BroadcastCallBack onShowNewFloor;
+    private readonly MsgSubscriptions messages;
 
     public MesUploadMgr()
     {
-        onDiggerLvChange = OnDiggerLvChange;
-        onMaterialCarNumUp = OnMaterialCarNumUp;
-        onCarToShipAdd = OnCarToShipAdd;
-        onLvInfoUpgrade = OnLvInfoUpgrade;
-        onShowNewFloor = OnShowNewFloor;
+        messages = new MsgSubscriptions()
+            .On(SendType.OnDiggerLvChange, OnDiggerLvChange)
+            .On(SendType.OnMaterialCarNumUp, OnMaterialCarNumUp)
+            .On(SendType.OnCarToShipAdd, OnCarToShipAdd)
+            .On(SendType.LvInfoUpgrade, OnLvInfoUpgrade)
+            .On(SendType.ShowNewFloor, OnShowNewFloor);
     }
 
-    public void Init()
-    {
-        Send.RegisterMsg(SendType.OnDiggerLvChange, onDiggerLvChange);
-        Send.RegisterMsg(SendType.OnMaterialCarNumUp, onMaterialCarNumUp);
-        Send.RegisterMsg(SendType.OnCarToShipAdd, onCarToShipAdd);
-        Send.RegisterMsg(SendType.LvInfoUpgrade, onLvInfoUpgrade);
-        Send.RegisterMsg(SendType.ShowNewFloor, onShowNewFloor);
-    }
+    public void Init() => messages.Register();
 
     private static void LvUp(object factory, string kind, object level) => SDKBundle.TrackCustomEvent("LvUpEvent", factory, kind, level);
 

@@ -14,14 +14,13 @@ namespace OreWorks.Game;
 public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 {
     private readonly Dictionary<int, BaseFactoryView> factoryViewDic = [];
-    private readonly List<(SendType Type, BroadcastCallBack Handler)> handlers = [];
+    private readonly MsgSubscriptions messages = new();
     private BaseFactoryView? currentFactoryView;
-    private bool registered;
 
     public FactoryViewMgr()
     {
-        handlers.AddRange(
-        [
+        foreach (var (type, handler) in new (SendType, BroadcastCallBack)[]
+        {
             (SendType.GoldChange, _ => RefreshUI()),
             (SendType.LvInfoUpgrade, OnLvInfoUpgrade),
             (SendType.FloorUnlock, _ => OnFloorUnlock()),
@@ -55,7 +54,10 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             (SendType.PullOriMatrialOver, o => { if (Displayed(o)) { currentFactoryView?.ShowSmoke(); } }),
             (SendType.PitCarRemove, o => { if (o.Length > 0 && o[0] is PitCarInfo c) { currentFactoryView?.transportView.RemoveCarView(c); } }),
             (SendType.AddAchievement, _ => currentFactoryView?.refreshAchivenmenUI()),
-        ]);
+        })
+        {
+            messages.On(type, handler);
+        }
     }
 
     public Dictionary<string, Transform> portalDic { get; } = [];
@@ -126,26 +128,10 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
     public void InitMsg()
     {
         Log.Info("factoryViewMgr InitMsg");
-        if (registered)
-        {
-            return;
-        }
-
-        registered = true;
-        foreach (var (type, handler) in handlers)
-        {
-            Send.RegisterMsg(type, handler);
-        }
+        messages.Register();
     }
 
-    public void ClearMsg()
-    {
-        registered = false;
-        foreach (var (type, handler) in handlers)
-        {
-            Send.UnregisterMsg(type, handler);
-        }
-    }
+    public void ClearMsg() => messages.Unregister();
 
     public void Clear() => ClearMsg();
 

@@ -1,13 +1,10 @@
 namespace OreWorks.Game;
 
-// Area-1 messages of the shown layout: products leaving floors and stores emptied by trucks.
+// Area-1 messages of the shown layout: units and products on the conveyors, stores emptied by trucks.
 public abstract partial class BaseFactoryView
 {
-    private BroadcastCallBack? onAddProduct;
-    private BroadcastCallBack? onProductArrived;
-    private BroadcastCallBack? onStoreToCar;
-    private BroadcastCallBack? onAddMat;
-    private BroadcastCallBack? onMatArrived;
+    private MsgSubscriptions? area1Messages;
+    private MsgSubscriptions? storeToCarMessages;
 
     /// <summary>The view of the layout's area 1, bound by the layout.</summary>
     public Area1View? area1View { get; protected set; }
@@ -26,70 +23,60 @@ public abstract partial class BaseFactoryView
 
     protected void RegisterArea1(bool storeToCar)
     {
-        onAddProduct ??= o =>
-        {
-            if (o.Length > 0 && o[0] is Area1ProductInfo product)
+        area1Messages ??= new MsgSubscriptions()
+            .On(SendType.Area1AddMatView, o =>
             {
-                area1View?.AddProduct(product);
-                if (product.floorInfo is { } floor)
+                if (o.Length > 0 && o[0] is Area1MatInfo mat)
                 {
-                    GetFloorViewWithInfo(floor)?.PlayCreatProduct();
+                    area1View?.AddMat(mat);
                 }
-            }
-        };
-        onProductArrived ??= o =>
-        {
-            if (o.Length > 0 && o[0] is Area1ProductInfo product)
+            })
+            .On(SendType.Area1MatComplect, o =>
             {
-                area1View?.RemoveProduct(product);
-                if (product.floorInfo is { } floor)
+                if (o.Length > 0 && o[0] is Area1MatInfo mat)
                 {
-                    RefreshFloorStore(floor.RefFloor.FloorID);
+                    area1View?.RemoveMat(mat);
                 }
-            }
-        };
-        onAddMat ??= o =>
-        {
-            if (o.Length > 0 && o[0] is Area1MatInfo mat)
+            })
+            .On(SendType.Area1AddProduct, o =>
             {
-                area1View?.AddMat(mat);
-            }
-        };
-        onMatArrived ??= o =>
-        {
-            if (o.Length > 0 && o[0] is Area1MatInfo mat)
+                if (o.Length > 0 && o[0] is Area1ProductInfo product)
+                {
+                    area1View?.AddProduct(product);
+                    if (product.floorInfo is { } floor)
+                    {
+                        GetFloorViewWithInfo(floor)?.PlayCreatProduct();
+                    }
+                }
+            })
+            .On(SendType.Area1ProductMoveComplect, o =>
             {
-                area1View?.RemoveMat(mat);
-            }
-        };
-        Send.RegisterMsg(SendType.Area1AddMatView, onAddMat);
-        Send.RegisterMsg(SendType.Area1MatComplect, onMatArrived);
-        onStoreToCar ??= o =>
-        {
-            if (o.Length > 0 && o[0] is int floorId)
-            {
-                RefreshFloorStore(floorId);
-            }
-        };
-        Send.RegisterMsg(SendType.Area1AddProduct, onAddProduct);
-        Send.RegisterMsg(SendType.Area1ProductMoveComplect, onProductArrived);
+                if (o.Length > 0 && o[0] is Area1ProductInfo product)
+                {
+                    area1View?.RemoveProduct(product);
+                    if (product.floorInfo is { } floor)
+                    {
+                        RefreshFloorStore(floor.RefFloor.FloorID);
+                    }
+                }
+            });
+        area1Messages.Register();
         if (storeToCar)
         {
-            Send.RegisterMsg(SendType.Area1FloorStoreTranslateToCar, onStoreToCar);
+            storeToCarMessages ??= new MsgSubscriptions().On(SendType.Area1FloorStoreTranslateToCar, o =>
+            {
+                if (o.Length > 0 && o[0] is int floorId)
+                {
+                    RefreshFloorStore(floorId);
+                }
+            });
+            storeToCarMessages.Register();
         }
     }
 
     protected void UnregisterArea1()
     {
-        if (onAddProduct == null)
-        {
-            return;
-        }
-
-        Send.UnregisterMsg(SendType.Area1AddProduct, onAddProduct);
-        Send.UnregisterMsg(SendType.Area1AddMatView, onAddMat!);
-        Send.UnregisterMsg(SendType.Area1MatComplect, onMatArrived!);
-        Send.UnregisterMsg(SendType.Area1ProductMoveComplect, onProductArrived!);
-        Send.UnregisterMsg(SendType.Area1FloorStoreTranslateToCar, onStoreToCar!);
+        area1Messages?.Unregister();
+        storeToCarMessages?.Unregister();
     }
 }

@@ -10,12 +10,7 @@ namespace OreWorks.Game;
 /// <summary>The HUD's bottom bar: collect with the factory's uncollected cash, missions, shop and world travel.</summary>
 public sealed class BottomPanelProxy
 {
-    private readonly BroadcastCallBack onMissionTip;
-    private readonly BroadcastCallBack onFloorUnlock;
-    private readonly BroadcastCallBack onFactoryChange;
-    private readonly BroadcastCallBack onUnlockAllView;
-    private readonly BroadcastCallBack onFactoryCoinChange;
-    private bool registered;
+    private readonly MsgSubscriptions messages = new();
 
     public BottomPanelProxy(GameObject? go)
     {
@@ -31,20 +26,26 @@ public sealed class BottomPanelProxy
         missionTipTR = t?.Find("BtnTask/tip");
         psCoin = UIFind.Get<RectTransform>(t, "BtnCollect/FX_box_ui");
         psCoin?.GameObject.SetActive(false);
-        onMissionTip = _ => RefreshMissionTip();
-        onFloorUnlock = _ => RefreshWorldBtn();
-        onFactoryChange = _ =>
+        BroadcastCallBack onMissionTip = _ => RefreshMissionTip();
+        BroadcastCallBack onFloorUnlock = _ => RefreshWorldBtn();
+        BroadcastCallBack onFactoryChange = _ =>
         {
             RefreshFactoryCoin();
             RefreshWorldBtn();
             Send.SendMsg(SendType.ShowTopPanel, Send.Empty);
         };
-        onUnlockAllView = _ =>
+        BroadcastCallBack onUnlockAllView = _ =>
         {
             ShowBtns(true);
             Refresh();
         };
-        onFactoryCoinChange = _ => RefreshFactoryCoin();
+        BroadcastCallBack onFactoryCoinChange = _ => RefreshFactoryCoin();
+        messages
+            .On(SendType.MissionTip, onMissionTip)
+            .On(SendType.FloorUnlock, onFloorUnlock)
+            .On(SendType.FactoryChange, onFactoryChange)
+            .On(SendType.UnlockAllView, onUnlockAllView)
+            .On(SendType.FactoryCoinChange, onFactoryCoinChange);
     }
 
     /// <summary>Missions completed and not yet claimed; the mission system fills it in.</summary>
@@ -74,29 +75,13 @@ public sealed class BottomPanelProxy
     {
         Refresh();
         Bind(true);
-        if (!registered)
-        {
-            registered = true;
-            Send.RegisterMsg(SendType.MissionTip, onMissionTip);
-            Send.RegisterMsg(SendType.FloorUnlock, onFloorUnlock);
-            Send.RegisterMsg(SendType.FactoryChange, onFactoryChange);
-            Send.RegisterMsg(SendType.UnlockAllView, onUnlockAllView);
-            Send.RegisterMsg(SendType.FactoryCoinChange, onFactoryCoinChange);
-        }
+        messages.Register();
     }
 
     public void Close()
     {
         Bind(false);
-        if (registered)
-        {
-            registered = false;
-            Send.UnregisterMsg(SendType.MissionTip, onMissionTip);
-            Send.UnregisterMsg(SendType.FloorUnlock, onFloorUnlock);
-            Send.UnregisterMsg(SendType.FactoryChange, onFactoryChange);
-            Send.UnregisterMsg(SendType.UnlockAllView, onUnlockAllView);
-            Send.UnregisterMsg(SendType.FactoryCoinChange, onFactoryCoinChange);
-        }
+        messages.Unregister();
     }
 
     public void ShowBtns(bool show)

@@ -11,9 +11,8 @@ public sealed class CEOPanelProxy
     /// <summary>Wider screens than this (tablets) keep the strip as laid out.</summary>
     public const float MaxAspect = 0.6f;
 
-    private readonly BroadcastCallBack onRefresh;
     private readonly GameObject? template;
-    private bool registered;
+    private readonly MsgSubscriptions messages = new();
 
     public CEOPanelProxy(GameObject? go)
     {
@@ -23,7 +22,10 @@ public sealed class CEOPanelProxy
         btnCeo = UIFind.Get<Button>(go?.Transform, "Ceo00/BtnCeo");
         template = UIFind.Node(go?.Transform, "Ceo00 (1)");
         template?.SetActive(false);
-        onRefresh = _ => RefreshList();
+        BroadcastCallBack onRefresh = _ => RefreshList();
+        messages
+            .On(SendType.CEOUpgrade, onRefresh)
+            .On(SendType.NewWorld, onRefresh);
     }
 
     public GameObject? Go { get; }
@@ -42,12 +44,7 @@ public sealed class CEOPanelProxy
     {
         btnCeo?.OnClick.RemoveListener(OnBtnCeo);
         btnCeo?.OnClick.AddListener(OnBtnCeo);
-        if (!registered)
-        {
-            registered = true;
-            Send.RegisterMsg(SendType.CEOUpgrade, onRefresh);
-            Send.RegisterMsg(SendType.NewWorld, onRefresh);
-        }
+        messages.Register();
 
         Go?.SetActive(true);
         RefreshList();
@@ -56,12 +53,7 @@ public sealed class CEOPanelProxy
     public void Clear()
     {
         btnCeo?.OnClick.RemoveListener(OnBtnCeo);
-        if (registered)
-        {
-            registered = false;
-            Send.UnregisterMsg(SendType.CEOUpgrade, onRefresh);
-            Send.UnregisterMsg(SendType.NewWorld, onRefresh);
-        }
+        messages.Unregister();
 
         Go?.SetActive(false);
     }

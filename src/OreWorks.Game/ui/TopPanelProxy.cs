@@ -11,14 +11,7 @@ namespace OreWorks.Game;
 /// </summary>
 public sealed class TopPanelProxy
 {
-    private readonly BroadcastCallBack onNewFloorTip;
-    private readonly BroadcastCallBack onShowTopPanel;
-    private readonly BroadcastCallBack onHideTopPanel;
-    private readonly BroadcastCallBack onUnlockAllView;
-    private readonly BroadcastCallBack onBoostMul;
-    private readonly BroadcastCallBack onCameraDrag;
-    private readonly BroadcastCallBack onTimersChange;
-    private bool registered;
+    private readonly MsgSubscriptions messages = new();
 
     public TopPanelProxy(GameObject? go)
     {
@@ -32,19 +25,31 @@ public sealed class TopPanelProxy
         btnAutoCollect = UIFind.Get<Button>(t, "RightPanel/BtnAuto");
         ceoPanelProxy = new CEOPanelProxy(UIFind.Node(t, "LeftPanel/CEO"));
         timePanelProxy = new TimePanelProxy(UIFind.Node(t, "LeftPanel/TimeProgress"));
-        onNewFloorTip = _ => RefreshNewFloorTip();
-        onShowTopPanel = _ => ShowTop(true);
-        onHideTopPanel = _ => ShowTop(false);
-        onUnlockAllView = _ =>
+        BroadcastCallBack onNewFloorTip = _ => RefreshNewFloorTip();
+        BroadcastCallBack onShowTopPanel = _ => ShowTop(true);
+        BroadcastCallBack onHideTopPanel = _ => ShowTop(false);
+        BroadcastCallBack onUnlockAllView = _ =>
         {
             if (Go is { ActiveSelf: false })
             {
                 ShowTop(true);
             }
         };
-        onBoostMul = _ => RefreshBoost();
-        onCameraDrag = _ => OnCameraDrag();
-        onTimersChange = _ => RefreshAdBtns();
+        BroadcastCallBack onBoostMul = _ => RefreshBoost();
+        BroadcastCallBack onCameraDrag = _ => OnCameraDrag();
+        BroadcastCallBack onTimersChange = _ => RefreshAdBtns();
+        messages
+            .On(SendType.GoldChange, onNewFloorTip)
+            .On(SendType.DiamondChange, onNewFloorTip)
+            .On(SendType.FloorUnlock, onNewFloorTip)
+            .On(SendType.FactoryChange, onNewFloorTip)
+            .On(SendType.ShowTopPanel, onShowTopPanel)
+            .On(SendType.HideTopPanel, onHideTopPanel)
+            .On(SendType.UnlockAllView, onUnlockAllView)
+            .On(SendType.TotalBoostMulChange, onBoostMul)
+            .On(SendType.CameraDrag, onCameraDrag)
+            .On(SendType.SpeedBoostOpen, onTimersChange)
+            .On(SendType.AutoCollectOpen, onTimersChange);
     }
 
     public GameObject? Go { get; }
@@ -75,21 +80,7 @@ public sealed class TopPanelProxy
         RefreshBoost();
         RefreshAdBtns();
         Bind(true);
-        if (!registered)
-        {
-            registered = true;
-            Send.RegisterMsg(SendType.GoldChange, onNewFloorTip);
-            Send.RegisterMsg(SendType.DiamondChange, onNewFloorTip);
-            Send.RegisterMsg(SendType.FloorUnlock, onNewFloorTip);
-            Send.RegisterMsg(SendType.FactoryChange, onNewFloorTip);
-            Send.RegisterMsg(SendType.ShowTopPanel, onShowTopPanel);
-            Send.RegisterMsg(SendType.HideTopPanel, onHideTopPanel);
-            Send.RegisterMsg(SendType.UnlockAllView, onUnlockAllView);
-            Send.RegisterMsg(SendType.TotalBoostMulChange, onBoostMul);
-            Send.RegisterMsg(SendType.CameraDrag, onCameraDrag);
-            Send.RegisterMsg(SendType.SpeedBoostOpen, onTimersChange);
-            Send.RegisterMsg(SendType.AutoCollectOpen, onTimersChange);
-        }
+        messages.Register();
     }
 
     public void Close()
@@ -97,21 +88,7 @@ public sealed class TopPanelProxy
         ceoPanelProxy.Clear();
         timePanelProxy.Clear();
         Bind(false);
-        if (registered)
-        {
-            registered = false;
-            Send.UnregisterMsg(SendType.GoldChange, onNewFloorTip);
-            Send.UnregisterMsg(SendType.DiamondChange, onNewFloorTip);
-            Send.UnregisterMsg(SendType.FloorUnlock, onNewFloorTip);
-            Send.UnregisterMsg(SendType.FactoryChange, onNewFloorTip);
-            Send.UnregisterMsg(SendType.ShowTopPanel, onShowTopPanel);
-            Send.UnregisterMsg(SendType.HideTopPanel, onHideTopPanel);
-            Send.UnregisterMsg(SendType.UnlockAllView, onUnlockAllView);
-            Send.UnregisterMsg(SendType.TotalBoostMulChange, onBoostMul);
-            Send.UnregisterMsg(SendType.CameraDrag, onCameraDrag);
-            Send.UnregisterMsg(SendType.SpeedBoostOpen, onTimersChange);
-            Send.UnregisterMsg(SendType.AutoCollectOpen, onTimersChange);
-        }
+        messages.Unregister();
     }
 
     public void ShowTop(bool show)

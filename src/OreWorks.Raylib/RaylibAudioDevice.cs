@@ -7,12 +7,18 @@ namespace OreWorks.Raylib;
 /// <summary>
 /// Sound through raylib: short clips as sounds, looping clips as streams. With no sound device the game
 /// stays silent: every call is a no-op after one log line.
+/// Streams are refilled on a thread of their own: a refill waits for the mixer's lock, and on a busy machine
+/// that wait (several milliseconds) would otherwise land in the middle of a frame.
 /// </summary>
 internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    private static readonly TimeSpan PumpGap = TimeSpan.FromMilliseconds(10);
     private readonly Dictionary<int, Music> streams = [];
     private readonly Dictionary<string, Sound> sounds = [];
     private readonly Dictionary<int, Sound> playing = [];
+    private readonly Lock streamGate = new();
+    private readonly CancellationTokenSource stopPump = new();
+    private Thread? pump;
     private int next;
 
     private RaylibAudioDevice(bool available)
@@ -51,10 +57,15 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             }
 
             music.Looping = true;
-            Raylib_cs.Raylib.SetMusicVolume(music, volume);
-            Raylib_cs.Raylib.SetMusicPitch(music, pitch);
-            Raylib_cs.Raylib.PlayMusicStream(music);
-            streams[++next] = music;
+            lock (streamGate)
+            {
+                Raylib_cs.Raylib.SetMusicVolume(music, volume);
+                Raylib_cs.Raylib.SetMusicPitch(music, pitch);
+                Raylib_cs.Raylib.PlayMusicStream(music);
+                streams[++next] = music;
+            }
+
+            StartPump();
             return next;
         }
 
@@ -79,28 +90,47 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Stop(int voice)
     {
-        if (streams.Remove(voice, out var music))
+        lock (streamGate)
         {
-            Raylib_cs.Raylib.StopMusicStream(music);
-            Raylib_cs.Raylib.UnloadMusicStream(music);
+            if (streams.Remove(voice, out var music))
+            {
+                Raylib_cs.Raylib.StopMusicStream(music);
+                Raylib_cs.Raylib.UnloadMusicStream(music);
+                return;
+            }
         }
-        else if (playing.Remove(voice, out var sound))
+
+        if (playing.Remove(voice, out var sound))
         {
             Raylib_cs.Raylib.StopSound(sound);
         }
     }
 
-    public bool IsPlaying(int voice) =>
-        streams.TryGetValue(voice, out var m) ? Raylib_cs.Raylib.IsMusicStreamPlaying(m)
-        : playing.TryGetValue(voice, out var s) && Raylib_cs.Raylib.IsSoundPlaying(s);
+    public bool IsPlaying(int voice)
+    {
+        lock (streamGate)
+        {
+            if (streams.TryGetValue(voice, out var m))
+            {
+                return Raylib_cs.Raylib.IsMusicStreamPlaying(m);
+            }
+        }
+
+        return playing.TryGetValue(voice, out var s) && Raylib_cs.Raylib.IsSoundPlaying(s);
+    }
 
     public void SetVolume(int voice, float volume)
     {
-        if (streams.TryGetValue(voice, out var m))
+        lock (streamGate)
         {
-            Raylib_cs.Raylib.SetMusicVolume(m, volume);
+            if (streams.TryGetValue(voice, out var m))
+            {
+                Raylib_cs.Raylib.SetMusicVolume(m, volume);
+                return;
+            }
         }
-        else if (playing.TryGetValue(voice, out var s))
+
+        if (playing.TryGetValue(voice, out var s))
         {
             Raylib_cs.Raylib.SetSoundVolume(s, volume);
         }
@@ -108,11 +138,6 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update()
     {
-        foreach (var m in streams.Values)
-        {
-            Raylib_cs.Raylib.UpdateMusicStream(m);
-        }
-
         if (playing.Count > 32)
         {
             // Forget finished one-shots so the table stays small.
@@ -125,6 +150,8 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Dispose()
     {
+        stopPump.Cancel();
+        pump?.Join();
         foreach (var id in streams.Keys.ToList())
         {
             Stop(id);
@@ -139,6 +166,31 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (Available)
         {
             Raylib_cs.Raylib.CloseAudioDevice();
+        }
+    }
+
+    private void StartPump()
+    {
+        if (pump != null)
+        {
+            return;
+        }
+
+        pump = new Thread(Pump) { IsBackground = true, Name = "Music stream" };
+        pump.Start();
+    }
+
+    private void Pump()
+    {
+        while (!stopPump.Token.WaitHandle.WaitOne(PumpGap))
+        {
+            lock (streamGate)
+            {
+                foreach (var m in streams.Values)
+                {
+                    Raylib_cs.Raylib.UpdateMusicStream(m);
+                }
+            }
         }
     }
 }

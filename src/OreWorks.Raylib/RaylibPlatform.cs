@@ -26,6 +26,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly UIRenderer ui;
     private readonly string screenshotDir;
     private RaylibAudioDevice? audio;
+    private readonly System.Diagnostics.Stopwatch phase = new();
+    private readonly List<double>[] phaseMs = [[], [], []];
     private bool? focused;
     private bool closed;
 
@@ -62,7 +64,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public string Stats => string.Create(CultureInfo.InvariantCulture,
-        $"renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphBatches={fonts.Reloads}");
+        $"world/ui/present p50={Phase(0, 0.5):F2}/{Phase(1, 0.5):F2}/{Phase(2, 0.5):F2}ms p99={Phase(0, 0.99):F2}/{Phase(1, 0.99):F2}/{Phase(2, 0.99):F2}ms renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphBatches={fonts.Reloads}");
 
     public bool? PollInput(InputState input, Screen screen)
     {
@@ -96,6 +98,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         var scene = Engine.Engine.Scene;
         var camera = scene.MainCamera;
+        phase.Restart();
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(UIRenderer.ToRaylib(camera?.BackgroundColor ?? new Engine.Scene.Color(0.1f, 0.1f, 0.12f)));
         if (camera != null)
@@ -106,6 +109,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             Raylib_cs.Raylib.EndMode3D();
         }
 
+        var worldDone = phase.Elapsed.TotalMilliseconds;
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var list = Engine.Engine.UI.DrawList;
         ui.PrepareTexts(list);
@@ -127,7 +131,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
             SaveScreenshot(screenshotPath);
         }
 
+        var uiDone = phase.Elapsed.TotalMilliseconds;
         Raylib_cs.Raylib.EndDrawing();
+        Record(worldDone, uiDone - worldDone, phase.Elapsed.TotalMilliseconds - uiDone);
+    }
+
+    private void Record(double worldMs, double uiMs, double presentMs)
+    {
+        if (phaseMs[0].Count < 100_000)
+        {
+            phaseMs[0].Add(worldMs);
+            phaseMs[1].Add(uiMs);
+            phaseMs[2].Add(presentMs);
+        }
+    }
+
+    private double Phase(int i, double q)
+    {
+        var sorted = phaseMs[i].Skip(Math.Min(phaseMs[i].Count / 10, 60)).Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
     }
 
     public void Dispose()

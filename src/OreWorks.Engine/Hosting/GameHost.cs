@@ -13,6 +13,10 @@ public sealed class GameHost
     private readonly IPlatform? platform;
     private readonly List<double> frameMs = [];
     private readonly List<long> frameBytes = [];
+    private readonly List<double> updateMs = [];
+    private readonly List<double> renderMs = [];
+    private readonly Stopwatch phase = new();
+    private bool measuring;
     private bool quitting;
 
     public GameHost(IPlatform? platform)
@@ -50,6 +54,7 @@ public sealed class GameHost
         }
 
         ScriptedInput?.Invoke(input);
+        phase.Restart();
         Engine.Time.Tick();
 
         // Taps are routed with the layout of the frame the player saw.
@@ -61,7 +66,13 @@ public sealed class GameHost
         AfterUpdate?.Invoke();
         Engine.Audio.Update();
         Engine.UI.Layout();
+        var updated = phase.Elapsed.TotalMilliseconds;
         platform?.Render(screenshotPath);
+        if (measuring)
+        {
+            updateMs.Add(updated);
+            renderMs.Add(phase.Elapsed.TotalMilliseconds - updated);
+        }
         if (Engine.Prefs.IsDirty)
         {
             Engine.Prefs.Flush();
@@ -79,6 +90,7 @@ public sealed class GameHost
         var sw = new Stopwatch();
         var frames = 0;
         var started = Stopwatch.StartNew();
+        measuring = benchmark;
         while (true)
         {
             frames++;
@@ -132,12 +144,20 @@ public sealed class GameHost
             return "benchmark: no frames";
         }
 
-        double P(double q) => sample[Math.Min(sample.Length - 1, (int)(q * sample.Length))];
+        double P(double q) => Percentile(sample, q);
         var mean = sample.Average();
         var fps = 1000.0 / mean;
         var gc = GC.CollectionCount(0);
         var bytes = frameBytes.Skip(warm).Average();
         return string.Create(CultureInfo.InvariantCulture,
-            $"benchmark: frames={frameMs.Count} measured={sample.Length} fps={fps:F1} mean={mean:F2}ms p50={P(0.5):F2}ms p90={P(0.9):F2}ms p99={P(0.99):F2}ms max={sample[^1]:F2}ms alloc/frame={bytes:F0}B wall={seconds:F1}s gen0={gc} {platform?.Stats}");
+            $"benchmark: frames={frameMs.Count} measured={sample.Length} fps={fps:F1} mean={mean:F2}ms p50={P(0.5):F2}ms p90={P(0.9):F2}ms p99={P(0.99):F2}ms max={sample[^1]:F2}ms update p50/p99={Phase(updateMs, warm, 0.5):F2}/{Phase(updateMs, warm, 0.99):F2}ms render p50/p99={Phase(renderMs, warm, 0.5):F2}/{Phase(renderMs, warm, 0.99):F2}ms alloc/frame={bytes:F0}B wall={seconds:F1}s gen0={gc} {platform?.Stats}");
+    }
+
+    private static double Percentile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+
+    private static double Phase(List<double> ms, int warm, double q)
+    {
+        var sorted = ms.Skip(warm).OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? 0 : Percentile(sorted, q);
     }
 }

@@ -230,6 +230,49 @@ public sealed class FloorViewTests
     }
 
     [Fact]
+    public void A_spark_waits_for_its_floors_delay_and_a_cleared_floor_drops_the_waiting_ones()
+    {
+        using var g = new FloorWorld();
+        var delay = new RefFXStarDelay();
+        delay.LoadByLine(new Dictionary<string, string> { ["FloorViewIndex"] = "0", ["DelayTime"] = "0.25" }, 3);
+        RefFXStarDelay.cacheMap[0] = delay;
+        try
+        {
+            var floor = OpenFloor(1);
+            SeedHouse("Floor_1");
+            var view = new FloorView_1();
+            view.SetData(floor, Placeholder(Vector3.Zero));
+            g.Frame();
+            var spark = new GameObject("FXstar(Clone)");
+            spark.AddComponent<ParticleEmitter>().PlayOnAwake = false;
+            ObjectPool.Instance.Recycle(spark, true);
+
+            view.PlayCreatProduct();
+            var waited = 0f;
+            while (!spark.ActiveSelf && waited < 1)
+            {
+                g.Frame();
+                view.Update();
+                waited += EngineServices.Time.DeltaTime;
+            }
+
+            Assert.True(spark.ActiveSelf);
+            Assert.InRange(waited, 0.25f, 0.25f + 0.05f);
+
+            ObjectPool.Instance.Recycle(spark, true);
+            view.PlayCreatProduct();
+            view.ClearData();
+            g.Frame(30);
+            view.Update();
+            Assert.False(spark.ActiveSelf);
+        }
+        finally
+        {
+            RefFXStarDelay.cacheMap.Remove(0);
+        }
+    }
+
+    [Fact]
     public void A_level_up_pulses_the_house_and_an_area_three_house_without_parts_only_warns()
     {
         using var g = new FloorWorld();

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
@@ -10,6 +11,10 @@ public abstract class HouseFloorView : BaseFloorView
     public MeshRenderer? NowModel;
     public Transform? FireStar;
     public List<ParticleEmitter> TireSmoke_PSList = [];
+
+    // A spark waits for the product to reach its floor's press: floors further up the line spark later.
+    private const int MaxPendingSparks = 8;
+    private readonly List<float> pendingSparks = [];
 
     /// <summary>The part that pulses on a level-up.</summary>
     protected abstract Transform? House { get; }
@@ -39,6 +44,37 @@ public abstract class HouseFloorView : BaseFloorView
 
     public override void PlayCreatProduct()
     {
+        var delay = FloorInfo != null && RefFXStarDelay.cacheMap.TryGetValue(FloorInfo.GetFloorIndex(), out var row) ? row.time : 0;
+        if (delay <= 0)
+        {
+            Spark();
+        }
+        else if (pendingSparks.Count < MaxPendingSparks)
+        {
+            pendingSparks.Add(delay);
+        }
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        var dt = EngineServices.Time.DeltaTime;
+        for (var i = pendingSparks.Count - 1; i >= 0; i--)
+        {
+            var left = pendingSparks[i] - dt;
+            if (left > 0)
+            {
+                pendingSparks[i] = left;
+                continue;
+            }
+
+            pendingSparks.RemoveAt(i);
+            Spark();
+        }
+    }
+
+    private void Spark()
+    {
         if (NowModel == null || FireStar == null)
         {
             if (WarnMissingSpark)
@@ -54,6 +90,7 @@ public abstract class HouseFloorView : BaseFloorView
 
     public override void ClearData()
     {
+        pendingSparks.Clear();
         NowModel = null;
         FireStar = null;
         TireSmoke_PSList.Clear();

@@ -133,7 +133,9 @@ def ship_truck(name, body, box_color, special=False):
         fx("SpeedFx", (0, 0.8, -2.8), "speed"),
     ]
     if special:
-        kids += [box("Beacon", (0, 2.4, 1.85), (0.5, 0.25, 0.3), "#4cc9f0", unlit=True), N("DisappearFx", (0, 1.2, 0))]
+        # the parked offer truck has an empty "Crushed" like the offer cart, which the offer hides
+        kids += [box("Beacon", (0, 2.4, 1.85), (0.5, 0.25, 0.3), "#4cc9f0", unlit=True), N("DisappearFx", (0, 1.2, 0)),
+                 N("Crushed", (0, 1.2, -0.7))]
     return N(name, kids=kids)
 
 
@@ -196,18 +198,29 @@ def effects():
     }
 
 
+def bubble(name, width, label, car_color, active=True):
+    """A speech bubble in the car's colour with a white rim and a tail pointing down at the car."""
+    return N(name, (0, 3.4, 0), active=active, kids=[
+        box("Rim", (0, 0, -0.05), (width + 0.4, 2.2, 0.2), "#ffffff", unlit=True),
+        box("Bubble", (0, 0, 0.05), (width, 1.8, 0.2), car_color, unlit=True),
+        box("Tail", (0, -1.15, -0.05), (0.8, 0.8, 0.2), "#ffffff", (0, 0, 45), unlit=True),
+        box("TailFill", (0, -0.95, 0.06), (0.55, 0.55, 0.2), car_color, (0, 0, 45), unlit=True),
+        text("Text", (0, 0.02, 0.3), label, 1.3, "#ffffff", "#3a2a1a"),
+    ])
+
+
 def tip(name, car_color):
     return N(name, kids=[
-        N("Collider", (0, 4.0, 0), comps=[collider((5, 5, 5))]),
-        N("Box", (0, 5.0, 0), kids=[box("Bubble", (0, 0, 0), (3.2, 1.8, 0.3), "#ffffff"),
-                                     text("Text", (0, 0, 0.3), "AD", 0.9, car_color)]),
-        N("Box (1)", (0, 5.0, 0), active=False, kids=[box("Bubble", (0, 0, 0), (3.6, 1.8, 0.3), "#ffffff"),
-                                                      text("Text", (0, 0, 0.3), "x2", 0.9, car_color)]),
+        N("Collider", (0, 2.4, 0), comps=[collider((5, 6, 5))]),
+        bubble("Box", 2.8, "AD", car_color),
+        bubble("Box (1)", 3.2, "x2", car_color, active=False),
         fx("LootRingBlue", (0, 0.3, 0), "ring", 1.5),
-        N("Repair", (0, 5.0, 0), active=False, kids=[
-            box("Wrench", (0, 0, 0), (0.5, 1.6, 0.3), "#adb5bd", (0, 0, 35)),
-            N("CountdownBg", (0, -1.4, 0), kids=[box("Bg", (0, 0, 0), (2.6, 0.4, 0.2), "#3d405b"),
-                                                 box("Countdown", (0, 0, 0.12), (2.4, 0.25, 0.05), "#80ed99", unlit=True)]),
+        N("Repair", (0, 3.4, 0), active=False, kids=[
+            box("Plate", (0, 0, -0.05), (2.2, 2.2, 0.2), "#ffffff", unlit=True),
+            box("Wrench", (0, 0.25, 0.1), (0.45, 1.4, 0.2), "#6c757d", (0, 0, 35), unlit=True),
+            box("Head", (0.38, 0.8, 0.1), (0.7, 0.4, 0.2), "#6c757d", (0, 0, 35), unlit=True),
+            N("CountdownBg", (0, -1.5, 0), kids=[box("Bg", (0, 0, 0), (2.6, 0.45, 0.2), "#3d405b", unlit=True),
+                                                 box("Countdown", (0, 0, 0.12), (2.4, 0.28, 0.05), "#80ed99", unlit=True)]),
         ]),
     ])
 

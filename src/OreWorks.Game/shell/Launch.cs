@@ -60,7 +60,12 @@ public sealed class Launch : SingletonBehaviour<Launch>
             GameHooks.OfflineRewardHook = static (income, seconds) => OfflineMgr.Instance.CountBoostReward(income, seconds);
             GameHooks.OfflineRewardMulHook = static () => OfflineMgr.Instance.GetOffTimeRewardMul();
         }),
-        Pending("CallHeplMgr.Init"),
+        ("CallHeplMgr.Init", static () =>
+        {
+            CallHeplMgr.Instance.Init();
+            GameHooks.PitHelpTimeHook = static id => CallHeplMgr.Instance.GetPit_Time(id);
+            GameHooks.ShipHelpTimeHook = static id => CallHeplMgr.Instance.GetShip_Time(id);
+        }),
         ("FactoryMgr.Init", static () => FactoryMgr.Instance.Init()),
         ("RateMgr.Init", static () => RateMgr.Instance.Init()),
         ("TimeMgr.Init", static () => TimeMgr.Instance.Init()),
@@ -87,7 +92,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Pending("GuideMgr.Update"),
         ("NotAdsMgr.Update", static () => NotAdsMgr.Instance.Update()),
         ("ZoomMgr.Update", static () => ZoomMgr.Instance.Update()),
-        Pending("CallHeplMgr.Update"),
+        ("CallHeplMgr.Update", static () => CallHeplMgr.Instance.Update()),
         Pending("GuideChainMgr.Update"),
         ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
     ];

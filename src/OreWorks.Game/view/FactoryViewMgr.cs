@@ -54,6 +54,11 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
             (SendType.PullOriMatrialOver, o => { if (Displayed(o)) { currentFactoryView?.ShowSmoke(); } }),
             (SendType.PitCarRemove, o => { if (o.Length > 0 && o[0] is PitCarInfo c) { currentFactoryView?.transportView.RemoveCarView(c); } }),
             (SendType.AddAchievement, _ => currentFactoryView?.refreshAchivenmenUI()),
+            (SendType.SpecialPitCarAdd, OnSpecialPitCarAdd),
+            (SendType.SpecialPitCarOver, OnSpecialPitCarOver),
+            (SendType.SpecialShipCarAdd, OnSpecialShipCarAdd),
+            (SendType.SpecialShipCarOver, OnSpecialShipCarOver),
+            (SendType.ADcarCdOver, _ => OnADcarCdOver()),
         })
         {
             messages.On(type, handler);
@@ -200,7 +205,58 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         view.CreateFloorView();
         view.ReSetTransf();
         view.onFloorUnlock();
+        OnADcarCdOver();
         view.RefreshUI();
+    }
+
+    private bool Current(object[] o) => o.Length > 0 && o[0] is int id && id == FactoryMgr.Instance.CurFactoryID;
+
+    // A help vehicle entering takes the parked offer car with it.
+    private void OnSpecialPitCarAdd(object[] o) => OnHelpCarAdd(o, static v => v.pitAdCarView, CallHeplMgr.Instance.GetPit_Num);
+
+    private void OnSpecialShipCarAdd(object[] o) => OnHelpCarAdd(o, static v => v.shipAdCarView, CallHeplMgr.Instance.GetShip_Num);
+
+    // The offer car comes back once the last help vehicle has left.
+    private void OnSpecialPitCarOver(object[] o) => OnHelpCarOver(o, static v => v.pitAdCarView, CallHeplMgr.Instance.GetPit_Num);
+
+    private void OnSpecialShipCarOver(object[] o) => OnHelpCarOver(o, static v => v.shipAdCarView, CallHeplMgr.Instance.GetShip_Num);
+
+    private void OnHelpCarAdd(object[] o, Func<BaseFactoryView, AdCarView> offer, Func<int, int> helpersOut)
+    {
+        if (!Current(o) || currentFactoryView is not { } view)
+        {
+            return;
+        }
+
+        if (helpersOut((int)o[0]) > 0)
+        {
+            offer(view).CreatCarFX();
+        }
+
+        offer(view).Hidden();
+    }
+
+    private void OnHelpCarOver(object[] o, Func<BaseFactoryView, AdCarView> offer, Func<int, int> helpersOut)
+    {
+        if (!Current(o) || currentFactoryView is not { } view)
+        {
+            return;
+        }
+
+        if (helpersOut((int)o[0]) > 0)
+        {
+            offer(view).RecycleCarFX();
+        }
+        else
+        {
+            offer(view).Show();
+        }
+    }
+
+    private void OnADcarCdOver()
+    {
+        currentFactoryView?.pitAdCarView.refreshTip();
+        currentFactoryView?.shipAdCarView.refreshTip();
     }
 
     private void OnUnlockAllView(object[] o)
@@ -285,6 +341,9 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (Displayed(o) && o.Length > 1 && o[1] is PitCarInfo car)
         {
             currentFactoryView?.transportView.AddCarView(car);
+
+            // One more cart raises the number of help carts on offer.
+            currentFactoryView?.pitAdCarView.refreshTip();
         }
     }
 
@@ -306,6 +365,7 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         if (Displayed(o) && o.Length > 1 && o[1] is ShipCarInfo car)
         {
             currentFactoryView?.shipTransportView.AddCarView(car)?.PlayAdd();
+            currentFactoryView?.shipAdCarView.refreshTip();
         }
     }
 

@@ -40,6 +40,10 @@ public abstract partial class BaseFactoryView
 
     public DigView digView { get; } = new();
 
+    public PitAdCarView pitAdCarView { get; } = new();
+
+    public ShipAdCarView shipAdCarView { get; } = new();
+
     public GameObject? Achievement { get; private set; }
 
     public GameObject? Research { get; private set; }
@@ -145,6 +149,11 @@ public abstract partial class BaseFactoryView
         WalkingWorkerAnimator = WalkingWorker?.GameObject.GetComponent<OreWorks.Engine.Rendering.Animator>();
         WalkingWorkerAnimator?.Play("Walk");
         digView.SetModel(t.Find("Pit"), t.Find("Pit/PitMachine"), this);
+        if (FactoryInfo != null)
+        {
+            pitAdCarView.SetView(FactoryInfo.FactoryID);
+            shipAdCarView.SetView(FactoryInfo.FactoryID);
+        }
     }
 
     /// <summary>The layout's own part of the set-up.</summary>
@@ -166,6 +175,8 @@ public abstract partial class BaseFactoryView
         shipTransportView.Clear();
         shipView.Clear();
         digView.Clear();
+        pitAdCarView.ClearDataAndView();
+        shipAdCarView.ClearDataAndView();
         area1View?.ClearData();
         ObjectPool.Instance.Recycle(ItemGO, true);
         ItemGO = null;
@@ -182,6 +193,8 @@ public abstract partial class BaseFactoryView
         shipTransportView.Update();
         digView.Update();
         shipView.Update();
+        pitAdCarView.Update();
+        shipAdCarView.Update();
         area1View?.Update();
         if (WalkingWorkerCenter != null)
         {
@@ -399,6 +412,18 @@ public abstract partial class BaseFactoryView
                 GameHooks.ShowTip("Waitting Second Product Line Unlock");
             }
 
+            return true;
+        }
+
+        if (pitAdCarView.isClick(obj))
+        {
+            CallHeplMgr.Instance.CallPitCarHelp(FactoryInfo.FactoryID);
+            return true;
+        }
+
+        if (shipAdCarView.isClick(obj))
+        {
+            CallHeplMgr.Instance.CallShipCarHelp(FactoryInfo.FactoryID);
             return true;
         }
 

@@ -695,6 +695,56 @@ def icon_arrow_up(cv):
     gloss(cv, arrow, half(0, 1, 46), 0.5, 0.12)
 
 
+# ---------------------------------------------------------------- settings switches (96x96)
+# Each switch is a round badge: coloured with a white glyph when on, grey with a red strike when off, so the
+# state reads at a glance without a label.
+
+GREY = Pal("#D5DAE1", "#A7AFBB", "#848D9B", "#4E5664")
+SWITCH_CX, SWITCH_CY, SWITCH_R = 48, 47, 38
+
+
+def speaker_glyph():
+    box = rbox(22, 38, 36, 58, 3)
+    cone = poly([(33, 38), (50, 23), (50, 73), (33, 58)]).grow(1.5)
+    waves = arc(50, 48, 11, 3.4, -48, 48) | arc(50, 48, 21, 3.4, -52, 52)
+    return box | cone | waves
+
+
+def note_glyph():
+    heads = rotated(ellipse(34, 66, 9.5, 7), 34, 66, -22) | rotated(ellipse(62, 60, 9.5, 7), 62, 60, -22)
+    stems = capsule(42.5, 63, 42.5, 30, 2.6) | capsule(70.5, 57, 70.5, 24, 2.6)
+    beam = poly([(40, 27), (73, 20), (73, 31), (40, 38)])
+    return heads | stems | beam
+
+
+def phone_glyph():
+    phone = rbox(35, 21, 61, 75, 6) - rbox(39.5, 28, 56.5, 63, 2) - circle(48, 69, 2.6)
+    left = polyline([(27, 33), (21, 40), (27, 47), (21, 54), (27, 61)], 2.6)
+    right = polyline([(69, 33), (75, 40), (69, 47), (75, 54), (69, 61)], 2.6)
+    return phone | left | right
+
+
+def switch(glyph, pal, on):
+    def draw(cv):
+        disc = circle(SWITCH_CX, SWITCH_CY, SWITCH_R)
+        shadow(cv, disc)
+        body(cv, disc, pal if on else GREY)
+        gloss(cv, disc, ellipse(48, 26, 30, 16), 0.45 if on else 0.3, 0.06)
+        g = glyph()
+        cv.fill(g.move(0, 2.5), solid((pal if on else GREY).line[:3] + (0.5,)))
+        cv.fill(g, vgrad(20, 76, [(0, white(1)), (1, rgb("#E8F1FF"))]) if on else solid(rgb("#EEF0F3")))
+        if not on:
+            strike = capsule(24, 23, 72, 71, 4.6)
+            cv.fill(strike.grow(3.2), solid(rgb("#FFFFFF")))
+            cv.fill(strike, vgrad(23, 71, [(0, rgb("#FF6B5E")), (1, rgb("#D0261D"))]))
+    return draw
+
+
+SOUND = Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A")
+MUSIC = Pal("#E0A8FF", "#A45CF0", "#7A35C8", "#46187A")
+VIBRATE = Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00")
+
+
 ICONS = [
     ("icon_cash", icon_cash), ("icon_diamond", icon_diamond), ("icon_gear", icon_gear),
     ("icon_boost", icon_boost), ("icon_auto", icon_auto), ("icon_ad", icon_ad), ("icon_lock", icon_lock),
@@ -702,6 +752,9 @@ ICONS = [
     ("icon_excavator", icon_excavator), ("icon_research", icon_research), ("icon_manager", icon_manager),
     ("icon_mission", icon_mission), ("icon_shop", icon_shop), ("icon_spin", icon_spin),
     ("icon_close", icon_close), ("icon_arrow_up", icon_arrow_up),
+    ("UI_btn_sound_on", switch(speaker_glyph, SOUND, True)), ("UI_btn_sound_off", switch(speaker_glyph, SOUND, False)),
+    ("sound03", switch(note_glyph, MUSIC, True)), ("sound03_off", switch(note_glyph, MUSIC, False)),
+    ("virateOn", switch(phone_glyph, VIBRATE, True)), ("virateOff", switch(phone_glyph, VIBRATE, False)),
 ]
 
 

@@ -441,9 +441,11 @@ def grounds(slot):
     if slot in (1, 2):
         a2 = (56, -10, 38, 20, DIRT)
         a3 = (46, 43, 46, 22, DIRT)
+        # The lots lie beyond the left edge of the first view, so their building permits stand on the grass
+        # beside the tower, where a player who has just bought floor 2 (or 5) sees them.
         return N("Ground", kids=[
-            ground_piece("Ground_1", [a2, a3], (56, 3, -4), not SHOW_BUILT),
-            ground_piece("Ground_2", [a3], (46, 3, 46), False),
+            ground_piece("Ground_1", [a2, a3], (88, 3, 26), not SHOW_BUILT),
+            ground_piece("Ground_2", [a3], (84, 3, 48), False),
             ground_piece("Ground_3", [(46, 43, 46, 22, "#b7e4c7")], (46, 3, 46), SHOW_BUILT)])
     return N("Ground", kids=[
         ground_piece("Ground_1", [(84, 42, 8, 44, DIRT)], (86, 3, 37), not SHOW_BUILT),

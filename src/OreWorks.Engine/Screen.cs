@@ -9,6 +9,9 @@ public sealed class Screen
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    /// <summary>Frames per second the window paces itself to; 0 or less runs as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>Bumped on every resize, so layouts know when to recompute.</summary>
     public int Version { get; private set; }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -140,6 +141,7 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>Makes sure every codepoint of the text has a glyph; reloads faces when some are new.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Prepare(string text, bool bold)
     {
         var any = false;
@@ -170,6 +172,7 @@ internal sealed unsafe class FontSet : IDisposable
     public float LineHeight(float size) => size * 1.25f;
 
     /// <summary>Advance of one codepoint at a font size (0 for combining marks).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Advance(int cp, bool bold, float size)
     {
         if (TryGetGlyph(cp, bold, out var g))
@@ -187,6 +190,7 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static int Key(int cp, bool bold) => bold ? -cp - 1 : cp;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Want(int cp, bool bold)
     {
         var key = Key(cp, bold);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using OreWorks.Engine.UI;
@@ -61,6 +62,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     public void SetClip(UIRect clip) => runClip = clip;
 
     /// <summary>Corners in screen pixels, y down: top-left, bottom-left, bottom-right, top-right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float uLeft, float vTop, float uRight, float vBottom, Color c)
     {
         var v = Reserve(texture);
@@ -75,6 +77,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         v[3] = new Vertex { X = tr.X, Y = tr.Y, U = uRight, V = vTop, Color = c };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangle(uint texture, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color color)
     {
         var v = Reserve(texture);
@@ -90,6 +93,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>Uploads and draws everything added since Begin, over whatever is on screen.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
         // Anything raylib still holds in its own batch goes first.
@@ -164,6 +168,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vertex* Reserve(uint texture)
     {
         const int n = 4;

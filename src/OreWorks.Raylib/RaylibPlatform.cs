@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine;
@@ -28,6 +29,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private RaylibAudioDevice? audio;
     private readonly System.Diagnostics.Stopwatch phase = new();
     private readonly List<double>[] phaseMs = [[], [], []];
+    private readonly bool uncapped;
+    private int appliedFrameRate = -1;
     private bool? focused;
     private bool closed;
 
@@ -52,7 +55,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib_cs.Raylib.InitWindow(w, h, "OreWorks");
         Raylib_cs.Raylib.SetWindowMinSize(240, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(uncapped ? 0 : 60);
+        this.uncapped = uncapped;
+        ApplyFrameRate();
         Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
         fonts.Load(Path.Combine(Engine.Engine.Assets.Root, "fonts"));
@@ -87,8 +91,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return change;
     }
 
+    // Per-frame drawing code is compiled optimised on first use, so no re-compile lands in the middle of play.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(string? screenshotPath)
     {
+        ApplyFrameRate();
         var input = Engine.Engine.Input;
         if (screenshotPath == null && input.GetKeyDown(Key.Screenshot))
         {
@@ -134,6 +141,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var uiDone = phase.Elapsed.TotalMilliseconds;
         Raylib_cs.Raylib.EndDrawing();
         Record(worldDone, uiDone - worldDone, phase.Elapsed.TotalMilliseconds - uiDone);
+    }
+
+    // A benchmark run is never paced.
+    private void ApplyFrameRate()
+    {
+        var rate = uncapped ? 0 : Math.Max(0, Engine.Engine.Screen.TargetFrameRate);
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib_cs.Raylib.SetTargetFPS(rate);
+        }
     }
 
     private void Record(double worldMs, double uiMs, double presentMs)
@@ -191,6 +209,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(SceneGraph scene, Camera camera)
     {
         var (texture, uv) = ui.Dot;
@@ -245,6 +264,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableBackfaceCulling();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTextMeshes(SceneGraph scene, Camera camera)
     {
         var renderers = scene.Renderers;

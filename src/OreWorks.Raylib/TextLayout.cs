@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace OreWorks.Raylib;
@@ -57,6 +58,7 @@ internal sealed class TextLayout
 
     public float Height(float lineSpacing) => LineCount == 0 ? 0 : fonts.LineHeight(Size) * (1 + ((LineCount - 1) * lineSpacing));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Run(string text, float size, float maxWidth, bool bold, bool wrap)
     {
         Size = size;
@@ -138,6 +140,7 @@ internal sealed class TextLayout
     private static bool IsWideBreak(int cp) =>
         cp is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7A3) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or (>= 0x0E01 and <= 0x0E2E);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float TrimmedWidth(int start, int end, float width)
     {
         // Trailing spaces do not count for alignment.
@@ -150,6 +153,7 @@ internal sealed class TextLayout
         return e == end ? width : placed[e].X;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Add(int cp, float x)
     {
         if (GlyphCount == placed.Length)
@@ -179,6 +183,7 @@ internal sealed class TextLayout
         l.Width = TrimmedWidth(l.Start, end, width);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 Measure(string text, float size, float maxWidth, bool bold)
     {
         fonts.Prepare(text, bold);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using OreWorks.Engine.UI;
 using Raylib_cs;
@@ -80,6 +81,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>Glyphs for every label must exist before the batch starts sampling atlases.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PrepareTexts(IReadOnlyList<Graphic> list)
     {
         for (var i = 0; i < list.Count; i++)
@@ -91,6 +93,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Graphic g)
     {
         if (!g.Visible || !g.IsActiveAndEnabled)
@@ -117,6 +120,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>A text at a screen point (y up), e.g. a label standing in the world.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DrawLabel(string text, Vector2 screenCenter, float size, EColor color, EColor outline, float outlineWidth, bool bold)
     {
         fonts.Prepare(text, bold);
@@ -196,6 +200,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>Small sprites go into the shared atlas; big ones keep a texture of their own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private TexRegion RegionOf(Sprite sprite)
     {
         if (sprite.Native is TexRegion cached)
@@ -228,6 +233,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>Loads every sprite of the draw list before the batch starts (atlas uploads end a batch).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PrepareSprites(IReadOnlyList<Graphic> list)
     {
         for (var i = 0; i < list.Count; i++)
@@ -241,6 +247,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         atlas.Commit();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawImage(Image img, EColor color)
     {
         var rt = img.RectTransform;
@@ -325,6 +332,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawFilled(Image img, TexRegion tex, UIRect r, Matrix3x2 m, RColor rgba)
     {
         var f = img.FillAmount;
@@ -363,6 +371,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Radial(TexRegion tex, UIRect r, Matrix3x2 m, RColor rgba, float fill, int origin, bool clockwise)
     {
         const int Steps = 48;
@@ -394,6 +403,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         return c + (d * t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (Vector2 Screen, Vector2 Uv) Vertex(TexRegion tex, Matrix3x2 m, Vector2 local, UIRect r)
     {
         var s = Vector2.Transform(local, m);
@@ -405,6 +415,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// One textured quad from local (x0, y0)-(x1, y1), y up; (u0, v0)-(u1, v1) are fractions of the region
     /// with v = 0 at its bottom. Quads of the same texture join one run of the batch.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Quad(TexRegion tex, Matrix3x2 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, RColor c)
     {
         var bl = Vector2.Transform(new Vector2(x0, y0), m);
@@ -415,6 +426,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     }
 
     /// <summary>Screen corners (y up) and texture coordinates of the top-left and bottom-right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RawQuad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float uLeft, float vTop, float uRight, float vBottom, RColor c)
     {
         var h = screenHeight;
@@ -422,6 +434,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         Quads++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawText(Text text, EColor color)
     {
         if (text.Value.Length == 0)
@@ -470,6 +483,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         return layout.Width <= r.Width + 0.5f && layout.Height(text.LineSpacing) <= r.Height + 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GlyphRun(UIRect box, TextAnchor align, Matrix3x2 m, EColor color, EColor outline, float outlineWidth, bool bold, float lineSpacing, EColor shadow, Vector2 shadowOffset)
     {
         var size = layout.Size;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
@@ -88,7 +89,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         public void MarkIndices(int start, int count) => Mark(IndexDirty, start, start + count);
 
         // Nearby ranges merge, so a busy frame uploads a few spans rather than one per object.
-        private static void Mark(List<(int Start, int End)> ranges, int start, int end)
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Mark(List<(int Start, int End)> ranges, int start, int end)
         {
             const int Gap = 4096;
             for (var i = 0; i < ranges.Count; i++)
@@ -105,6 +107,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(SceneGraph scene, Camera camera)
     {
         if (!materialLoaded)
@@ -272,6 +275,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         chunks.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteIndices(MeshRenderer mr, Chunk chunk, int vBase, int iStart, int iCount)
     {
         var indices = chunk.Mesh.IndicesAs<ushort>();
@@ -294,6 +298,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         chunk.MarkIndices(iStart, iCount);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void WriteVertices(MeshRenderer mr, Chunk chunk, int start, Matrix4x4 m, Vector3 light, float ambient)
     {
         var verts = chunk.Mesh.VerticesAs<Vector3>();
@@ -340,6 +345,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         chunk.MarkVertices(start, positions.Length);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RColor Shade(EColor c, Vector3 n, Vector3 light, float ambient, float diffuse, bool unlit)
     {
         var k = 1f;
@@ -369,6 +375,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         return chunks[index];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Flush(Chunk chunk)
     {
         if (!chunk.Uploaded)

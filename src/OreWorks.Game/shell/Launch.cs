@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
@@ -104,7 +105,12 @@ public sealed class Launch : SingletonBehaviour<Launch>
         // The window layers exist before the first window (loading) opens.
         WindowMgr.Instance.Init();
         GameStateMgr.Instance.SwitchState(GameState.Loading);
+
+        // Loading frames show nothing but the bar: they are not paced, so the tables load as fast as they can.
+        var paced = EngineServices.Screen.TargetFrameRate;
+        EngineServices.Screen.TargetFrameRate = 0;
         yield return CoDelegator.Instance.StartCo(RefDataMgr.Instance.Init());
+        EngineServices.Screen.TargetFrameRate = paced;
         InitLogic();
     }
 

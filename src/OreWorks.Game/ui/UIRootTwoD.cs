@@ -45,6 +45,7 @@ public sealed class UIRootTwoD : SingletonBehaviour<UIRootTwoD>
             return;
         }
 
+        EngineServices.Screen.TargetFrameRate = MaxRate;
         normalCanvas ??= FindOrAdd("NormalPanel", 0);
         modalCanvas ??= FindOrAdd("ModalPanel", 1);
         tipCanvas ??= FindOrAdd("TipsPanel", 2);

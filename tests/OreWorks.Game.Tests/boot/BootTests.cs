@@ -1,5 +1,6 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Boot;
 
@@ -16,8 +17,11 @@ public sealed class BootTests
         Assert.Equal(GameState.Loading, GameStateMgr.Instance.curState);
         Assert.Equal(BattleState.Wait, BattleMgr.Instance.state);
 
+        // Loading frames are not paced; play is, at the UI root's rate.
+        Assert.Equal(0, EngineServices.Screen.TargetFrameRate);
         var frames = game.UntilBooted();
         Assert.True(frames > 1, "tables load over several frames");
+        Assert.Equal(UIRootTwoD.Instance.MaxRate, EngineServices.Screen.TargetFrameRate);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
         Assert.Equal(["LoadingWindow", "MainWindow", "TopDataWindow"], GameHooks.OpenedWindows);

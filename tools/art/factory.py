@@ -200,24 +200,123 @@ def building(name, pos, size, t, roof_shape="Cube", kids=None, roof=None):
     return N(name, pos, comps=[collider((w + 1, h + 3, d + 1), (0, (h + 3) / 2, 0))], kids=k + (kids or []))
 
 
+# the world unlock boards: wooden frame, cream face, title ribbon, pressable buttons
+UI_INK = "#3a2a1a"
+UI_RIM = "#4a2a12"
+UI_WOOD = "#b8773a"
+UI_WOOD_EDGE = "#8a5526"
+UI_CREAM = "#fff3d6"
+
+
+def ui_label(name, pos, txt, size, color="#ffffff", outline=UI_INK, width=0.16):
+    node = text(name, pos, txt, size, color, outline)
+    node["components"][0]["outlineWidth"] = rnd(width)
+    return node
+
+
+def ui_frame(w, h, cy):
+    """Dark rim, wood, a darker bottom lip, the cream face and four brass nails; unlit so colours stay warm."""
+    kids = [box("Rim", (0, cy, -0.6), (w + 0.36, h + 0.36, 0.2), UI_RIM, unlit=True),
+            box("Board", (0, cy, -0.5), (w, h, 0.2), UI_WOOD, unlit=True),
+            box("Lip", (0, cy - h / 2 + 0.14, -0.44), (w, 0.28, 0.1), UI_WOOD_EDGE, unlit=True),
+            box("Grain1", (0, cy + h / 2 - 0.26, -0.44), (w - 0.3, 0.06, 0.05), UI_WOOD_EDGE, unlit=True),
+            box("FaceRim", (0, cy - 0.05, -0.42), (w - 0.7, h - 0.8, 0.1), UI_WOOD_EDGE, unlit=True),
+            box("Face", (0, cy - 0.05, -0.38), (w - 0.86, h - 0.96, 0.1), UI_CREAM, unlit=True),
+            box("FaceShade", (0, cy - 0.05 + (h - 0.96) / 2 - 0.08, -0.34), (w - 0.86, 0.16, 0.04), "#f1dcb0", unlit=True)]
+    for i, (sx, sy) in enumerate([(-1, -1), (1, -1), (-1, 1), (1, 1)]):
+        kids.append(ball(f"Nail{i + 1}", (sx * (w / 2 - 0.2), cy + sy * (h / 2 - 0.2), -0.36), 0.2, "#ffd166", unlit=True))
+    return kids
+
+
+def ui_ribbon(y, w, color, dark, kids=None):
+    """A title ribbon across the top edge, its folded tails behind."""
+    out = []
+    for i, sx in enumerate([-1, 1]):
+        out.append(box(f"TailRim{i + 1}", (sx * (w / 2 + 0.3), y - 0.32, -0.3), (1.16, 1.0, 0.1), UI_RIM, (0, 0, -sx * 10), unlit=True))
+        out.append(box(f"Tail{i + 1}", (sx * (w / 2 + 0.3), y - 0.32, -0.26), (1.0, 0.84, 0.1), dark, (0, 0, -sx * 10), unlit=True))
+    out += [box("RibbonRim", (0, y, -0.22), (w + 0.2, 1.38, 0.1), UI_RIM, unlit=True),
+            box("Ribbon", (0, y, -0.18), (w, 1.2, 0.1), color, unlit=True),
+            box("RibbonShade", (0, y - 0.5, -0.15), (w, 0.2, 0.04), dark, unlit=True),
+            box("RibbonShine", (0, y + 0.38, -0.14), (w - 0.3, 0.14, 0.04), "#ffffff", unlit=True)]
+    return N("Ribbon", kids=out + (kids or []))
+
+
+def ui_coin(pos, d=0.95):
+    x, y, z = pos
+    return N("Coin", (x, y, z), kids=[cyl("CoinRim", (0, 0, 0), d + 0.16, 0.1, "#a86a00", (90, 0, 0), unlit=True),
+                                      cyl("CoinFace", (0, 0, 0.08), d, 0.1, "#ffc93c", (90, 0, 0), unlit=True),
+                                      cyl("CoinInner", (0, 0, 0.14), d * 0.7, 0.04, "#ffdf6e", (90, 0, 0), unlit=True),
+                                      ui_label("Mark", (0, 0, 0.2), "$", d * 0.62, "#b7791f", "#fff3c4", 0.06)])
+
+
+def ui_gem(pos, d=0.9):
+    x, y, z = pos
+    r = d * 0.62
+    return N("Gem", (x, y, z), scale=[1.0, 1.25, 1.0], kids=[
+        box("GemRim", (0, 0, 0), (r + 0.14, r + 0.14, 0.1), "#0b2e6b", (0, 0, 45), unlit=True),
+        box("GemFace", (0, 0, 0.06), (r, r, 0.1), "#56d6ff", (0, 0, 45), unlit=True),
+        box("GemFacet", (-r * 0.16, r * 0.16, 0.12), (r * 0.4, r * 0.4, 0.04), "#d6f6ff", (0, 0, 45), unlit=True)])
+
+
+def ui_tv(pos):
+    """The ad mark: a little TV with a play sign and an AD tag."""
+    x, y, z = pos
+    return N("AdMark", (x, y, z), scale=1.2, kids=[
+        box("AntennaL", (-0.14, 0.5, -0.02), (0.06, 0.34, 0.04), UI_RIM, (0, 0, 30), unlit=True),
+        box("AntennaR", (0.14, 0.5, -0.02), (0.06, 0.34, 0.04), UI_RIM, (0, 0, -30), unlit=True),
+        box("TvRim", (0, 0, 0), (1.06, 0.82, 0.1), UI_RIM, unlit=True),
+        box("Tv", (0, 0, 0.05), (0.92, 0.68, 0.1), "#3a86ff", unlit=True),
+        box("Screen", (0, 0, 0.1), (0.7, 0.48, 0.04), "#e8f4ff", unlit=True),
+        cone("Play", (0.03, 0, 0.14), 0.3, 0.3, "#ef476f", (0, 0, -90), unlit=True),
+        box("TagRim", (0.42, 0.36, 0.16), (0.5, 0.3, 0.04), UI_RIM, unlit=True),
+        box("Tag", (0.42, 0.36, 0.19), (0.42, 0.22, 0.04), "#e63946", unlit=True),
+        ui_label("TagText", (0.42, 0.36, 0.24), "AD", 0.24, "#ffffff", UI_RIM, 0.04)])
+
+
+UI_GREEN = ("#5fcf3c", "#2f8f1f", "#1f4f12", "#a6ee82")
+UI_YELLOW = ("#ffc53d", "#d98a00", "#5a3a08", "#ffe58f")
+UI_BLUE = ("#3d9bff", "#1f5fc2", "#0e2a5c", "#9fd0ff")
+
+
+def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95):
+    """A pressable plate: dark rim, a darker bottom edge under the face, a shine; the icon left of the label."""
+    face, edge, rim, shine = colors
+    kids = [box("Rim", (0, -0.04, 0.0), (w + 0.24, h + 0.24, 0.2), rim, unlit=True),
+            box("Edge", (0, -0.04, 0.06), (w, h, 0.2), edge, unlit=True),
+            box("Plate", (0, 0.14, 0.12), (w, h - 0.36, 0.2), face, unlit=True),
+            box("Shine", (0, h / 2 - 0.28, 0.24), (w - 0.5, 0.14, 0.04), shine, unlit=True)]
+    tx = 0.0
+    if icon:
+        ix = -w / 2 + 0.82
+        kids.append(icon((ix, 0.14, 0.3)))
+        tx = (ix + 0.6 + w / 2) / 2
+    kids.append(ui_label("Text", (tx, 0.14, 0.45), label, size))
+    comps = [collider((w + 0.24, h + 0.24, 0.8))] + ([animator()] if anim else [])
+    return N(name, pos, comps=comps, kids=kids)
+
+
 def factory_ui():
-    def button(name, label, color):
-        return N(name, comps=[collider((4.0, 1.2, 0.6)), animator()], kids=[
-            box("Plate", (0, 0, 0), (4.0, 1.1, 0.3), color), text("Text", (0, 0, 0.25), label, 0.55)])
-    lock = N("Lock", kids=[box("Board", (0, 1.3, -0.2), (6, 3.2, 0.2), "#fff8e7"),
-                           text("Title", (0, 2.2, 0), "New floor", 0.6, "#3d405b", "#ffffff"),
-                           N("btnUpgrade", (0, 0.6, 0), comps=[collider((4.0, 1.2, 0.6)), animator()], kids=[
-                               box("Plate", (0, 0, 0), (4.0, 1.1, 0.3), "#06d6a0"), text("Text", (0, 0, 0.25), "0", 0.55)])])
-    permit = N("BuildingPermit", kids=[box("Board", (0, 1.3, -0.2), (6, 3.2, 0.2), "#fff8e7"),
-                                       text("Title", (0, 2.2, 0), "Building permit", 0.55, "#3d405b", "#ffffff"),
-                                       N("btnUpgrade", (0, 0.6, 0), comps=[collider((4.0, 1.2, 0.6)), animator()], kids=[
-                                           box("Plate", (0, 0, 0), (4.0, 1.1, 0.3), "#06d6a0"), text("Text", (0, 0, 0.25), "0", 0.55)])])
-    pending = N("BuildingPermitPending", active=False, kids=[
-        box("Board", (0, 1.3, -0.2), (7, 4.0, 0.2), "#fff8e7"),
-        text("TextTime", (0, 2.6, 0), "0:00:00", 0.7, "#3d405b", "#ffffff"),
-        N("btnSkip", (-1.7, 0.8, 0), comps=[collider((3.0, 1.2, 0.6))], kids=[box("Plate", (0, 0, 0), (3.0, 1.1, 0.3), "#ffb703"), text("Text", (0, 0, 0.25), "Free", 0.5)]),
-        N("btnDiamond", (1.7, 0.8, 0), comps=[collider((3.0, 1.2, 0.6))], kids=[box("Plate", (0, 0, 0), (3.0, 1.1, 0.3), "#4cc9f0"), text("Text", (0, 0, 0.25), "0", 0.5)]),
-    ])
+    # boards stand a little toward the camera so the tower they hover by never cuts through them
+    def price_board(name, title, ribbon, dark, pos=None):
+        w, h, cy = 7.4, 3.9, 1.1
+        return N(name, pos, kids=ui_frame(w, h, cy) + [
+            ui_ribbon(cy + h / 2, 5.8, ribbon, dark),
+            ui_label("Title", (0, cy + h / 2 + 0.02, 0.4), title, 0.95),
+            ui_button("btnUpgrade", (0, 0.72, 0), 5.0, 1.7, UI_GREEN, "0", ui_coin)])
+
+    lock = price_board("Lock", "New floor", "#e63946", "#a4161a")
+    permit = price_board("BuildingPermit", "Building permit", "#f77f00", "#b35900", (0, 0, 6))
+    w, h, cy = 8.4, 3.9, 1.1
+    clock = N("Clock", (-2.2, cy + h / 2, 0), kids=[
+        cyl("ClockRim", (0, 0, 0), 1.0, 0.1, UI_RIM, (90, 0, 0), unlit=True),
+        cyl("ClockFace", (0, 0, 0.06), 0.82, 0.1, "#ffffff", (90, 0, 0), unlit=True),
+        box("HandH", (0, 0.13, 0.14), (0.08, 0.28, 0.03), UI_INK, unlit=True),
+        box("HandM", (0.12, 0, 0.15), (0.26, 0.07, 0.03), "#e63946", unlit=True)])
+    pending = N("BuildingPermitPending", (0, 0, 6), active=False, kids=ui_frame(w, h, cy) + [
+        ui_ribbon(cy + h / 2, 5.6, "#2a9d8f", "#1d6d63", [clock]),
+        ui_label("TextTime", (0.35, cy + h / 2 + 0.02, 0.4), "0:00:00", 0.95),
+        ui_button("btnSkip", (-1.98, 0.72, 0), 3.6, 1.7, UI_YELLOW, "Free", ui_tv, anim=False, size=0.85),
+        ui_button("btnDiamond", (1.98, 0.72, 0), 3.6, 1.7, UI_BLUE, "0", ui_gem, anim=False)])
     return N("FactoryUI", kids=[lock, N("TimeLock", active=False, kids=[permit, pending])])
 
 
@@ -441,11 +540,11 @@ def grounds(slot):
     if slot in (1, 2):
         a2 = (56, -10, 38, 20, DIRT)
         a3 = (46, 43, 46, 22, DIRT)
-        # The lots lie beyond the left edge of the first view, so their building permits stand on the grass
-        # beside the tower, where a player who has just bought floor 2 (or 5) sees them.
+        # The lots lie beyond the left edge of the first view, so their building permits stand at the foot of
+        # the tower (clear of the floors' store panels), where a player who has just bought floor 2 (or 5) sees them.
         return N("Ground", kids=[
-            ground_piece("Ground_1", [a2, a3], (88, 3, 26), not SHOW_BUILT),
-            ground_piece("Ground_2", [a3], (84, 3, 48), False),
+            ground_piece("Ground_1", [a2, a3], (80, 3, 48), not SHOW_BUILT),
+            ground_piece("Ground_2", [a3], (80, 3, 48), False),
             ground_piece("Ground_3", [(46, 43, 46, 22, "#b7e4c7")], (46, 3, 46), SHOW_BUILT)])
     return N("Ground", kids=[
         ground_piece("Ground_1", [(84, 42, 8, 44, DIRT)], (86, 3, 37), not SHOW_BUILT),

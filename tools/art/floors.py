@@ -1,4 +1,6 @@
 """Floor buildings: tower storeys, area-2 machines and area-3 stations, each with five visual steps."""
+import math
+
 from prims import N, box, cyl, ball, cone, fx, text, collider, animator, scaled_space
 
 VARIANT_COLORS = ["#ffd166", "#f4a261", "#e76f51", "#90be6d", "#43aa8b", "#4d908e", "#cdb4db", "#ffafcc", "#a2d2ff"]
@@ -8,27 +10,102 @@ TRIM = "#fefae0"
 GOLD = "#ffd23f"
 
 
+# the panels' warm board look: dark outline, wood rim, cream face
+OUTLINE = "#3b2314"
+WOOD = "#a8642e"
+WOOD_DARK = "#6b3f1d"
+CREAM = "#fff3d4"
+INK = "#4a2c17"
+
+
+def rounded(name, pos, w, h, depth, r, color, unlit=True, kids=None, active=True):
+    """A flat rounded rectangle facing +Z: two crossed boxes and four discs at the corners."""
+    parts = [box("H", (0, 0, 0), (w, h - 2 * r, depth), color, unlit=unlit),
+             box("V", (0, 0, 0), (w - 2 * r, h, depth), color, unlit=unlit)]
+    for i, (sx, sy) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1))):
+        parts.append(cyl(f"C{i}", (sx * (w / 2 - r), sy * (h / 2 - r), 0), 2 * r, depth, color, (90, 0, 0), unlit=unlit))
+    return N(name, pos, kids=parts + (kids or []), active=active)
+
+
+def framed(name, pos, w, h, face, rim, rim_w=0.22, r=0.35, depth=0.1):
+    """A board: dark outline, a rim and a face, stacked toward the viewer."""
+    return N(name, pos, kids=[
+        rounded("Outline", (0, 0, 0), w + 0.12, h + 0.12, depth, r + 0.06, OUTLINE),
+        rounded("Rim", (0, 0, 0.04), w, h, depth, r, rim),
+        rounded("Face", (0, 0, 0.08), w - 2 * rim_w, h - 2 * rim_w, depth, max(0.05, r - rim_w * 0.6), face)])
+
+
+def coin(name, pos, d):
+    """A gold coin facing the viewer."""
+    return N(name, pos, kids=[cyl("Edge", (0, 0, 0), d, 0.08, "#c77d0a", (90, 0, 0), unlit=True),
+                              cyl("Face", (0, 0, 0.05), d * 0.78, 0.08, "#ffd23f", (90, 0, 0), unlit=True),
+                              box("Mark", (0, 0, 0.1), (d * 0.14, d * 0.42, 0.04), "#e0a100", unlit=True)])
+
+
+def star(name, pos, d, color, unlit=True):
+    """A five-pointed star facing the viewer: a hub and five spikes."""
+    arm = d * 0.5
+    kids = [cyl("Hub", (0, 0, 0), d * 0.52, 0.1, color, (90, 0, 0), unlit=unlit)]
+    for k in range(5):
+        a = math.radians(72 * k)
+        kids.append(cone(f"Spike{k}", (-math.sin(a) * arm * 0.55, math.cos(a) * arm * 0.55, 0), d * 0.34, arm * 0.95,
+                         color, (0, 0, 72 * k), unlit=unlit))
+    return N(name, pos, kids=kids)
+
+
+def plate_button(name, pos, w, h, face, edge, label, label_outline, active=True, icon=None, text_x=0.0):
+    """A bright button with a darker bottom edge and rim; the collider covers the whole plate."""
+    kids = [rounded("Edge", (0, -0.08, 0), w, h, 0.12, 0.22, edge),
+            rounded("Button", (0, 0.02, 0.06), w - 0.14, h - 0.2, 0.12, 0.17, face),
+            box("Shine", (0, h * 0.3, 0.14), (w - 0.9, h * 0.07, 0.04), "#ffffffd0", unlit=True)]
+    if icon is not None:
+        kids.append(icon)
+    kids.append(text("Text", (text_x, 0, 0.2), label, 0.56, "#ffffff", label_outline))
+    return N(name, pos, active=active, comps=[collider((w, h, 0.5))], kids=kids)
+
+
 def floor_ui(pos, kind="tower"):
-    stars = N("stars", (0, 0.9, 0), kids=[
-        N(f"StarSlot{i}", ((i - 2) * 0.7, 0, 0), kids=[ball("Star", (0, 0, 0), 0.45, GOLD, unlit=True)]) for i in range(5)])
+    w, h = 6.2, 4.3
+    slots = []
+    for i in range(5):
+        slots.append(N(f"StarSlot{i}", ((i - 2) * 0.78, 0, 0), kids=[
+            star("Star", (0, 0, 0.1), 0.62, GOLD),
+            star("Slot", (0, 0, 0), 0.74, "#b3aa9c")]))
+    stars = N("stars", (0, 0.95, 0.12), kids=slots)
+    bar_w = 5.0
+    fill_w = bar_w - 0.16
     level_up = N("LevelUp", (0, 0, 0), active=False, kids=[
-        N("LevelUpBg", kids=[
-            box("Panel", (0, 0, -0.1), (5.0, 3.2, 0.2), "#fff8e7"),
+        # the board hangs under its anchor, leaving the storey in view, and stands well toward the camera so
+        # neither the ground nor the buildings cut into it
+        N("LevelUpBg", (0, -2.7, 10), kids=[
+            framed("Panel", (0, -0.1, -0.3), w, h, CREAM, WOOD, 0.3, 0.45),
+            framed("TitleTab", (0, 1.95, -0.1), 2.3, 0.9, "#ffb02e", WOOD_DARK, 0.12, 0.3),
+            text("TextLevel", (0, 1.95, 0.15), "Lv1", 0.66, "#ffffff", OUTLINE),
             stars,
-            text("TextLevel", (-1.6, 0.1, 0.1), "Lv1", 0.5, "#3d405b", "#ffffff"),
-            text("TextIncome", (0.8, 0.1, 0.1), "=0", 0.5, "#2a9d8f", "#ffffff"),
-            N("TextEfficiency", (1.9, 0.1, 0.1), kids=[N("ImageIcon")]),
-            N("FillBg", (0, -0.55, 0.05), kids=[box("Bar", (0, 0, 0), (4.2, 0.25, 0.05), "#8d99ae"),
-                                               box("Fill", (0, 0, 0.04), (4.1, 0.2, 0.05), "#80ed99", unlit=True)]),
-            N("btnUpgrade", (0, -1.15, 0.1), comps=[collider((3.0, 0.8, 0.4))], kids=[
-                box("Button", (0, 0, 0), (3.0, 0.7, 0.2), "#06d6a0"),
-                text("Text", (0, 0, 0.15), "0", 0.45, "#ffffff", "#1b4332")]),
-            N("btnReset", (0, -1.15, 0.1), active=False, comps=[collider((3.0, 0.8, 0.4))], kids=[
-                box("Button", (0, 0, 0), (3.0, 0.7, 0.2), "#ef476f"), text("Text", (0, 0, 0.15), "Reset", 0.45)]),
-            fx("psCoin", (0, -1.15, 0.4), "coins", 0.6),
-            N("ImageMax", (1.9, 1.0, 0.1), active=False, kids=[text("Text", (0, 0, 0), "MAX", 0.5, GOLD)]),
-            N("ImageNoMoney", (0, -1.15, 0.25), active=False, kids=[box("Shade", (0, 0, 0), (3.0, 0.7, 0.05), "#6c757d")]),
-            N("ImageMedal", (-2.1, 1.0, 0.1), active=False, kids=[cyl("Medal", (0, 0, 0), 0.6, 0.1, GOLD, (90, 0, 0))]),
+            coin("IncomeCoin", (-0.95, 0.22, 0.0), 0.6),
+            text("TextIncome", (0.3, 0.22, 0.15), "=0", 0.58, "#2f7d32", "#ffffff"),
+            N("TextEfficiency", (1.9, 0.22, 0.1), kids=[N("ImageIcon")]),
+            N("FillBg", (0, -0.5, 0.0), kids=[
+                rounded("Trough", (0, 0, 0), bar_w, 0.46, 0.1, 0.2, "#4a3426"),
+                # the fill grows from the trough's left end
+                N("Fill", (-fill_w / 2, 0, 0.08), kids=[rounded("Bar", (fill_w / 2, 0, 0), fill_w, 0.3, 0.08, 0.14, "#7ed957")])]),
+            plate_button("btnUpgrade", (0, -1.4, 0.05), 3.7, 1.0, "#3ccf5a", "#1e7a32", "0", "#14532d",
+                         icon=coin("Coin", (-1.1, 0.02, 0.2), 0.62), text_x=0.3),
+            plate_button("btnReset", (0, -1.4, 0.05), 3.7, 1.0, "#ff5d8f", "#a3214a", "Reset", "#5c0f27", active=False,
+                         icon=star("Icon", (-1.2, 0.02, 0.2), 0.5, GOLD)),
+            fx("psCoin", (0, -1.4, 0.4), "coins", 0.6),
+            N("ImageMax", (2.55, 1.75, 0.1), (0, 0, -12), active=False, kids=[
+                rounded("TagRim", (0, 0, 0), 1.6, 0.72, 0.1, 0.2, OUTLINE),
+                rounded("Tag", (0, 0, 0.05), 1.46, 0.58, 0.1, 0.16, "#ef476f"),
+                text("Text", (0, 0, 0.15), "MAX", 0.44, "#ffffff", "#5c0f27")]),
+            # one box, so the see-through shade never doubles up where parts overlap
+            N("ImageNoMoney", (0, -1.4, 0.3), active=False, kids=[box("Shade", (0, -0.03, 0), (3.5, 0.92, 0.04), "#5f5a55a8", unlit=True)]),
+            N("ImageMedal", (-2.6, 1.75, 0.1), active=False, kids=[
+                box("RibbonL", (-0.18, -0.35, -0.05), (0.22, 0.6, 0.04), "#e63946", (0, 0, -15), unlit=True),
+                box("RibbonR", (0.18, -0.35, -0.05), (0.22, 0.6, 0.04), "#457b9d", (0, 0, 15), unlit=True),
+                cyl("Rim", (0, 0, 0), 0.82, 0.08, OUTLINE, (90, 0, 0), unlit=True),
+                cyl("Medal", (0, 0, 0.04), 0.7, 0.08, GOLD, (90, 0, 0), unlit=True),
+                star("Star", (0, 0, 0.1), 0.4, "#e0a100")]),
         ]),
     ])
     hint = N("HintBtn", (0, 0, 0), active=False, comps=[collider((1.4, 1.4, 0.6))], kids=[
@@ -39,15 +116,20 @@ def floor_ui(pos, kind="tower"):
 
 def store_panel(name, pos):
     return N(name, pos, kids=[N("BG", kids=[
-        box("Plate", (0, 0, -0.05), (3.0, 1.4, 0.1), "#3d405b"),
-        text("TextStore", (0, 0.3, 0.05), "0/0", 0.45),
-        N("ValueBg", (0, -0.3, 0.05), kids=[text("Text9999K", (0, 0, 0), "0", 0.4, GOLD, "#3d2a00", kids=[N("ImageIcon", (-1.0, 0, 0))])]),
+        framed("Plate", (0, 0, -0.3), 7.0, 4.2, CREAM, WOOD, 0.35, 0.6, 0.14),
+        text("TextStore", (0, 1.15, 0.1), "0/0", 1.8, INK, "#ffffff"),
+        rounded("ValueStrip", (0, -0.95, -0.05), 5.6, 1.3, 0.1, 0.5, "#5a3a22"),
+        coin("Coin", (-1.9, -0.95, 0.05), 1.1),
+        N("ValueBg", (0.4, -0.95, 0.1), kids=[text("Text9999K", (0, 0, 0), "0", 1.4, GOLD, "#3d2a00", kids=[N("ImageIcon", (-1.0, 0, 0))])]),
     ])])
 
 
 def max_ui(pos, name="MaxUI"):
-    return N(name, pos, active=False, kids=[box("Tag", (0, 0, 0), (2.2, 0.9, 0.2), "#ef476f"),
-                                             text("Text", (0, 0, 0.15), "MAX", 0.6)])
+    return N(name, pos, active=False, kids=[
+        rounded("TagRim", (0, 0, 0), 3.6, 1.6, 0.2, 0.5, OUTLINE),
+        rounded("Tag", (0, 0.05, 0.1), 3.3, 1.3, 0.2, 0.4, "#ef476f"),
+        box("Shine", (0, 0.4, 0.22), (2.4, 0.16, 0.04), "#ffffff", unlit=True),
+        text("Text", (0, 0, 0.3), "MAX", 1.4, "#ffffff", "#5c0f27")])
 
 
 def storey_step(name, step, w, h, d, body, roof, smoke_name="TireSmoke_PS"):

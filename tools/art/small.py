@@ -216,9 +216,10 @@ def tip(name, car_color):
         bubble("Box (1)", 3.2, "x2", car_color, active=False),
         fx("LootRingBlue", (0, 0.3, 0), "ring", 1.5),
         N("Repair", (0, 3.4, 0), active=False, kids=[
-            box("Plate", (0, 0, -0.05), (2.2, 2.2, 0.2), "#ffffff", unlit=True),
-            box("Wrench", (0, 0.25, 0.1), (0.45, 1.4, 0.2), "#6c757d", (0, 0, 35), unlit=True),
-            box("Head", (0.38, 0.8, 0.1), (0.7, 0.4, 0.2), "#6c757d", (0, 0, 35), unlit=True),
+            box("Rim", (0, 0, -0.05), (2.6, 2.6, 0.2), "#ffffff", unlit=True),
+            box("Plate", (0, 0, 0.05), (2.2, 2.2, 0.2), "#6c757d", unlit=True),
+            box("Wrench", (0, 0.25, 0.2), (0.45, 1.4, 0.2), "#ffffff", (0, 0, 35), unlit=True),
+            box("Head", (0.38, 0.8, 0.2), (0.7, 0.4, 0.2), "#ffffff", (0, 0, 35), unlit=True),
             N("CountdownBg", (0, -1.5, 0), kids=[box("Bg", (0, 0, 0), (2.6, 0.45, 0.2), "#3d405b", unlit=True),
                                                  box("Countdown", (0, 0, 0.12), (2.4, 0.28, 0.05), "#80ed99", unlit=True)]),
         ]),

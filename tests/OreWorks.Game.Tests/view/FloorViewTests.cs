@@ -40,8 +40,8 @@ public sealed class FloorViewTests
         Assert.False(view.floorUI.isOpen);
         Assert.False(view.floorUI.MainUIObj!.ActiveSelf);
         Assert.Equal(5, view.floorUI.starList.Count);
-        Assert.Equal("Lv1", view.floorUI.txtLevel!.Value);
-        Assert.Equal("0/16", view.floorUI_Store_For1.txtStore!.Value);
+        Assert.Equal("Lv1", Label(view.floorUI.Trans, Panel + "TextLevel"));
+        Assert.Equal("0/16", Label(view.floorUI_Store_For1.Trans, "BG/TextStore"));
         Assert.False(view.MaxUI!.ActiveSelf);
         Assert.True(view.IsBuilding(view.stepModelList[0].GameObject));
         Assert.False(view.IsBuilding(anchor.GameObject));
@@ -99,7 +99,7 @@ public sealed class FloorViewTests
             Assert.Equal(i < step, view.floorUI.starList[i].GameObject.ActiveSelf);
         }
 
-        Assert.Equal(fill, view.floorUI.imgFill!.FillAmount, 3);
+        Assert.Equal(Math.Max(fill, 0.001f), At(view.floorUI.Trans, Panel + "FillBg/Fill").LocalScale.X, 3);
     }
 
     [Fact]
@@ -138,25 +138,25 @@ public sealed class FloorViewTests
         view.SetData(floor, Placeholder(Vector3.Zero));
         g.Frame();
         CurrencyMgr.Instance.JustAddCoin(1_000_000);
-        var button = view.floorUI.btnUpgrade!;
+        var button = view.floorUI.btnUpgradeNode!;
 
-        button.OnClick.Invoke();
+        view.floorUI.ClickObj(button);
         Assert.Equal(1, floor.Level);
 
         view.floorUI.open();
         var before = CurrencyMgr.Instance.Gold;
         var cost = floor.GetUpgradeCost();
-        button.OnClick.Invoke();
-        button.OnClick.Invoke();
+        view.floorUI.ClickObj(button);
+        view.floorUI.ClickObj(button);
         Assert.Equal(2, floor.Level);
         Assert.Equal(before - cost, CurrencyMgr.Instance.Gold);
-        Assert.Equal("Lv2", view.floorUI.txtLevel!.Value);
+        Assert.Equal("Lv2", Label(view.floorUI.Trans, Panel + "TextLevel"));
         Assert.Contains("LvUp", SoundMgr.Instance.Requested);
 
         g.Frame();
-        button.OnClick.Invoke();
+        view.floorUI.ClickObj(button);
         Assert.Equal(3, floor.Level);
-        Assert.Equal("Lv3", view.floorUI.txtLevel.Value);
+        Assert.Equal("Lv3", Label(view.floorUI.Trans, Panel + "TextLevel"));
     }
 
     [Fact]
@@ -172,25 +172,26 @@ public sealed class FloorViewTests
         view.floorUI.open();
         GameHooks.ShownTips.Clear();
 
-        view.floorUI.btnUpgrade!.OnClick.Invoke();
+        view.floorUI.ClickObj(view.floorUI.btnUpgradeNode);
         Assert.Equal(["Not much cash"], GameHooks.ShownTips);
-        Assert.True(view.floorUI.imgNoMoney!.GameObject.ActiveSelf);
+        Assert.True(At(view.floorUI.Trans, Panel + "ImageNoMoney").GameObject.ActiveSelf);
 
         floor.Level = 25;
         view.floorUI.Close();
         g.Frame();
         GameHooks.ShownTips.Clear();
-        Assert.False(view.floorUI.btnUpgrade.GameObject.ActiveSelf);
-        Assert.False(view.floorUI.fillBG!.GameObject.ActiveSelf);
-        Assert.True(view.floorUI.btnReset!.GameObject.ActiveSelf);
+        Assert.False(view.floorUI.btnUpgradeNode!.ActiveSelf);
+        Assert.False(At(view.floorUI.Trans, Panel + "FillBg").GameObject.ActiveSelf);
+        var reset = At(view.floorUI.Trans, Panel + "btnReset").GameObject;
+        Assert.True(reset.ActiveSelf);
         Assert.True(view.floorUI.OpenTip!.ActiveSelf);
         Assert.True(view.floorUI.OpenTip_MaxUp!.ActiveSelf);
-        Assert.True(view.floorUI.imgMax!.GameObject.ActiveSelf);
+        Assert.True(At(view.floorUI.Trans, Panel + "ImageMax").GameObject.ActiveSelf);
 
         view.floorUI.open();
-        view.floorUI.btnUpgrade.OnClick.Invoke();
+        view.floorUI.ClickObj(view.floorUI.btnUpgradeNode);
         Assert.Empty(GameHooks.ShownTips);
-        view.floorUI.btnReset.OnClick.Invoke();
+        view.floorUI.ClickObj(reset);
         Assert.Contains("ResetFloorWindow", GameHooks.OpenedWindows);
     }
 
@@ -221,7 +222,7 @@ public sealed class FloorViewTests
         store.StoreNum = 1;
         view.refreshStoreView();
         view.floorUI_Store_For1.Refresh();
-        Assert.Equal("1/16", view.floorUI_Store_For1.txtStore!.Value);
+        Assert.Equal("1/16", Label(view.floorUI_Store_For1.Trans, "BG/TextStore"));
         Assert.Same(product, view.productStoreView!.PileOfProducts.Single());
 
         store.StoreNum = 16;
@@ -286,7 +287,7 @@ public sealed class FloorViewTests
         view.UpGradeRefresh();
         Assert.True(ZoomMgr.Instance.ZoomStates.ContainsKey(view.AllHouse!));
         Assert.True(view.stepModelList[1].GameObject.ActiveSelf);
-        Assert.Equal("Lv5", view.floorUI.txtLevel!.Value);
+        Assert.Equal("Lv5", Label(view.floorUI.Trans, Panel + "TextLevel"));
 
         var bare = new FloorView_3();
         bare.PlayCreatProduct();
@@ -316,8 +317,8 @@ public sealed class FloorViewTests
         var root = new GameObject("Floor_2(Clone)");
         Node("Att Up", root.Transform);
         Node("AppearFX", root.Transform);
-        Ui("FloorUI", "FloorUI", root.Transform);
-        Ui("FloorStore", "Car", root.Transform);
+        Ui("Floor_2", "FloorUI", root.Transform);
+        Ui("Floor_2", "Car", root.Transform);
         var model = Node("Model", root.Transform);
         var steps = Node("ProcessingPoint_1 (1)", model.Transform);
         for (var s = 1; s <= 5; s++)
@@ -342,7 +343,7 @@ public sealed class FloorViewTests
         Assert.Same(view.stepModelList[0].GameObject.GetComponent<Animator>(), view.WorkMachine);
         view.RefreshSpeed(2.5f);
         Assert.Equal(2.5f, view.WorkMachine!.Speed);
-        Assert.Equal(view.IncomeText!.Value, ToolMgr.Instance.ACNum(floor.Gain * 3, false, 3));
+        Assert.Equal(ToolMgr.Instance.ACNum(floor.Gain * 3, false, 3), Label(view.Trans, "Car/BG/ValueBg/Text9999K"));
     }
 
     [Theory]
@@ -439,11 +440,24 @@ public sealed class FloorViewTests
 
     private static GameObject Node(string name, Transform parent) => new(name, parent);
 
+    // The panels come from the shipped floor buildings, so the views are tested against what the game draws.
     private static GameObject Ui(string template, string name, Transform parent)
     {
-        var go = LocalAssetMgr.Instance.Load_UIPrefab("Floor/" + template)!.Instantiate(parent)!;
-        go.Name = name;
-        return go;
+        var building = LocalAssetMgr.Instance.Load_Prefab("Floor/" + template)!.Instantiate(null)!;
+        var part = building.Transform.Find(name)!.GameObject;
+        part.Transform.SetParent(parent, false);
+        building.Destroy();
+        return part;
+    }
+
+    private const string Panel = "BG/LevelUp/LevelUpBg/";
+
+    private static Transform At(Transform? root, string path) => root!.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
+
+    private static string Label(Transform? root, string path)
+    {
+        var go = At(root, path).GameObject;
+        return go.GetComponent<Text>()?.Value ?? go.GetComponent<TextMesh>()!.Text;
     }
 
     /// <summary>A small house building: nine variants of five steps, its panels and effects, parked in the pool.</summary>
@@ -452,9 +466,9 @@ public sealed class FloorViewTests
         var root = new GameObject(name + "(Clone)");
         Node("Att Up", root.Transform);
         Node("AppearFX", root.Transform);
-        Ui("FloorUI", "FloorUI", root.Transform);
-        Ui("FloorStore", "Car", root.Transform);
-        Ui("MaxUI", "MaxUI", root.Transform);
+        Ui(name, "FloorUI", root.Transform);
+        Ui(name, "Car", root.Transform);
+        Ui(name, "MaxUI", root.Transform);
         Node("Stores", root.Transform);
         var house = Node("FactoryHouse", root.Transform);
         for (var v = 1; v <= 9; v++)
@@ -477,7 +491,7 @@ public sealed class FloorViewTests
         var root = new GameObject("Floor2_2(Clone)");
         Node("Att Up", root.Transform);
         Node("AppearFX", root.Transform);
-        var ui = Ui("FloorUI", "FloorUI", root.Transform);
+        var ui = Ui("Floor2_2", "FloorUI", root.Transform);
         Assert.NotNull(ui.Transform.Find("BG/HintBtn"));
         var model = Node("Model", root.Transform);
         var equipment = Node("Equipment1", model.Transform);
@@ -490,7 +504,7 @@ public sealed class FloorViewTests
 
         Node("scroll wheel6_2", model.Transform).AddComponent<MeshRenderer>();
         Node("scroll wheel6_2 (1)", model.Transform).AddComponent<MeshRenderer>();
-        var car = Ui("FloorStore", "Car", root.Transform);
+        var car = Ui("Floor2_2", "Car", root.Transform);
         Assert.NotNull(car.Transform.Find("BG/ValueBg/Text9999K"));
         ObjectPool.Instance.Recycle(root, true);
     }

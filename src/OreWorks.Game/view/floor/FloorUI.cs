@@ -28,6 +28,7 @@ public sealed class FloorUI
     private GameObject? fillBgNode;
     private GameObject? medalNode;
     private GameObject? maxNode;
+    private Transform? fillNode;
     private TextMesh? costMesh;
     private TextMesh? levelMesh;
     private TextMesh? incomeMesh;
@@ -102,7 +103,8 @@ public sealed class FloorUI
         imgIcon = Node(LevelUpBg + "TextEfficiency/ImageIcon")?.GetComponent<Image>();
         fillBgNode = Node(LevelUpBg + "FillBg");
         fillBG = fillBgNode?.GetComponent<Image>();
-        imgFill = Node(LevelUpBg + "FillBg/Fill")?.GetComponent<Image>();
+        fillNode = Node(LevelUpBg + "FillBg/Fill")?.Transform;
+        imgFill = fillNode?.GameObject.GetComponent<Image>();
         medalNode = Node(LevelUpBg + "ImageMedal");
         imgMedal = medalNode?.GetComponent<Image>();
         maxNode = Node(LevelUpBg + "ImageMax");
@@ -212,6 +214,11 @@ public sealed class FloorUI
         {
             imgFill.FillAmount = floor.GetStepProgress();
         }
+        else if (fillNode != null)
+        {
+            // A board's bar grows from its left end; a zero scale would leave no size to draw or hit.
+            fillNode.LocalScale = new System.Numerics.Vector3(MathF.Max(floor.GetStepProgress(), 0.001f), 1, 1);
+        }
 
         var p = CanPrestige();
         SetExpandActive(fillBgNode, !p);
@@ -269,7 +276,7 @@ public sealed class FloorUI
     }
 
     /// <summary>An open panel turns to the camera and grows to a readable size.</summary>
-    public const float PanelScale = 2.2f;
+    public const float PanelScale = 4.0f;
 
     private static void FaceCamera(Transform? panel)
     {

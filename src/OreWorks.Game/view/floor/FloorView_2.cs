@@ -14,6 +14,9 @@ public sealed class FloorView_2 : BaseFloorView
     public Animator? WorkMachine;
     public Transform? CarUI;
     public Text? IncomeText;
+
+    /// <summary>The income label; on a board it is a world text rather than a UI text.</summary>
+    public Transform? IncomeNode;
     public MeshRenderer? polysurface_1;
     public MeshRenderer? polysurface_2;
 
@@ -61,7 +64,8 @@ public sealed class FloorView_2 : BaseFloorView
 
         floorUI.SetModel(ui);
         CarUI = ViewUtil.Child(Trans, "Car");
-        IncomeText = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K")?.GameObject.GetComponent<Text>();
+        IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");
+        IncomeText = IncomeNode?.GameObject.GetComponent<Text>();
         polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6 (2)")?.GameObject.GetComponent<MeshRenderer>();
         polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6 (3)")?.GameObject.GetComponent<MeshRenderer>();
         var steps = ViewUtil.Child(Trans, "Model/ProcessingPoint_1 (1)");
@@ -108,6 +112,7 @@ public sealed class FloorView_2 : BaseFloorView
         WorkMachine = null;
         CarUI = null;
         IncomeText = null;
+        IncomeNode = null;
         polysurface_1 = null;
         polysurface_2 = null;
         base.ClearData();
@@ -117,7 +122,14 @@ public sealed class FloorView_2 : BaseFloorView
     {
         if (FloorInfo != null)
         {
-            IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+            if (IncomeText != null)
+            {
+                IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+            }
+            else
+            {
+                ViewUtil.SetLabel(IncomeNode, ToolMgr.Instance.ACNum(FloorInfo.Gain * 3, false, 3));
+            }
         }
     }
 }

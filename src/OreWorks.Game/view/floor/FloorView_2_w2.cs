@@ -15,6 +15,9 @@ public sealed class FloorView_2_w2 : BaseFloorView
     public Transform? CreatPar;
     public Transform? CarUI;
     public Text? IncomeText;
+
+    /// <summary>The income label; on a board it is a world text rather than a UI text.</summary>
+    public Transform? IncomeNode;
     public MeshRenderer? polysurface_1;
     public MeshRenderer? polysurface_2;
 
@@ -67,7 +70,8 @@ public sealed class FloorView_2_w2 : BaseFloorView
         WorkMachine = equipment?.GameObject.GetComponent<Animator>();
         CreatPar = ViewUtil.Child(Trans, "Model/Equipment1/TallExplosionPink");
         CarUI = ViewUtil.Child(Trans, "Car");
-        IncomeText = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K")?.GameObject.GetComponent<Text>();
+        IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");
+        IncomeText = IncomeNode?.GameObject.GetComponent<Text>();
         polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6_2")?.GameObject.GetComponent<MeshRenderer>();
         polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6_2 (1)")?.GameObject.GetComponent<MeshRenderer>();
         FloorHouseParts.CollectSteps(equipment, "LV", stepModelList);
@@ -113,6 +117,7 @@ public sealed class FloorView_2_w2 : BaseFloorView
         CreatPar = null;
         CarUI = null;
         IncomeText = null;
+        IncomeNode = null;
         polysurface_1 = null;
         polysurface_2 = null;
         base.ClearData();
@@ -131,7 +136,14 @@ public sealed class FloorView_2_w2 : BaseFloorView
     {
         if (FloorInfo != null)
         {
-            IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+            if (IncomeText != null)
+            {
+                IncomeText.SetTextNumber(FloorInfo.Gain * 3);
+            }
+            else
+            {
+                ViewUtil.SetLabel(IncomeNode, ToolMgr.Instance.ACNum(FloorInfo.Gain * 3, false, 3));
+            }
         }
     }
 }

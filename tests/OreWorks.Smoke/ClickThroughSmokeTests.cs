@@ -33,6 +33,64 @@ public sealed class ClickThroughSmokeTests
         Assert.True(ReadNumber(db, "Gold") >= gold, output);
     }
 
+    [Fact]
+    public void A_returning_player_builds_skips_a_countdown_by_ad_levels_a_floor_and_switches_language_in_the_real_window()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "player.txt");
+        var db = Path.Combine(dir, "prefs.db");
+
+        // First visit: floor 1 opens; then the player comes back with savings.
+        File.WriteAllText(script, "at 4 click 0.584 0.569\nat 6 quit\n");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
+        WriteText(db, "Gold", "2000000");
+
+        // Clicks are timed from the start, with a margin for a slow machine's boot.
+        File.WriteAllText(script, """
+            # floor 2 for cash, from the unlock board in front of the tower
+            at 5 click 0.584 0.521
+            # floor 3 needs a building permit (the board at the tower's foot), then a countdown
+            at 7 click 0.289 0.619
+            # the countdown's free skip plays an ad; Esc closes it once its close button shows, and pays
+            at 9 click 0.206 0.619
+            at 18 key back
+            # with the countdown over, the unlock board in front of the tower builds the floor
+            at 20 click 0.584 0.467
+            # floor 1's panel: tap the bottom storey, then the panel's upgrade button
+            at 22 click 0.54 0.55
+            at 24 click 0.5625 0.719
+            # settings from the top bar, the language list, German, and close the settings again
+            at 26 click 0.921 0.042
+            at 28 click 0.636 0.631
+            at 30 click 0.694 0.346
+            at 32 click 0.883 0.311
+            at 34 quit
+            """);
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_2_1"));
+        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_3_1"));
+        Assert.Equal(2, ReadInt(db, "FLOOR_LEVEL_1_1"));
+        Assert.Equal(15, ReadInt(db, "CurLanguage"));
+
+        // Paid once each: floor 2 (8K), the permit and the finished floor 3 (80K twice) and one level (120).
+        Assert.Equal(2_000_000 - 8_000 - 80_000 - 80_000 - 120, ReadNumber(db, "Gold"));
+    }
+
+    private static void WriteText(string db, string key, string value)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = $k AND kind = 'string'";
+        cmd.Parameters.AddWithValue("$k", key);
+        cmd.Parameters.AddWithValue("$v", value);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
     private static double ReadNumber(string db, string key)
     {
         using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");

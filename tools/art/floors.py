@@ -18,21 +18,29 @@ CREAM = "#fff3d4"
 INK = "#4a2c17"
 
 
-def rounded(name, pos, w, h, depth, r, color, unlit=True, kids=None, active=True):
-    """A flat rounded rectangle facing +Z: two crossed boxes and four discs at the corners."""
+def rounded(name, pos, w, h, depth, r, color, unlit=True, kids=None, active=True, chamfer=False):
+    """A flat rounded rectangle facing +Z: two crossed boxes and four discs at the corners.
+
+    With `chamfer` the corners are cut straight by a turned square instead: far fewer vertices, for the small
+    boards that stay on screen on every floor.
+    """
     parts = [box("H", (0, 0, 0), (w, h - 2 * r, depth), color, unlit=unlit),
              box("V", (0, 0, 0), (w - 2 * r, h, depth), color, unlit=unlit)]
     for i, (sx, sy) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1))):
-        parts.append(cyl(f"C{i}", (sx * (w / 2 - r), sy * (h / 2 - r), 0), 2 * r, depth, color, (90, 0, 0), unlit=unlit))
+        at = (sx * (w / 2 - r), sy * (h / 2 - r), 0)
+        if chamfer:
+            parts.append(box(f"C{i}", at, (r * 1.4142, r * 1.4142, depth), color, (0, 0, 45), unlit=unlit))
+        else:
+            parts.append(cyl(f"C{i}", at, 2 * r, depth, color, (90, 0, 0), unlit=unlit))
     return N(name, pos, kids=parts + (kids or []), active=active)
 
 
-def framed(name, pos, w, h, face, rim, rim_w=0.22, r=0.35, depth=0.1):
+def framed(name, pos, w, h, face, rim, rim_w=0.22, r=0.35, depth=0.1, chamfer=False):
     """A board: dark outline, a rim and a face, stacked toward the viewer."""
     return N(name, pos, kids=[
-        rounded("Outline", (0, 0, 0), w + 0.12, h + 0.12, depth, r + 0.06, OUTLINE),
-        rounded("Rim", (0, 0, 0.04), w, h, depth, r, rim),
-        rounded("Face", (0, 0, 0.08), w - 2 * rim_w, h - 2 * rim_w, depth, max(0.05, r - rim_w * 0.6), face)])
+        rounded("Outline", (0, 0, 0), w + 0.12, h + 0.12, depth, r + 0.06, OUTLINE, chamfer=chamfer),
+        rounded("Rim", (0, 0, 0.04), w, h, depth, r, rim, chamfer=chamfer),
+        rounded("Face", (0, 0, 0.08), w - 2 * rim_w, h - 2 * rim_w, depth, max(0.05, r - rim_w * 0.6), face, chamfer=chamfer)])
 
 
 def coin(name, pos, d):
@@ -116,9 +124,9 @@ def floor_ui(pos, kind="tower"):
 
 def store_panel(name, pos):
     return N(name, pos, kids=[N("BG", kids=[
-        framed("Plate", (0, 0, -0.3), 7.0, 4.2, CREAM, WOOD, 0.35, 0.6, 0.14),
+        framed("Plate", (0, 0, -0.3), 7.0, 4.2, CREAM, WOOD, 0.35, 0.6, 0.14, chamfer=True),
         text("TextStore", (0, 1.15, 0.1), "0/0", 1.8, INK, "#ffffff"),
-        rounded("ValueStrip", (0, -0.95, -0.05), 5.6, 1.3, 0.1, 0.5, "#5a3a22"),
+        rounded("ValueStrip", (0, -0.95, -0.05), 5.6, 1.3, 0.1, 0.5, "#5a3a22", chamfer=True),
         coin("Coin", (-1.9, -0.95, 0.05), 1.1),
         N("ValueBg", (0.4, -0.95, 0.1), kids=[text("Text9999K", (0, 0, 0), "0", 1.4, GOLD, "#3d2a00", kids=[N("ImageIcon", (-1.0, 0, 0))])]),
     ])])
@@ -126,8 +134,8 @@ def store_panel(name, pos):
 
 def max_ui(pos, name="MaxUI"):
     return N(name, pos, active=False, kids=[
-        rounded("TagRim", (0, 0, 0), 3.6, 1.6, 0.2, 0.5, OUTLINE),
-        rounded("Tag", (0, 0.05, 0.1), 3.3, 1.3, 0.2, 0.4, "#ef476f"),
+        rounded("TagRim", (0, 0, 0), 3.6, 1.6, 0.2, 0.5, OUTLINE, chamfer=True),
+        rounded("Tag", (0, 0.05, 0.1), 3.3, 1.3, 0.2, 0.4, "#ef476f", chamfer=True),
         box("Shine", (0, 0.4, 0.22), (2.4, 0.16, 0.04), "#ffffff", unlit=True),
         text("Text", (0, 0, 0.3), "MAX", 1.4, "#ffffff", "#5c0f27")])
 

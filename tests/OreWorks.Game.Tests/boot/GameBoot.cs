@@ -46,6 +46,10 @@ internal sealed class GameBoot : IDisposable
         Frame();
     }
 
+    /// <summary>A real press and release on a UI button's centre.</summary>
+    public void Tap(OreWorks.Engine.UI.Button button) =>
+        Tap(button.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter);
+
     public ExactClock Clock { get; }
 
     /// <summary>The same frame loop the window and the headless runner use, without a window.</summary>

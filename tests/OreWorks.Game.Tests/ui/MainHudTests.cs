@@ -22,22 +22,7 @@ public sealed class MainHudTests
 
     private static Text Label(BaseWindow w, string path) => w.Transform.Find(path)!.GameObject.GetComponent<Text>()!;
 
-    private static void Tap(GameBoot game, Button b)
-    {
-        var p = b.GetComponent<RectTransform>()!.ScreenCenter;
-        var step = 0;
-        game.Host.ScriptedInput = input =>
-        {
-            if (step < 2)
-            {
-                input.AddTouch(new Touch(0, p, Vector2.Zero, step == 0 ? TouchPhase.Began : TouchPhase.Ended));
-            }
-
-            step++;
-        };
-        game.Frame(2);
-        game.Host.ScriptedInput = null;
-    }
+    private static void Tap(GameBoot game, Button b) => game.Tap(b);
 
     [Fact]
     public void Entering_the_main_state_closes_loading_and_opens_the_hud_and_the_top_bar()

@@ -31,23 +31,7 @@ public sealed class SettingWindowTests
     private static void Tap(GameBoot game, Button? button)
     {
         Assert.NotNull(button);
-        TapAt(game, button.GetComponent<RectTransform>()!.ScreenCenter);
-    }
-
-    private static void TapAt(GameBoot game, Vector2 p)
-    {
-        var step = 0;
-        game.Host.ScriptedInput = input =>
-        {
-            if (step < 2)
-            {
-                input.AddTouch(new Touch(0, p, Vector2.Zero, step == 0 ? TouchPhase.Began : TouchPhase.Ended));
-            }
-
-            step++;
-        };
-        game.Frame(2);
-        game.Host.ScriptedInput = null;
+        game.Tap(button);
         game.Frame(30);
     }
 
@@ -244,9 +228,11 @@ public sealed class SettingWindowTests
         var bottom = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
         var left = MathF.Min(MathF.Min(corners[0].X, corners[1].X), MathF.Min(corners[2].X, corners[3].X));
         Assert.True(bottom > 2);
-        TapAt(game, new Vector2(left + 6, frame.ScreenCenter.Y));
+        game.Tap(new Vector2(left + 6, frame.ScreenCenter.Y));
+        game.Frame(30);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
-        TapAt(game, new Vector2(frame.ScreenCenter.X, bottom / 2));
+        game.Tap(new Vector2(frame.ScreenCenter.X, bottom / 2));
+        game.Frame(30);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
     }
 

@@ -205,9 +205,7 @@ public sealed class FloorViewTests
         var view = new FloorView_1();
         view.SetData(floor, Placeholder(Vector3.Zero));
         g.Frame();
-        var spark = new GameObject("FXstar(Clone)");
-        spark.AddComponent<ParticleEmitter>().PlayOnAwake = false;
-        ObjectPool.Instance.Recycle(spark, true);
+        var spark = PooledSpark();
         var product = new GameObject("1(Clone)");
         ObjectPool.Instance.Recycle(product, true);
 
@@ -244,9 +242,7 @@ public sealed class FloorViewTests
             var view = new FloorView_1();
             view.SetData(floor, Placeholder(Vector3.Zero));
             g.Frame();
-            var spark = new GameObject("FXstar(Clone)");
-            spark.AddComponent<ParticleEmitter>().PlayOnAwake = false;
-            ObjectPool.Instance.Recycle(spark, true);
+            var spark = PooledSpark();
 
             view.PlayCreatProduct();
             var waited = 0f;
@@ -451,6 +447,15 @@ public sealed class FloorViewTests
     }
 
     private const string Panel = "BG/LevelUp/LevelUpBg/";
+
+    // A spark effect waiting in the pool, so the test sees which one a product lights.
+    private static GameObject PooledSpark()
+    {
+        var spark = new GameObject("FXstar(Clone)");
+        spark.AddComponent<ParticleEmitter>().PlayOnAwake = false;
+        ObjectPool.Instance.Recycle(spark, true);
+        return spark;
+    }
 
     private static Transform At(Transform? root, string path) => root!.Find(path) ?? throw new Xunit.Sdk.XunitException("no " + path);
 

@@ -28,6 +28,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly string screenshotDir;
     private RaylibAudioDevice? audio;
     private readonly System.Diagnostics.Stopwatch phase = new();
+    private const int MaxRecordedFrames = 20_000;
     private readonly List<double>[] phaseMs = [[], [], []];
     private readonly bool uncapped;
     private int appliedFrameRate = -1;
@@ -154,14 +155,25 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
+    // Only a benchmark run (unpaced) keeps the phase times.
     private void Record(double worldMs, double uiMs, double presentMs)
     {
-        if (phaseMs[0].Count < 100_000)
+        if (!uncapped || phaseMs[0].Count >= MaxRecordedFrames)
         {
-            phaseMs[0].Add(worldMs);
-            phaseMs[1].Add(uiMs);
-            phaseMs[2].Add(presentMs);
+            return;
         }
+
+        if (phaseMs[0].Capacity == 0)
+        {
+            foreach (var list in phaseMs)
+            {
+                list.Capacity = MaxRecordedFrames;
+            }
+        }
+
+        phaseMs[0].Add(worldMs);
+        phaseMs[1].Add(uiMs);
+        phaseMs[2].Add(presentMs);
     }
 
     private double Phase(int i, double q)

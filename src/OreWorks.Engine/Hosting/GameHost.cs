@@ -91,6 +91,12 @@ public sealed class GameHost
         var frames = 0;
         var started = Stopwatch.StartNew();
         measuring = benchmark;
+        if (benchmark && maxFrames > 0)
+        {
+            // Room for every frame up front: growing the lists would count as the game's allocations.
+            frameMs.Capacity = frameBytes.Capacity = updateMs.Capacity = renderMs.Capacity = maxFrames;
+        }
+
         while (true)
         {
             frames++;

@@ -695,6 +695,74 @@ def icon_arrow_up(cv):
     gloss(cv, arrow, half(0, 1, 46), 0.5, 0.12)
 
 
+def icon_tip(cv):
+    # Speech bubble with a lit bulb: "here is a hint" at button size.
+    bubble = circle(48, 43, 36) | poly([(24, 62), (44, 74), (14, 88)])
+    shadow(cv, bubble)
+    body(cv, bubble, Pal("#9EE2FF", "#4CB4F5", "#2B86D6", "#154A85"))
+    gloss(cv, bubble, ellipse(40, 20, 28, 14), 0.5, 0.08)
+    glass = circle(48, 37, 15) | poly([(39, 44), (57, 44), (54, 56), (42, 56)])
+    cv.fill(circle(48, 37, 22), solid(rgb("#FFF6B0", 0.35)), blur=4)
+    cv.fill(glass.grow(2.5), solid(rgb("#9A5A00")))
+    cv.fill(glass, vgrad(22, 56, [(0, rgb("#FFFBD8")), (0.5, rgb("#FFE45C")), (1, rgb("#FFBE2A"))]))
+    cv.fill(arc(48, 37, 9, 1.6, 200, 250), solid(white(0.9)))
+    base = rbox(41, 56, 55, 67, 3)
+    cv.fill(base.grow(2.5), solid(STEEL.line))
+    cv.fill(base, vgrad(56, 67, [(0, STEEL.light), (1, STEEL.dark)]))
+    for y in (60, 63.5):
+        cv.fill(capsule(42, y, 54, y, 0.7), solid(rgb("#6F7D90")))
+    for a in (-150, -90, -30):
+        r = math.radians(a)
+        cv.fill(capsule(48 + 19 * math.cos(r), 37 + 19 * math.sin(r), 48 + 25 * math.cos(r), 37 + 25 * math.sin(r), 2),
+                solid(rgb("#FFF3A0")))
+
+
+def btn_round(cv):
+    # Dark glass disc like the timer rows, so the bright tip icons stand out on any part of the site.
+    c = circle(48, 48, 45)
+    cv.fill(c, solid(rgb("#0E1526", 0.55)))
+    cv.fill(circle(48, 48, 42.5), vgrad(5, 91, [(0, rgb("#34507E", 0.85)), (1, rgb("#16213A", 0.88))]))
+    cv.fill(c - circle(48, 48, 42.5), solid(white(0.35)))
+    cv.fill(ellipse(48, 24, 28, 13) & circle(48, 48, 40), vgrad(11, 37, [(0, white(0.28)), (1, white(0.02))]))
+
+
+def chest(cv, wood, band, y_top=20):
+    lid = (ellipse(48, y_top + 16, 36, 16) & half(0, 1, y_top + 16)) | rbox(12, y_top + 12, 84, y_top + 30, 3)
+    box = rbox(12, y_top + 28, 84, y_top + 64, 6)
+    shadow(cv, lid | box)
+    body(cv, box, wood)
+    body(cv, lid, wood)
+    gloss(cv, lid, half(0, 1, y_top + 14), 0.45, 0.1)
+    # Metal bands over lid and box, then the lock plate where they meet.
+    for x in (24, 72):
+        strap = rbox(x - 5, y_top + 2, x + 5, y_top + 64, 2) & (lid | box)
+        cv.fill(strap.grow(1.5), solid(band.line))
+        cv.fill(strap, vgrad(y_top, y_top + 64, [(0, band.light), (1, band.dark)]))
+    rim = rbox(12, y_top + 26, 84, y_top + 33, 2)
+    cv.fill(rim.grow(1.5), solid(band.line))
+    cv.fill(rim, vgrad(y_top + 26, y_top + 33, [(0, band.light), (1, band.dark)]))
+    plate = rbox(40, y_top + 24, 56, y_top + 44, 4)
+    body(cv, plate, band, rim=False)
+    hole = circle(48, y_top + 32, 3) | poly([(46.5, y_top + 33), (49.5, y_top + 33), (50.5, y_top + 40), (45.5, y_top + 40)])
+    cv.fill(hole, solid(rgb("#5A2E05")))
+
+
+WOOD = Pal("#E3A764", "#C98345", "#A9652D", "#5E3414")
+
+
+def icon_chest(cv):
+    chest(cv, WOOD, GOLD, 14)
+    sparkle(cv, 80, 14, 8)
+
+
+def icon_gold_chest(cv):
+    chest(cv, Pal("#FFF0A0", "#FFCF3A", "#F0A21A", "#9A5600"), Pal("#FFFFFF", "#F2C8A0", "#C07A3E", "#5E3414"), 22)
+    arrow = poly([(74, 2), (92, 22), (81, 22), (81, 38), (67, 38), (67, 22), (56, 22)]).grow(2.5)
+    cv.fill(arrow.grow(OUTLINE_W).move(0, 2), solid(black(0.2)), blur=1.5)
+    body(cv, arrow, Pal("#A6F57A", "#55CC3A", "#2E9E2A", "#175C1B"))
+    sparkle(cv, 14, 16, 7)
+
+
 # ---------------------------------------------------------------- settings switches (96x96)
 # Each switch is a round badge: coloured with a white glyph when on, grey with a red strike when off, so the
 # state reads at a glance without a label.
@@ -752,6 +820,7 @@ ICONS = [
     ("icon_excavator", icon_excavator), ("icon_research", icon_research), ("icon_manager", icon_manager),
     ("icon_mission", icon_mission), ("icon_shop", icon_shop), ("icon_spin", icon_spin),
     ("icon_close", icon_close), ("icon_arrow_up", icon_arrow_up),
+    ("tip!03", icon_tip), ("chest_16", icon_chest), ("Upgrade_Treasure", icon_gold_chest), ("btn_round", btn_round),
     ("UI_btn_sound_on", switch(speaker_glyph, SOUND, True)), ("UI_btn_sound_off", switch(speaker_glyph, SOUND, False)),
     ("sound03", switch(note_glyph, MUSIC, True)), ("sound03_off", switch(note_glyph, MUSIC, False)),
     ("virateOn", switch(phone_glyph, VIBRATE, True)), ("virateOff", switch(phone_glyph, VIBRATE, False)),

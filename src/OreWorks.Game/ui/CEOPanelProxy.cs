@@ -32,6 +32,9 @@ public sealed class CEOPanelProxy
 
     public RectTransform? rectTr { get; }
 
+    /// <summary>Raised when the strip grows or shrinks (a manager hired, a new world), so what stands below can follow.</summary>
+    public event Action? HeightChanged;
+
     public GridLayoutGroup? gridLayout { get; }
 
     public Button? btnCeo { get; }
@@ -97,6 +100,7 @@ public sealed class CEOPanelProxy
         {
             lastCount = count;
             rectTr.SizeDelta = new Vector2(rectTr.SizeDelta.X, (gridLayout.CellSize.Y + gridLayout.Spacing.Y) * (count + 1));
+            HeightChanged?.Invoke();
         }
     }
 

@@ -7,7 +7,7 @@ namespace OreWorks.Game;
 
 /// <summary>
 /// The HUD's top area: spin and multiplier buttons, the boost and auto-collect ad buttons, the new-floor arrow,
-/// and the manager and timer columns.
+/// and the manager, tip and timer columns.
 /// </summary>
 public sealed class TopPanelProxy
 {
@@ -24,7 +24,11 @@ public sealed class TopPanelProxy
         btnBoost = UIFind.Get<Button>(t, "RightPanel/BtnBoost");
         btnAutoCollect = UIFind.Get<Button>(t, "RightPanel/BtnAuto");
         ceoPanelProxy = new CEOPanelProxy(UIFind.Node(t, "LeftPanel/CEO"));
+        tipPanelProxy = new TipPanelProxy(UIFind.Node(t, "LeftPanel/Tip"));
         timePanelProxy = new TimePanelProxy(UIFind.Node(t, "LeftPanel/TimeProgress"));
+
+        // The tip strip stands under the managers' strip, however many managers it shows.
+        ceoPanelProxy.HeightChanged += () => tipPanelProxy.FollowBelow(ceoPanelProxy.rectTr);
         BroadcastCallBack onNewFloorTip = _ => RefreshNewFloorTip();
         BroadcastCallBack onShowTopPanel = _ => ShowTop(true);
         BroadcastCallBack onHideTopPanel = _ => ShowTop(false);
@@ -70,11 +74,15 @@ public sealed class TopPanelProxy
 
     public CEOPanelProxy ceoPanelProxy { get; }
 
+    public TipPanelProxy tipPanelProxy { get; }
+
     public TimePanelProxy timePanelProxy { get; }
 
     public void Open()
     {
+        tipPanelProxy.SetData();
         ceoPanelProxy.SetData();
+        tipPanelProxy.FollowBelow(ceoPanelProxy.rectTr);
         timePanelProxy.SetData();
         RefreshNewFloorTip();
         RefreshBoost();
@@ -85,6 +93,7 @@ public sealed class TopPanelProxy
 
     public void Close()
     {
+        tipPanelProxy.Clear();
         ceoPanelProxy.Clear();
         timePanelProxy.Clear();
         Bind(false);

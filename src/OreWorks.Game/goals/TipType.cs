@@ -1,0 +1,7 @@
+namespace OreWorks.Game;
+
+public enum TipType
+{
+    Guide = 0,
+    Gift = 1,
+}

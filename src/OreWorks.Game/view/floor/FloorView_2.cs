@@ -8,17 +8,8 @@ using OreWorks.Engine.UI;
 namespace OreWorks.Game;
 
 /// <summary>An area-2 processing machine of the first layout, with its income tag by the track.</summary>
-public sealed class FloorView_2 : BaseFloorView
+public sealed class FloorView_2 : MachineFloorView
 {
-    public Transform? Model;
-    public Animator? WorkMachine;
-    public Transform? CarUI;
-    public Text? IncomeText;
-
-    /// <summary>The income label; on a board it is a world text rather than a UI text.</summary>
-    public Transform? IncomeNode;
-    public MeshRenderer? polysurface_1;
-    public MeshRenderer? polysurface_2;
 
     public override void SetData(FloorInfo floorInfo, Transform? anchor)
     {
@@ -63,9 +54,7 @@ public sealed class FloorView_2 : BaseFloorView
         }
 
         floorUI.SetModel(ui);
-        CarUI = ViewUtil.Child(Trans, "Car");
-        IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");
-        IncomeText = IncomeNode?.GameObject.GetComponent<Text>();
+        BindIncomeTag();
         polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6 (2)")?.GameObject.GetComponent<MeshRenderer>();
         polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6 (3)")?.GameObject.GetComponent<MeshRenderer>();
         var steps = ViewUtil.Child(Trans, "Model/ProcessingPoint_1 (1)");
@@ -90,46 +79,5 @@ public sealed class FloorView_2 : BaseFloorView
         FloorStepMeshes.Apply(polysurface_2, "polySurface541_", s);
     }
 
-    public override void UpGradeRefresh()
-    {
-        base.UpGradeRefresh();
-        RefreshIncomeText();
-    }
-
     public override void PlayCreatProduct() => WorkMachine?.Play("ProsessingPoint_Move");
-
-    public override void RefreshSpeed(float speed)
-    {
-        if (WorkMachine != null)
-        {
-            WorkMachine.Speed = speed;
-        }
-    }
-
-    public override void ClearData()
-    {
-        Model = null;
-        WorkMachine = null;
-        CarUI = null;
-        IncomeText = null;
-        IncomeNode = null;
-        polysurface_1 = null;
-        polysurface_2 = null;
-        base.ClearData();
-    }
-
-    private void RefreshIncomeText()
-    {
-        if (FloorInfo != null)
-        {
-            if (IncomeText != null)
-            {
-                IncomeText.SetTextNumber(FloorInfo.Gain * 3);
-            }
-            else
-            {
-                ViewUtil.SetLabel(IncomeNode, ToolMgr.Instance.ACNum(FloorInfo.Gain * 3, false, 3));
-            }
-        }
-    }
 }

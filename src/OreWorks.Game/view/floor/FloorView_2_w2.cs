@@ -8,18 +8,9 @@ using OreWorks.Engine.UI;
 namespace OreWorks.Game;
 
 /// <summary>An area-2 machine of the second layout; neighbours are mirrored so they face each other.</summary>
-public sealed class FloorView_2_w2 : BaseFloorView
+public sealed class FloorView_2_w2 : MachineFloorView
 {
-    public Transform? Model;
-    public Animator? WorkMachine;
     public Transform? CreatPar;
-    public Transform? CarUI;
-    public Text? IncomeText;
-
-    /// <summary>The income label; on a board it is a world text rather than a UI text.</summary>
-    public Transform? IncomeNode;
-    public MeshRenderer? polysurface_1;
-    public MeshRenderer? polysurface_2;
 
     public override void SetData(FloorInfo floorInfo, Transform? anchor)
     {
@@ -69,9 +60,7 @@ public sealed class FloorView_2_w2 : BaseFloorView
         var equipment = ViewUtil.Child(Trans, "Model/Equipment1");
         WorkMachine = equipment?.GameObject.GetComponent<Animator>();
         CreatPar = ViewUtil.Child(Trans, "Model/Equipment1/TallExplosionPink");
-        CarUI = ViewUtil.Child(Trans, "Car");
-        IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");
-        IncomeText = IncomeNode?.GameObject.GetComponent<Text>();
+        BindIncomeTag();
         polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6_2")?.GameObject.GetComponent<MeshRenderer>();
         polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6_2 (1)")?.GameObject.GetComponent<MeshRenderer>();
         FloorHouseParts.CollectSteps(equipment, "LV", stepModelList);
@@ -90,36 +79,15 @@ public sealed class FloorView_2_w2 : BaseFloorView
         FloorStepMeshes.Apply(polysurface_2, "polySurface580_", s);
     }
 
-    public override void UpGradeRefresh()
-    {
-        base.UpGradeRefresh();
-        RefreshIncomeText();
-    }
-
     public override void PlayCreatProduct()
     {
         WorkMachine?.Play("Move");
         ViewUtil.Play(CreatPar);
     }
 
-    public override void RefreshSpeed(float speed)
-    {
-        if (WorkMachine != null)
-        {
-            WorkMachine.Speed = speed;
-        }
-    }
-
     public override void ClearData()
     {
-        Model = null;
-        WorkMachine = null;
         CreatPar = null;
-        CarUI = null;
-        IncomeText = null;
-        IncomeNode = null;
-        polysurface_1 = null;
-        polysurface_2 = null;
         base.ClearData();
     }
 
@@ -129,21 +97,6 @@ public sealed class FloorView_2_w2 : BaseFloorView
         {
             t.Position = spots[i].Position;
             t.Rotation = spots[i].Rotation;
-        }
-    }
-
-    private void RefreshIncomeText()
-    {
-        if (FloorInfo != null)
-        {
-            if (IncomeText != null)
-            {
-                IncomeText.SetTextNumber(FloorInfo.Gain * 3);
-            }
-            else
-            {
-                ViewUtil.SetLabel(IncomeNode, ToolMgr.Instance.ACNum(FloorInfo.Gain * 3, false, 3));
-            }
         }
     }
 }

@@ -99,7 +99,7 @@ public sealed class CEOPanelProxy
         if (count != lastCount && rectTr != null && gridLayout != null)
         {
             lastCount = count;
-            rectTr.SizeDelta = new Vector2(rectTr.SizeDelta.X, (gridLayout.CellSize.Y + gridLayout.Spacing.Y) * (count + 1));
+            StripLayout.FitRows(rectTr, gridLayout, count + 1);
             HeightChanged?.Invoke();
         }
     }

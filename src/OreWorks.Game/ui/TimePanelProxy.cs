@@ -121,7 +121,7 @@ public sealed class TimePanelProxy
         }
 
         activeCount = count;
-        rectTr.SizeDelta = new Vector2(rectTr.SizeDelta.X, (gridLayout.CellSize.Y + gridLayout.Spacing.Y) * count);
+        StripLayout.FitRows(rectTr, gridLayout, count);
     }
 
     private void ShowRow(FlyRewardType type, bool show)

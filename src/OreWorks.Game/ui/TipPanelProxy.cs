@@ -97,7 +97,7 @@ public sealed class TipPanelProxy
         }
 
         activeCount = count;
-        rectTr.SizeDelta = new Vector2(rectTr.SizeDelta.X, (gridLayout.CellSize.Y + gridLayout.Spacing.Y) * count);
+        StripLayout.FitRows(rectTr, gridLayout, count);
     }
 
     private TipBtnView? NewRow()

@@ -11,7 +11,8 @@ namespace OreWorks.Game.Tests.UI;
 [Collection("Game")]
 public sealed class MainHudTests
 {
-    private static GameBoot Boot()
+    /// <summary>The game booted into its main state with the HUD open.</summary>
+    internal static GameBoot Boot()
     {
         var game = new GameBoot();
         WindowMgr.Instance.Init();

@@ -9,14 +9,7 @@ public sealed class TipStripTests
     // Row and spacing of the strip's grid in the main window asset.
     private const float RowStep = 112 + 10;
 
-    private static GameBoot Boot()
-    {
-        var game = new GameBoot();
-        WindowMgr.Instance.Init();
-        game.UntilBooted();
-        game.Frame();
-        return game;
-    }
+    private static GameBoot Boot() => MainHudTests.Boot();
 
     private static TipPanelProxy Strip => MainWindow.Instance!.topPanelProxy.tipPanelProxy;
 

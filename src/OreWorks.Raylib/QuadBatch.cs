@@ -61,6 +61,9 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public void SetClip(UIRect clip) => runClip = clip;
 
+    /// <summary>Z of the vertices written from now on: 0 for the UI, minus the depth-buffer value for world labels.</summary>
+    public float Z { get; set; }
+
     /// <summary>Corners in screen pixels, y down: top-left, bottom-left, bottom-right, top-right.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float uLeft, float vTop, float uRight, float vBottom, Color c)
@@ -71,10 +74,10 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
 
-        v[0] = new Vertex { X = tl.X, Y = tl.Y, U = uLeft, V = vTop, Color = c };
-        v[1] = new Vertex { X = bl.X, Y = bl.Y, U = uLeft, V = vBottom, Color = c };
-        v[2] = new Vertex { X = br.X, Y = br.Y, U = uRight, V = vBottom, Color = c };
-        v[3] = new Vertex { X = tr.X, Y = tr.Y, U = uRight, V = vTop, Color = c };
+        v[0] = new Vertex { X = tl.X, Y = tl.Y, Z = Z, U = uLeft, V = vTop, Color = c };
+        v[1] = new Vertex { X = bl.X, Y = bl.Y, Z = Z, U = uLeft, V = vBottom, Color = c };
+        v[2] = new Vertex { X = br.X, Y = br.Y, Z = Z, U = uRight, V = vBottom, Color = c };
+        v[3] = new Vertex { X = tr.X, Y = tr.Y, Z = Z, U = uRight, V = vTop, Color = c };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -86,9 +89,9 @@ internal sealed unsafe class QuadBatch : IDisposable
             return;
         }
 
-        v[0] = new Vertex { X = a.X, Y = a.Y, U = ua.X, V = ua.Y, Color = color };
-        v[1] = new Vertex { X = b.X, Y = b.Y, U = ub.X, V = ub.Y, Color = color };
-        v[2] = new Vertex { X = c.X, Y = c.Y, U = uc.X, V = uc.Y, Color = color };
+        v[0] = new Vertex { X = a.X, Y = a.Y, Z = Z, U = ua.X, V = ua.Y, Color = color };
+        v[1] = new Vertex { X = b.X, Y = b.Y, Z = Z, U = ub.X, V = ub.Y, Color = color };
+        v[2] = new Vertex { X = c.X, Y = c.Y, Z = Z, U = uc.X, V = uc.Y, Color = color };
         v[3] = v[2];
     }
 

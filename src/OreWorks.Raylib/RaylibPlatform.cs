@@ -29,6 +29,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private RaylibAudioDevice? audio;
     private readonly System.Diagnostics.Stopwatch phase = new();
     private const int MaxRecordedFrames = 20_000;
+
+    // World units a label's depth is pulled towards the camera (see DrawTextMeshes).
+    private const float LabelDepthBias = 3f;
     private readonly List<double>[] phaseMs = [[], [], []];
     private readonly bool uncapped;
     private int appliedFrameRate = -1;
@@ -281,6 +284,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         var renderers = scene.Renderers;
         var pixelsPerUnit = Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Max(0.01f, camera.OrthographicSize));
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        ui.BeginWorldLabels();
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not TextMesh tm || !tm.IsActiveAndEnabled || tm.Text.Length == 0)
@@ -294,9 +300,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 continue;
             }
 
+            // The depth the 3D pass wrote for this spot, pulled towards the camera so a label is hidden only by
+            // what stands clearly in front of it, never by the tilted board it is printed on.
+            var distance = Vector3.Dot(tm.Transform.Position - eye, forward) - LabelDepthBias;
+            ui.SetLabelDepth((distance - Rlgl.CULL_DISTANCE_NEAR) / (float)(Rlgl.CULL_DISTANCE_FAR - Rlgl.CULL_DISTANCE_NEAR));
             var size = tm.CharacterSize * pixelsPerUnit * tm.Transform.LossyScale.Y;
             ui.DrawLabel(tm.Text, new Vector2(sp.X, sp.Y), size, tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit, true);
         }
+
+        ui.EndWorldLabels();
     }
 
     private static void SaveScreenshot(string path)

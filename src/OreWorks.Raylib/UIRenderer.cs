@@ -80,6 +80,25 @@ internal sealed unsafe class UIRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Labels drawn between this and <see cref="EndWorldLabels"/> sit at a depth of the 3D pass and are hidden
+    /// behind whatever stands in front of them; they do not hide each other.
+    /// </summary>
+    public void BeginWorldLabels() => batch.Flush();
+
+    /// <summary>Depth-buffer value (0 near .. 1 far) of the next world label.</summary>
+    public void SetLabelDepth(float depth) => batch.Z = -Math.Clamp(depth, 0f, 1f);
+
+    public void EndWorldLabels()
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        batch.Flush();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        batch.Z = 0;
+    }
+
     /// <summary>Glyphs for every label must exist before the batch starts sampling atlases.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PrepareTexts(IReadOnlyList<Graphic> list)

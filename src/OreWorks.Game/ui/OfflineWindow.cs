@@ -31,14 +31,6 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     private static OfflineRewardInfo Offer => OfflineMgr.Instance.offlineReward;
 
-    /// <summary>Prepares the offer for an absence and shows it; nothing opens when the factories earn nothing.</summary>
-    public static void OpenWindow(long seconds)
-    {
-        if (Offer.OpenWindow(seconds))
-        {
-            WindowMgr.Instance.OpenWindow<OfflineWindow>();
-        }
-    }
 
     public override void InitCtrl()
     {

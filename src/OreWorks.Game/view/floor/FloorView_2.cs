@@ -38,25 +38,11 @@ public sealed class FloorView_2 : MachineFloorView
 
     public override void SetModel(Transform? anchor)
     {
-        ItemGO = ObjectPool.Instance.GetGO("Floor", "Floor_2", ObjectPool.Instance.PoolTrans, false);
-        Trans = ItemGO?.Transform;
-        base.SetModel(anchor);
-        if (Trans == null)
+        if (!BindMachine("Floor_2", anchor, "Model/scroll wheel6 (2)", "Model/scroll wheel6 (3)"))
         {
             return;
         }
 
-        Model = ViewUtil.Child(Trans, "Model");
-        var ui = ViewUtil.Child(Trans, "FloorUI");
-        if (ui != null)
-        {
-            ui.Rotation = Mathx.Euler(90f, 0f, 225f);
-        }
-
-        floorUI.SetModel(ui);
-        BindIncomeTag();
-        polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6 (2)")?.GameObject.GetComponent<MeshRenderer>();
-        polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6 (3)")?.GameObject.GetComponent<MeshRenderer>();
         var steps = ViewUtil.Child(Trans, "Model/ProcessingPoint_1 (1)");
         stepModelList.Clear();
         for (var k = 0; k < (steps?.ChildCount ?? 0); k++)

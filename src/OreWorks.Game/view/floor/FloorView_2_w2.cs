@@ -41,28 +41,14 @@ public sealed class FloorView_2_w2 : MachineFloorView
 
     public override void SetModel(Transform? anchor)
     {
-        ItemGO = ObjectPool.Instance.GetGO("Floor", "Floor2_2", ObjectPool.Instance.PoolTrans, false);
-        Trans = ItemGO?.Transform;
-        base.SetModel(anchor);
-        if (Trans == null)
+        if (!BindMachine("Floor2_2", anchor, "Model/scroll wheel6_2", "Model/scroll wheel6_2 (1)"))
         {
             return;
         }
 
-        Model = ViewUtil.Child(Trans, "Model");
-        var ui = ViewUtil.Child(Trans, "FloorUI");
-        if (ui != null)
-        {
-            ui.Rotation = Mathx.Euler(90f, 0f, 225f);
-        }
-
-        floorUI.SetModel(ui);
         var equipment = ViewUtil.Child(Trans, "Model/Equipment1");
         WorkMachine = equipment?.GameObject.GetComponent<Animator>();
         CreatPar = ViewUtil.Child(Trans, "Model/Equipment1/TallExplosionPink");
-        BindIncomeTag();
-        polysurface_1 = ViewUtil.Child(Trans, "Model/scroll wheel6_2")?.GameObject.GetComponent<MeshRenderer>();
-        polysurface_2 = ViewUtil.Child(Trans, "Model/scroll wheel6_2 (1)")?.GameObject.GetComponent<MeshRenderer>();
         FloorHouseParts.CollectSteps(equipment, "LV", stepModelList);
     }
 

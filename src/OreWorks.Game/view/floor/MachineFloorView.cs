@@ -1,3 +1,4 @@
+using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
@@ -43,8 +44,36 @@ public abstract class MachineFloorView : BaseFloorView
         base.ClearData();
     }
 
+    /// <summary>
+    /// Takes the building from the pool and binds the parts both machine layouts share: the model, the panel
+    /// (turned to lie along the track), the tag by the track and the two step-swapped wheels. False without a building.
+    /// </summary>
+    protected bool BindMachine(string building, Transform? anchor, string wheel1, string wheel2)
+    {
+        ItemGO = ObjectPool.Instance.GetGO("Floor", building, ObjectPool.Instance.PoolTrans, false);
+        Trans = ItemGO?.Transform;
+        base.SetModel(anchor);
+        if (Trans == null)
+        {
+            return false;
+        }
+
+        Model = ViewUtil.Child(Trans, "Model");
+        var ui = ViewUtil.Child(Trans, "FloorUI");
+        if (ui != null)
+        {
+            ui.Rotation = Mathx.Euler(90f, 0f, 225f);
+        }
+
+        floorUI.SetModel(ui);
+        BindIncomeTag();
+        polysurface_1 = ViewUtil.Child(Trans, wheel1)?.GameObject.GetComponent<MeshRenderer>();
+        polysurface_2 = ViewUtil.Child(Trans, wheel2)?.GameObject.GetComponent<MeshRenderer>();
+        return true;
+    }
+
     /// <summary>Binds the tag by the track ("Car") and its income label.</summary>
-    protected void BindIncomeTag()
+    private void BindIncomeTag()
     {
         CarUI = ViewUtil.Child(Trans, "Car");
         IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");

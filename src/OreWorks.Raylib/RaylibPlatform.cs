@@ -71,6 +71,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A screenshot of this run could not be written (the caller exits non-zero for --screenshot).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public string Stats => string.Create(CultureInfo.InvariantCulture,
         $"world/ui/present p50={Phase(0, 0.5):F2}/{Phase(1, 0.5):F2}/{Phase(2, 0.5):F2}ms p99={Phase(0, 0.99):F2}/{Phase(1, 0.99):F2}/{Phase(2, 0.99):F2}ms renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphBatches={fonts.Reloads}");
 
@@ -137,9 +140,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         ui.End();
-        if (screenshotPath != null)
+        if (screenshotPath != null && !SaveScreenshot(screenshotPath))
         {
-            SaveScreenshot(screenshotPath);
+            ScreenshotFailed = true;
         }
 
         var uiDone = phase.Elapsed.TotalMilliseconds;
@@ -311,7 +314,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         ui.EndWorldLabels();
     }
 
-    private static void SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
@@ -328,15 +331,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (ok)
             {
                 Log.Info($"Screenshot saved to {path}");
+                return true;
             }
-            else
-            {
-                Log.Error($"Screenshot could not be written to {path}");
-            }
+
+            Log.Error($"Screenshot could not be written to {path}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
+
+        return false;
     }
 }

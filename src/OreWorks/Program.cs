@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using OreWorks.Engine;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Hosting;
@@ -43,15 +44,51 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("en-US");
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? HostOptions.DefaultDataDir());
-        Directory.CreateDirectory(dataDir);
+        if (!options.Headless && OperatingSystem.IsLinux() && !HasDisplay())
+        {
+            Console.Error.WriteLine("error: OreWorks needs a display to open its window, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            Console.Error.WriteLine("Start it from a desktop session, run it under a virtual display (xvfb-run -a dotnet OreWorks.dll), or use --headless.");
+            return 1;
+        }
+
+        if (!TryDataFolder(options.DataDir, out var dataDir))
+        {
+            return 2;
+        }
+
+        // One copy per data folder: two would each save their own progress over the other's.
+        using var folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.HeldElsewhere)
+        {
+            var message = $"OreWorks is already running with the data folder {dataDir}. Close the other copy first, or start this one with its own --data-dir.";
+            Console.Error.WriteLine("error: " + message);
+            if (!options.Headless)
+            {
+                var font = Path.Combine(ResourceStore.DefaultRoot(), "fonts", "NotoSans-UI.ttf");
+                MessageWindow.Show("OreWorks is already running", message, TimeSpan.FromSeconds(30), options.ScreenshotPath, font);
+            }
+
+            return 1;
+        }
+
         var console = new ConsoleLogSink();
         using var file = new FileLogSink(Path.Combine(dataDir, "oreworks.log"));
         Log.AddSink(console);
         Log.AddSink(file);
         Log.Info($"OreWorks starting; data folder {dataDir}");
+        if (!folderLock.Held)
+        {
+            // A read-only or full folder: the store cannot write anyway, and takes the lock before it ever does.
+            Log.Warning($"{folderLock.Problem}; saving waits until the data folder can be locked");
+        }
 
-        using var prefs = PreferenceStore.Open(dataDir);
+        if (options.Lang != null && OreWorks.Game.LanguageMgr.CodeForCulture(options.Lang) < 0)
+        {
+            Log.Warning($"--lang {options.Lang} is not a language the game knows ({string.Join(", ", OreWorks.Game.LanguageMgr.KnownCultures)}); using the saved or system language");
+            options.Lang = null;
+        }
+
+        using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake);
         IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
         var assets = new ResourceStore(ResourceStore.DefaultRoot());
         Engine.Engine.Reset(clock, assets, prefs);
@@ -81,6 +118,12 @@ public static class Program
 
         OreWorks.Game.LanguageMgr.ForcedCulture = options.Lang;
         var host = new GameHost(platform);
+
+        // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook
+        // saves as on closing the window.
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => StopOnSignal(ctx, host));
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => StopOnSignal(ctx, host));
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => StopOnSignal(ctx, host));
         if (script != null)
         {
             host.ScriptedInput = input =>
@@ -93,6 +136,7 @@ public static class Program
             };
         }
 
+        var failed = 0;
         try
         {
             if (!StartScenes.Load(options.Scene ?? "game"))
@@ -109,6 +153,10 @@ public static class Program
             else if (options.ScreenshotPath != null)
             {
                 host.Run(options.Frames, Path.GetFullPath(options.ScreenshotPath), benchmark);
+                if (platform!.ScreenshotFailed)
+                {
+                    failed = 1;
+                }
             }
             else
             {
@@ -123,6 +171,47 @@ public static class Program
             Log.RemoveSink(file);
         }
 
-        return 0;
+        return failed;
+    }
+
+    private static void StopOnSignal(PosixSignalContext context, GameHost host)
+    {
+        // Cancelled: the process does not die here; the loop ends at the frame's end and quits cleanly.
+        context.Cancel = true;
+        Log.Info($"{context.Signal} received; saving and quitting");
+        host.RequestQuit();
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The full path of the data folder, created if needed; false (and a message) when it cannot be.</summary>
+    private static bool TryDataFolder(string? requested, out string dataDir)
+    {
+        dataDir = "";
+        if (requested != null && string.IsNullOrWhiteSpace(requested))
+        {
+            Console.Error.WriteLine("error: --data-dir needs a folder, not an empty name");
+            return false;
+        }
+
+        try
+        {
+            dataDir = Path.GetFullPath(requested ?? HostOptions.DefaultDataDir());
+            if (File.Exists(dataDir))
+            {
+                Console.Error.WriteLine($"error: the data folder {dataDir} is a file; give --data-dir a folder");
+                return false;
+            }
+
+            Directory.CreateDirectory(dataDir);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: the data folder {(dataDir.Length > 0 ? dataDir : requested)} cannot be created: {ex.Message}");
+            return false;
+        }
     }
 }

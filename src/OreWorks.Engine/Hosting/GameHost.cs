@@ -30,8 +30,15 @@ public sealed class GameHost
     /// <summary>Called once per frame after routines and tweens ran, before layout.</summary>
     public event Action? AfterUpdate;
 
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
 
+    public bool QuitRequested
+    {
+        get => quitRequested;
+        private set => quitRequested = value;
+    }
+
+    /// <summary>Ends the loop after the current frame; safe to call from a signal handler's thread.</summary>
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>One frame. Returns false once the loop should stop.</summary>
@@ -73,10 +80,8 @@ public sealed class GameHost
             updateMs.Add(updated);
             renderMs.Add(phase.Elapsed.TotalMilliseconds - updated);
         }
-        if (Engine.Prefs.IsDirty)
-        {
-            Engine.Prefs.Flush();
-        }
+        // After a failed write this waits a few seconds between attempts; a recovered disk clears the problem.
+        Engine.Prefs.FlushIfDue();
 
         return !QuitRequested;
     }

@@ -1,6 +1,7 @@
 namespace OreWorks.Engine.Prefs;
 
-internal enum PrefKind : byte
+/// <summary>What a saved key holds.</summary>
+public enum PrefKind : byte
 {
     Int,
     Float,

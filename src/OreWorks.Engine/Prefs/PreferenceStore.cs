@@ -22,16 +22,42 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> unreadable = new(StringComparer.Ordinal);
+    private readonly TimeProvider time;
+    private readonly Func<PrefsStep, int>? fault;
+    private readonly Func<bool>? writeGuard;
     private PrefsDatabase? database;
-    private string? unusableReason;
+    private string? dataDirectory;
     private bool deleteAllPending;
     private bool failing;
     private bool disposed;
 
-    private PreferenceStore(string? databasePath)
+    // An unwritable save is reopened on a later flush; a save that could not even be read never is, so a fresh
+    // game in memory cannot overwrite the progress in it.
+    private bool reopenAllowed;
+    private long lastFailure;
+
+    private PreferenceStore(string? databasePath, TimeProvider? time = null, Func<PrefsStep, int>? fault = null, Func<bool>? writeGuard = null)
     {
         DatabasePath = databasePath;
+        this.time = time ?? TimeProvider.System;
+        this.fault = fault;
+        this.writeGuard = writeGuard;
     }
+
+    /// <summary>How long an automatic flush waits after a failure before it tries again.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
+
+    /// <summary>Why saving does not work right now; <see cref="SaveProblem.None"/> while it does.</summary>
+    public SaveProblem Problem { get; private set; }
+
+    /// <summary>The system's own words for <see cref="Problem"/>, for the log and the curious player.</summary>
+    public string ProblemDetail { get; private set; } = "";
+
+    /// <summary>
+    /// The save file exists but could be neither written nor read: it is left untouched, the session plays from
+    /// fresh settings and nothing is written to it.
+    /// </summary>
+    public bool SaveLeftUnread { get; private set; }
 
     /// <summary>Full path of the save file; null for an in-memory store.</summary>
     public string? DatabasePath { get; }
@@ -46,11 +72,18 @@ public sealed class PreferenceStore : IDisposable
     /// moved aside to <c>prefs.db.corrupt-YYYYMMDD-HHMMSS</c> and a fresh store starts. Never throws for a bad
     /// file or folder: when even that fails the store works in memory and every Flush reports false.
     /// </summary>
-    public static PreferenceStore Open(string dataDirectory)
+    public static PreferenceStore Open(string dataDirectory, TimeProvider? time = null, Func<bool>? writeGuard = null) =>
+        Open(dataDirectory, time, fault: null, writeGuard);
+
+    /// <summary>
+    /// As <see cref="Open(string, TimeProvider?, Func{bool}?)"/>; <paramref name="fault"/> makes chosen steps fail
+    /// with a SQLite error code, as a full disk or a read-only folder would.
+    /// </summary>
+    internal static PreferenceStore Open(string dataDirectory, TimeProvider? time, Func<PrefsStep, int>? fault, Func<bool>? writeGuard = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         var path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(path, time, fault, writeGuard) { dataDirectory = dataDirectory };
         store.OpenFile(dataDirectory);
         return store;
     }
@@ -66,6 +99,13 @@ public sealed class PreferenceStore : IDisposable
 
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PrefKind.String, out var value) ? value.Text! : defaultValue;
+
+    /// <summary>The kind a key holds, or null when it holds nothing.</summary>
+    public PrefKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var value) ? value.Kind : null;
+    }
 
     public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
 
@@ -105,17 +145,26 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// Writes every change since the last successful Flush in one transaction. Returns false (and keeps the
     /// changes for the next call) when the write fails; never throws. Costs nothing when nothing changed.
+    /// A save that could not be opened for writing is reopened first.
     /// </summary>
-    public bool Flush()
+    public bool Flush() => FlushCore(force: true);
+
+    /// <summary>
+    /// The per-frame flush: as <see cref="Flush"/>, but after a failure it waits <see cref="RetryInterval"/>
+    /// before trying again, so a full disk is not hammered every frame.
+    /// </summary>
+    public bool FlushIfDue() => FlushCore(force: false);
+
+    private bool FlushCore(bool force)
     {
-        if (dirty.Count == 0 && !deleteAllPending)
+        if (Problem == SaveProblem.None && !IsDirty)
         {
             return true;
         }
 
         if (disposed)
         {
-            return false;
+            return !IsDirty;
         }
 
         if (DatabasePath is null)
@@ -124,30 +173,73 @@ public sealed class PreferenceStore : IDisposable
             return true;
         }
 
-        if (database is null)
+        if (!force && Problem != SaveProblem.None
+            && time.GetElapsedTime(lastFailure) < RetryInterval)
         {
-            return Failed(unusableReason ?? "the save file is not open");
+            return !IsDirty;
+        }
+
+        if (database is null && !Reopen())
+        {
+            return IsDirty ? Failed(ProblemDetail) : true;
         }
 
         var written = DirtyCount;
-        try
+        if (IsDirty)
         {
-            database.Write(deleteAllPending, dirty, values);
-        }
-        catch (Exception ex)
-        {
-            // Whatever went wrong, the caller only needs to know the changes are not saved yet.
-            return Failed(ex.Message);
+            try
+            {
+                database!.Write(deleteAllPending, dirty, values, fault);
+            }
+            catch (Exception ex)
+            {
+                // Whatever went wrong, the caller only needs to know the changes are not saved yet.
+                Problem = ex is SqliteException or IOException or UnauthorizedAccessException
+                    ? PrefsDatabase.Classify(ex) : SaveProblem.DiskError;
+                ProblemDetail = ex.Message;
+                lastFailure = time.GetTimestamp();
+                return Failed(ex.Message);
+            }
         }
 
+        var recovered = failing || Problem != SaveProblem.None;
         MarkClean();
-        if (failing)
+        Problem = SaveProblem.None;
+        ProblemDetail = "";
+        if (recovered)
         {
             failing = false;
             Log.Info($"prefs: saving to {DatabasePath} works again ({written} pending changes written)");
         }
 
         return true;
+    }
+
+    private bool Reopen()
+    {
+        lastFailure = time.GetTimestamp();
+        if (!reopenAllowed)
+        {
+            return false;
+        }
+
+        if (writeGuard != null && !writeGuard())
+        {
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dataDirectory!);
+            database = PrefsDatabase.Open(DatabasePath!, values: null, unreadable: null, fault);
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Problem = PrefsDatabase.IsDamage(ex) ? SaveProblem.CannotOpen : PrefsDatabase.Classify(ex);
+            ProblemDetail = ex.Message;
+            return false;
+        }
     }
 
     /// <summary>Flushes what is still pending, then closes the file.</summary>
@@ -209,31 +301,42 @@ public sealed class PreferenceStore : IDisposable
     private void OpenFile(string dataDirectory)
     {
         var path = DatabasePath!;
+        lastFailure = time.GetTimestamp();
         try
         {
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            GiveUp($"the data folder {dataDirectory} cannot be created: {ex.Message}");
+            // Nothing was saved there yet, so a later flush may create it.
+            Unwritable(ex, $"the data folder {dataDirectory} cannot be created: {ex.Message}");
+            reopenAllowed = true;
             return;
         }
 
+        var existed = File.Exists(path);
         string reason;
         try
         {
-            database = PrefsDatabase.Open(path, values, unreadable);
+            if (writeGuard != null && !writeGuard())
+            {
+                throw new IOException("the data folder is held by another process");
+            }
+
+            database = PrefsDatabase.Open(path, values, unreadable, fault);
             return;
         }
-        catch (SqliteException ex) when (ex.SqliteErrorCode is 5 or 6)
-        {
-            // Busy or locked: the file is fine but another process holds it; moving it would pull it from under them.
-            GiveUp($"{path} is locked by another process: {ex.Message}");
-            return;
-        }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        catch (Exception ex) when (PrefsDatabase.IsDamage(ex))
         {
             reason = ex.Message;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // A full disk, a read-only file or folder, a lock or an I/O error: the file is fine, keep it.
+            values.Clear();
+            unreadable.Clear();
+            OpenUnwritable(path, existed, ex);
+            return;
         }
 
         values.Clear();
@@ -245,25 +348,54 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            GiveUp($"{path} is unusable ({reason}) and could not be moved aside: {ex.Message}");
+            Unwritable(ex, $"{path} is unusable ({reason}) and could not be moved aside: {ex.Message}");
+            SaveLeftUnread = true;
             return;
         }
 
         Log.Error($"prefs: {path} is unusable ({reason}); moved it to {aside} and started with fresh settings");
         try
         {
-            database = PrefsDatabase.Open(path, values, unreadable);
+            database = PrefsDatabase.Open(path, values, unreadable, fault);
         }
-        catch (Exception ex) when (ex is SqliteException or InvalidDataException)
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            GiveUp($"a fresh {path} cannot be created: {ex.Message}");
+            Unwritable(ex, $"a fresh {path} cannot be created: {ex.Message}");
+            reopenAllowed = true;
         }
     }
 
-    private void GiveUp(string reason)
+    private void OpenUnwritable(string path, bool existed, Exception cause)
     {
-        unusableReason = reason;
-        Log.Error($"prefs: {reason}; settings will not be saved this session");
+        if (!existed)
+        {
+            Unwritable(cause, $"{path} cannot be created: {cause.Message}");
+            reopenAllowed = true;
+            return;
+        }
+
+        try
+        {
+            PrefsDatabase.LoadReadOnly(path, values, unreadable, fault);
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            values.Clear();
+            unreadable.Clear();
+            SaveLeftUnread = true;
+            Unwritable(cause, $"{path} can be neither written ({cause.Message}) nor read ({ex.Message}); it is left as it is and this session starts fresh without saving");
+            return;
+        }
+
+        Unwritable(cause, $"{path} cannot be written ({cause.Message}); loaded it read-only, playing on and retrying every {RetryInterval.TotalSeconds:0} s");
+        reopenAllowed = true;
+    }
+
+    private void Unwritable(Exception cause, string message)
+    {
+        Problem = PrefsDatabase.IsDamage(cause) ? SaveProblem.CannotOpen : PrefsDatabase.Classify(cause);
+        ProblemDetail = cause.Message;
+        Log.Error($"prefs: {message}");
     }
 
     /// <summary>Renames the save and its side files to a time-stamped name that no earlier one uses.</summary>

@@ -66,15 +66,23 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>
-    /// Opens and checks the file, then loads its rows. Throws <see cref="SqliteException"/> or
-    /// <see cref="InvalidDataException"/> when the file is not a usable save.
+    /// Opens and checks the file for writing, then loads its rows into <paramref name="values"/> (none when it is
+    /// null: a store that reopens keeps what it has in memory). Throws <see cref="SqliteException"/>,
+    /// <see cref="InvalidDataException"/> or an I/O exception; <see cref="IsDamage"/> tells damage from a
+    /// disk or permission problem.
     /// </summary>
-    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    public static PrefsDatabase Open(string path, Dictionary<string, PrefValue>? values, HashSet<string>? unreadable, Func<PrefsStep, int>? fault = null)
     {
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException("it is a folder, not a database");
+        }
+
         // Check through a read-only connection first: a read-write one may checkpoint into a damaged file or
         // delete its WAL on close, and a damaged save must be moved aside exactly as it was found.
         var checkedAlready = false;
-        if (File.Exists(path) || Directory.Exists(path))
+        var existed = File.Exists(path) && new FileInfo(path).Length > 0;
+        if (File.Exists(path))
         {
             using var reader = Connect(path, SqliteOpenMode.ReadOnly);
             try
@@ -89,6 +97,7 @@ internal sealed class PrefsDatabase : IDisposable
             }
         }
 
+        Inject(fault, PrefsStep.OpenReadWrite);
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
@@ -105,8 +114,17 @@ internal sealed class PrefsDatabase : IDisposable
             }
 
             Execute(connection, "PRAGMA synchronous=NORMAL");
+            if (existed && !HasTable(connection))
+            {
+                Log.Warning($"prefs: {path} holds no prefs table; starting with fresh settings");
+            }
+
             Execute(connection, CreateTableSql);
-            Load(connection, path, values, unreadable);
+            if (values is not null)
+            {
+                Load(connection, path, values, unreadable!);
+            }
+
             return new PrefsDatabase(connection);
         }
         catch
@@ -115,6 +133,67 @@ internal sealed class PrefsDatabase : IDisposable
             throw;
         }
     }
+
+    /// <summary>Loads the rows of a save that cannot be written, through a read-only connection.</summary>
+    public static void LoadReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, Func<PrefsStep, int>? fault = null)
+    {
+        Inject(fault, PrefsStep.OpenReadOnly);
+        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        connection.Open();
+        Check(connection);
+        if (HasTable(connection))
+        {
+            Load(connection, path, values, unreadable);
+        }
+        else
+        {
+            Log.Warning($"prefs: {path} holds no prefs table; starting with fresh settings");
+        }
+    }
+
+    /// <summary>
+    /// True when the exception says the file itself is not a usable save (SQLite reports it damaged or not a
+    /// database, or our checks failed); false for a disk, permission or lock problem that leaves the file as it is.
+    /// </summary>
+    public static bool IsDamage(Exception ex) => ex switch
+    {
+        InvalidDataException => true,
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase,
+        _ => false,
+    };
+
+    /// <summary>What a failed open or write means to the player.</summary>
+    public static SaveProblem Classify(Exception ex) => ex switch
+    {
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
+        {
+            13 => SaveProblem.DiskFull,
+            3 or 8 or 23 => SaveProblem.ReadOnly,
+            5 or 6 => SaveProblem.Locked,
+            14 => SaveProblem.CannotOpen,
+            _ => SaveProblem.DiskError,
+        },
+        UnauthorizedAccessException => SaveProblem.ReadOnly,
+        IOException io when (io.HResult & 0xFFFF) is 28 or 112 => SaveProblem.DiskFull,
+        IOException io when (io.HResult & 0xFFFF) is 30 => SaveProblem.ReadOnly,
+        IOException => SaveProblem.DiskError,
+        _ => SaveProblem.CannotOpen,
+    };
+
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private static void Inject(Func<PrefsStep, int>? fault, PrefsStep step)
+    {
+        var code = fault?.Invoke(step) ?? 0;
+        if (code != 0)
+        {
+            throw new SqliteException($"SQLite Error {code}: injected failure at {step}", code);
+        }
+    }
+
+    private static bool HasTable(SqliteConnection connection) =>
+        Scalar(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'") != "0";
 
     private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
     {
@@ -132,8 +211,9 @@ internal sealed class PrefsDatabase : IDisposable
     }
 
     /// <summary>Writes the batch in one transaction; throws on any failure after rolling back.</summary>
-    public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values)
+    public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values, Func<PrefsStep, int>? fault = null)
     {
+        Inject(fault, PrefsStep.Write);
         if (raw.sqlite3_get_autocommit(handle) == 0)
         {
             // A transaction left open by an earlier failure would swallow this batch.

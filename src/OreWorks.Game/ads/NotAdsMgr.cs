@@ -72,7 +72,16 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
         _RemoveAt7DayTime = LocalSave.GetInt(RemoveAt7DayTime_SAVE_KEY, 1);
         m_isRemoveAD = LocalSave.GetInt(REMOVE_AD_KEY, 0);
         removeADType = Enum.IsDefined((RemoveADType)m_isRemoveAD) ? (RemoveADType)m_isRemoveAD : RemoveADType.None;
-        m_removeADTime = long.TryParse(LocalSave.GetString(Purchase_AD_TIME, "0"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) ? t : 0;
+        m_removeADTime = Math.Max(0, LocalSave.GetLong(Purchase_AD_TIME));
+        var now = TimeMgr.Instance.GetTimeStamp(true);
+        if (m_removeADTime > now)
+        {
+            // A purchase in the future would keep the removal from ever running out: count it from now, so the
+            // time left is at most its full duration.
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"NotAdsMgr: the ad-removal time lies {m_removeADTime - now} s ahead of the clock; counting it from now"));
+            RemoveADTime = now;
+        }
+
         Send.RegisterMsg(SendType.RemoveAd, OnRemoveAD);
         Send.RegisterMsg(SendType.DayGoby, ResetRewardPlusCount);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
@@ -56,13 +57,29 @@ public sealed class CallHeplMgr : Singleton<CallHeplMgr>
         {
             Pit_HasNum.Add(0);
             Pit_ContinueTime.Add(0);
-            Pit_CD.Add(Math.Max(0, LocalSave.GetFloat(Key(pitCDKey, i)) - away));
+            Pit_CD.Add(StoredCoolDown(Key(pitCDKey, i), away));
             Ship_HasNum.Add(0);
             Ship_ContinueTIme.Add(0);
-            Ship_CD.Add(Math.Max(0, LocalSave.GetFloat(Key(ShipCDKey, i)) - away));
+            Ship_CD.Add(StoredCoolDown(Key(ShipCDKey, i), away));
         }
 
         InitMsg();
+    }
+
+    /// <summary>
+    /// A saved cool-down less the time away, kept within 0..<see cref="CalmTime"/>: a hand-edited or broken value
+    /// must not hold the help offer back for longer than one cool-down.
+    /// </summary>
+    private static float StoredCoolDown(string key, float away)
+    {
+        var stored = LocalSave.GetFloat(key);
+        if (!float.IsFinite(stored) || stored > CalmTime)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"CallHeplMgr: \"{key}\" holds {stored} s; a cool-down lasts at most {CalmTime} s"));
+            stored = float.IsFinite(stored) ? CalmTime : 0;
+        }
+
+        return Math.Max(0, stored - away);
     }
 
     public void InitMsg() => messages.Register();

@@ -13,7 +13,17 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
     public const string OfflineWindowName = "OfflineWindow";
 
+    private readonly MsgSubscriptions messages = new();
     private long m_offlineDate;
+
+    // The absence before this run is counted at the first resume; until then no stamp may overwrite its start.
+    private bool resumed;
+
+    public OfflineMgr()
+    {
+        // Every automatic save moves the stamp too, so a crash or a kill does not pay the played time as absence.
+        messages.On(SendType.SaveGame, _ => OnSaveGame());
+    }
 
     public bool hasInit { get; private set; }
 
@@ -47,16 +57,23 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public void Init()
     {
         m_offlineDate = Math.Max(0, LocalSave.GetLong(OFFLINE_DATE_KEY));
+        var now = Now;
+        if (m_offlineDate > now)
+        {
+            // A stamp ahead of the clock means the clock went back (or the save was edited): no time away is
+            // counted for it, and the stamp comes back to now so later absences count again.
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"OfflineMgr: the offline stamp lies {m_offlineDate - now} s ahead of the clock; counting no time away and stamping now"));
+            OfflineDate = now;
+        }
+
+        resumed = false;
         hasInit = true;
+        InitMsg();
     }
 
-    public void InitMsg()
-    {
-    }
+    public void InitMsg() => messages.Register();
 
-    public void ClearMsg()
-    {
-    }
+    public void ClearMsg() => messages.Unregister();
 
     public void Clear()
     {
@@ -71,10 +88,15 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
         if (pause)
         {
-            Stamp();
+            if (resumed)
+            {
+                Stamp();
+            }
+
             return;
         }
 
+        resumed = true;
         var off = CountOffTime();
         Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
         Stamp();
@@ -103,6 +125,14 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
 
         return Math.Max(0, Now - m_offlineDate);
+    }
+
+    private void OnSaveGame()
+    {
+        if (hasInit && resumed)
+        {
+            Stamp();
+        }
     }
 
     /// <summary>Moves the stamp to now, or keeps it when the clock is behind it.</summary>

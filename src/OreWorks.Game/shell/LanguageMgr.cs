@@ -57,6 +57,9 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
     }
 
     /// <summary>Picks the stored language, or on a first start the device's (English when it is not supported).</summary>
+    /// <summary>The culture names <see cref="CodeForCulture"/> knows, for messages about an unknown one.</summary>
+    public static IEnumerable<string> KnownCultures => CultureCodes.Keys.Where(static k => !k.Contains('-', StringComparison.Ordinal));
+
     /// <summary>A culture name that stands in for the device language and wins over a stored choice (--lang).</summary>
     public static string? ForcedCulture { get; set; }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
@@ -24,7 +25,7 @@ public static class LocalSave
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        IsUsable(key) ? EngineServices.Prefs.GetInt(key, defaultValue) : defaultValue;
+        IsUsable(key) && HoldsKind(key, PrefKind.Int) ? EngineServices.Prefs.GetInt(key, defaultValue) : defaultValue;
 
     /// <summary>The key is the text form of <paramref name="obj"/>; an enumeration value gives its name.</summary>
     public static int GetInt(object obj, int defaultValue = 0) => GetInt(KeyOf(obj)!, defaultValue);
@@ -40,7 +41,7 @@ public static class LocalSave
     public static void SetInt(object obj, int value) => SetInt(KeyOf(obj)!, value);
 
     public static float GetFloat(string key, float defaultValue = 0) =>
-        IsUsable(key) ? EngineServices.Prefs.GetFloat(key, defaultValue) : defaultValue;
+        IsUsable(key) && HoldsKind(key, PrefKind.Float) ? EngineServices.Prefs.GetFloat(key, defaultValue) : defaultValue;
 
     public static void SetFloat(string key, float value)
     {
@@ -51,7 +52,7 @@ public static class LocalSave
     }
 
     public static string GetString(string key, string defaultValue = "") =>
-        IsUsable(key) ? EngineServices.Prefs.GetString(key, defaultValue) : defaultValue;
+        IsUsable(key) && HoldsKind(key, PrefKind.String) ? EngineServices.Prefs.GetString(key, defaultValue) : defaultValue;
 
     public static void SetString(string key, string value)
     {
@@ -130,7 +131,7 @@ public static class LocalSave
             return value;
         }
 
-        Log.Warning($"LocalSave: \"{key}\" holds \"{text}\", not a time stamp; reading {defaultValue.ToString(Invariant)}");
+        Log.Warning($"LocalSave: \"{key}\" holds \"{LogValue.Clip(text)}\", not a time stamp; reading {defaultValue.ToString(Invariant)}");
         return defaultValue;
     }
 
@@ -178,6 +179,33 @@ public static class LocalSave
         IFormattable f => f.ToString(null, Invariant),
         _ => obj.ToString(),
     };
+
+    /// <summary>
+    /// False, with one warning per key, when the key holds another kind than the one asked for (a hand edit or
+    /// an old save): the caller then reads its default, as for a missing key.
+    /// </summary>
+    private static bool HoldsKind(string key, PrefKind kind)
+    {
+        var held = EngineServices.Prefs.KindOf(key);
+        if (held is null || held == kind)
+        {
+            return true;
+        }
+
+        lock (WarnedKinds)
+        {
+            if (WarnedKinds.Count < MaxKindWarnings && WarnedKinds.Add(key))
+            {
+                Log.Warning($"LocalSave: \"{LogValue.Clip(key)}\" holds a {held.Value.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}; reading the default");
+            }
+        }
+
+        return false;
+    }
+
+    private const int MaxKindWarnings = 100;
+
+    private static readonly HashSet<string> WarnedKinds = new(StringComparer.Ordinal);
 
     private static bool IsUsable(string? key)
     {

@@ -86,14 +86,21 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         else
         {
             var text = LocalSave.GetString(LAST_DATE_TIME, "");
-            if (TryParseDate(text, out var stored))
+            if (TryParseDate(text, out var stored) && stored.Date > today)
+            {
+                // A day change recorded in the future would hold the daily counters until that date: treat it as a
+                // clock that went back, refill nothing and count days from today.
+                Log.Warning($"TimeMgr: LAST_DATE_TIME \"{text}\" lies ahead of today; counting days from today");
+                LastDateTime = today;
+            }
+            else if (TryParseDate(text, out stored))
             {
                 m_lastDateTime = stored;
             }
             else
             {
                 // Without a readable date no day change could ever be detected; today is the safe start.
-                Log.Warning($"TimeMgr: LAST_DATE_TIME \"{text}\" is not a date; counting days from today");
+                Log.Warning($"TimeMgr: LAST_DATE_TIME \"{LogValue.Clip(text)}\" is not a date; counting days from today");
                 LastDateTime = today;
             }
         }

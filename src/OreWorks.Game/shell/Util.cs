@@ -92,11 +92,11 @@ public static partial class Util
                 return true;
             }
 
-            Log.Error(str + " Error:" + "not a finite number");
+            Log.Error(LogValue.Clip(str) + " Error:" + "not a finite number");
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentNullException)
         {
-            Log.Error(str + " Error:" + e.Message);
+            Log.Error(LogValue.Clip(str) + " Error:" + e.Message);
         }
 
         value = 0;

@@ -199,19 +199,20 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_date_in_the_future_is_kept_until_the_clock_passes_it()
+    public void A_stored_date_in_the_future_comes_back_to_today_without_a_refill_and_the_next_day_counts()
     {
+        // Held until May 20th, the daily counters would stay empty for a week.
         LocalSave.SetString(SaveKeys.LAST_DATE_TIME, "5/20/2025 12:00:00 AM");
         TimeMgr.TotalIncome = static () => 1;
 
         Start(new DateTime(2025, 5, 14, 12, 0, 0));
         Assert.Equal(0, world.Count(SendType.DayGoby));
-        Assert.Equal("5/20/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
+        Assert.Equal("5/14/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
 
-        world.Clock.ShiftWallClock(7 * 86400);
+        world.Clock.ShiftWallClock(86400);
         world.Play(60);
         Assert.Equal(1, world.Count(SendType.DayGoby));
-        Assert.Equal("5/21/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
+        Assert.Equal("5/15/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
     }
 
     [Theory]

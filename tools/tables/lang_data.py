@@ -30,6 +30,13 @@ UI_KEYS = [
     "Waitting Second Product Line Unlock", "Transporter",
     "SPEED UP YOUR PRODUCTION FOR {0} MIN!", "AUTO COLLECT IN ALL FACTORIES FOR {0} MIN!",
     "Free Cash", "AD not ready", "Waiting to refresh!", "Yes", "No", "{0}m",
+    # the banner shown while progress cannot be saved
+    "Progress cannot be saved: the disk is full",
+    "Progress cannot be saved: the save folder is read-only",
+    "Progress cannot be saved: another program is using the save",
+    "Progress cannot be saved: the disk reported an error",
+    "Progress cannot be saved: the save file cannot be opened",
+    "Progress cannot be saved: the save file cannot be read and is kept as it is",
 ]
 
 

@@ -58,7 +58,7 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
-            stream = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            stream = Open();
             Problem = null;
             return true;
         }
@@ -73,6 +73,19 @@ public sealed class DataFolderLock : IDisposable
         }
 
         return false;
+    }
+
+    private FileStream Open()
+    {
+        try
+        {
+            return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException) when (File.Exists(LockPath))
+        {
+            // A lock file left by another user or in a folder made read-only: the lock needs no write access.
+            return new FileStream(LockPath, FileMode.Open, FileAccess.Read, FileShare.None);
+        }
     }
 
     public void Dispose()

@@ -320,7 +320,7 @@ public sealed class PreferenceStore : IDisposable
         {
             if (writeGuard != null && !writeGuard())
             {
-                throw new IOException("the data folder is held by another process");
+                throw new UnauthorizedAccessException("the data folder cannot be locked for writing");
             }
 
             database = PrefsDatabase.Open(path, values, unreadable, fault);

@@ -138,7 +138,23 @@ internal sealed class PrefsDatabase : IDisposable
     public static void LoadReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, Func<PrefsStep, int>? fault = null)
     {
         Inject(fault, PrefsStep.OpenReadOnly);
-        using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+        try
+        {
+            LoadReadOnly(path, path, values, unreadable);
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is 8 or 14)
+        {
+            // A WAL save in a read-only folder cannot get its shared-memory file. Read it as an unchanging file:
+            // the folder lock keeps our own writers away, and nothing can write there anyway.
+            values.Clear();
+            unreadable.Clear();
+            LoadReadOnly(path, new Uri(path).AbsoluteUri + "?immutable=1", values, unreadable);
+        }
+    }
+
+    private static void LoadReadOnly(string path, string source, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    {
+        using var connection = Connect(source, SqliteOpenMode.ReadOnly);
         connection.Open();
         Check(connection);
         if (HasTable(connection))

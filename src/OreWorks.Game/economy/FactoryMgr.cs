@@ -124,6 +124,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         InitRefWorld();
         InitDic();
         RefreshProfit();
+        RestoreRewardTimers();
         InitMsg();
         GetCurrentFactory()?.initMes();
         TimeMgr.TotalIncome = () => FactorysPerSecondIncome;
@@ -564,6 +565,29 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         foreach (var f in factories)
         {
             f.SaveData();
+        }
+
+        // A watched ad's boost and collection keep running while the window is closed.
+        SavedCountdown.Save(SaveKeys.SpeedBoost, BoostOpen ? GetMaxBoostTime() - boostTime : 0);
+        SavedCountdown.Save(SaveKeys.AutoCollect, AutoCollect ? GetMaxCollectTime() - collectTime : 0);
+    }
+
+    private void RestoreRewardTimers()
+    {
+        var boostLeft = SavedCountdown.Restore(SaveKeys.SpeedBoost, GetMaxBoostTime());
+        if (boostLeft > 0)
+        {
+            boostTime = GetMaxBoostTime() - boostLeft;
+            SetBoost(true);
+        }
+
+        var collectLeft = SavedCountdown.Restore(SaveKeys.AutoCollect, GetMaxCollectTime());
+        if (collectLeft > 0)
+        {
+            AutoCollect = true;
+            collectTime = GetMaxCollectTime() - collectLeft;
+            lastCollectTime = collectTime;
+            Send.SendMsg(SendType.AutoCollectOpen, [true]);
         }
     }
 

@@ -37,6 +37,10 @@ public static class SaveKeys
     public const string BoostTotalTime_ = "BoostTotalTime_";
     public const string BoostLastTime_ = "BoostLastTime_";
 
+    // The rewarded speed boost and automatic collection: end and save stamps, so they outlast a restart.
+    public const string SpeedBoost = "SpeedBoost";
+    public const string AutoCollect = "AutoCollect";
+
     // Offline earnings and world reset.
     public const string OfflineDate = "OfflineDate";
     public const string RESET_WORLD_LEVEL = "RESET_WORLD_LEVEL";

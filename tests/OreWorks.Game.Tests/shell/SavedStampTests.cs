@@ -119,4 +119,45 @@ public sealed class SavedStampTests
         var stamp = Assert.Single(warnings, static w => w.Contains("SomeStamp", StringComparison.Ordinal));
         Assert.InRange(stamp.Length, 1, 1000);
     }
+
+    [Theory]
+    [InlineData(100, 140, 440)]
+    [InlineData(-3600, 240, 540)]
+    [InlineData(1000, 0, 0)]
+    public void The_watched_speed_boost_and_automatic_collection_run_on_across_a_restart_on_the_wall_clock(int away, int boostLeft, int collectLeft)
+    {
+        var store = PreferenceStore.InMemory();
+        using (var g = new GameBoot(store, Start))
+        {
+            g.UntilBooted();
+            Send.SendMsg(SendType.OpenBoost, Send.Empty);
+            Send.SendMsg(SendType.OpenAutoCollect, Send.Empty);
+            g.Frame(60 * 60);
+            g.Quit();
+        }
+
+        using (var g = new GameBoot(store, Start + 60 + away))
+        {
+            g.UntilBooted();
+            var f = FactoryMgr.Instance;
+            Assert.Equal(boostLeft > 0, f.BoostOpen);
+            Assert.Equal(collectLeft > 0, f.AutoCollect);
+            if (boostLeft > 0)
+            {
+                Assert.InRange(f.GetBoostTime(), boostLeft - 2, boostLeft + 1);
+                Assert.InRange(f.GetCollectTime(), collectLeft - 2, collectLeft + 1);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_saved_speed_boost_ending_far_in_the_future_is_held_to_its_length()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetString(SavedCountdown.EndKey(SaveKeys.SpeedBoost), ((long)Start + Year).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var g = new GameBoot(store, Start);
+        g.UntilBooted();
+        Assert.True(FactoryMgr.Instance.BoostOpen);
+        Assert.InRange(FactoryMgr.Instance.GetBoostTime(), 0, FactoryMgr.Instance.GetMaxBoostTime());
+    }
 }

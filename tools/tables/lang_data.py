@@ -37,6 +37,7 @@ UI_KEYS = [
     "Progress cannot be saved: the disk reported an error",
     "Progress cannot be saved: the save file cannot be opened",
     "Progress cannot be saved: the save file cannot be read and is kept as it is",
+    "Your save was damaged: it was set aside and a new game started",
 ]
 
 

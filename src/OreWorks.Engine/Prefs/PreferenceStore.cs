@@ -59,6 +59,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public bool SaveLeftUnread { get; private set; }
 
+    /// <summary>Where a damaged save was moved at open, so the game can tell the player; null otherwise.</summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>Full path of the save file; null for an in-memory store.</summary>
     public string? DatabasePath { get; }
 
@@ -354,6 +357,7 @@ public sealed class PreferenceStore : IDisposable
         }
 
         Log.Error($"prefs: {path} is unusable ({reason}); moved it to {aside} and started with fresh settings");
+        MovedAsideTo = aside;
         try
         {
             database = PrefsDatabase.Open(path, values, unreadable, fault);

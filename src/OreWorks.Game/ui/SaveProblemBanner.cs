@@ -20,9 +20,13 @@ public sealed class SaveProblemBanner : Component
     /// <summary>Canvas units from the bottom edge: just above the bottom HUD strip.</summary>
     public const float BottomOffset = 322;
 
+    /// <summary>Seconds the notice about a damaged save stays up.</summary>
+    public const float NoticeSeconds = 20f;
+
+    public const string MovedAsideKey = "Your save was damaged: it was set aside and a new game started";
+
     private GameObject? strip;
-    private SaveProblem shown;
-    private bool shownUnread;
+    private float noticeLeft = -1;
 
     /// <summary>The translation key on show, empty while saving works.</summary>
     public string ShownKey { get; private set; } = "";
@@ -89,21 +93,33 @@ public sealed class SaveProblemBanner : Component
     protected override void Update()
     {
         var prefs = EngineServices.Prefs;
-        var problem = prefs.Problem;
-        var unread = prefs.SaveLeftUnread;
-        if (problem == shown && unread == shownUnread)
+        if (noticeLeft < 0)
+        {
+            // Once per run: a damaged save was moved aside at open.
+            noticeLeft = prefs.MovedAsideTo != null ? NoticeSeconds : 0;
+        }
+        else if (noticeLeft > 0)
+        {
+            noticeLeft = Math.Max(0, noticeLeft - EngineServices.Time.UnscaledDeltaTime);
+        }
+
+        var key = KeyFor(prefs.Problem, prefs.SaveLeftUnread);
+        if (key.Length == 0 && noticeLeft > 0)
+        {
+            key = MovedAsideKey;
+        }
+
+        if (key == ShownKey)
         {
             return;
         }
 
-        shown = problem;
-        shownUnread = unread;
-        ShownKey = KeyFor(problem, unread);
-        if (ShownKey.Length > 0)
+        ShownKey = key;
+        if (key.Length > 0)
         {
-            Label.SetText(ShownKey);
+            Label.SetText(key);
         }
 
-        strip?.SetActive(ShownKey.Length > 0);
+        strip?.SetActive(key.Length > 0);
     }
 }

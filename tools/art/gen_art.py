@@ -145,8 +145,6 @@ def main():
         out.append(write(f"Prefab/Particle/{name}", tree))
     for name, tree in small.tips().items():
         out.append(write(f"Prefab/Other/{name}", tree))
-    # the empty ship that sails in while the loaded one leaves
-    out.append(write("Prefab/Other/CargoShip", factory.ship(factory.THEMES[1], "CargoShip", None)))
     for name, tree in floors.floors().items():
         out.append(write(f"Prefab/Floor/{name}", tree))
     out.append(write("scenes/Main", main_scene()))

@@ -70,4 +70,17 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    // A playing voice stays with the original; the copy plays on its own Start if it plays on awake.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (AudioSource)copy;
+        c.Clip = Clip;
+        c.Loop = Loop;
+        c.PlayOnAwake = PlayOnAwake;
+        c.Priority = Priority;
+        c.Mute = Mute;
+        c.Pitch = Pitch;
+        c.volume = volume;
+    }
 }

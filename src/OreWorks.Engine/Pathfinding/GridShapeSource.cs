@@ -29,4 +29,12 @@ public sealed class GridShapeSource : Component
             ? GridShape.Circle(p, Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), effect)
             : GridShape.Box(p, new Vector2(Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Z)), yaw, effect);
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (GridShapeSource)copy;
+        c.Blocked = Blocked;
+        c.Size = Size;
+        c.Radius = Radius;
+    }
 }

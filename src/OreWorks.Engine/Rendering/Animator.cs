@@ -147,4 +147,17 @@ public sealed class Animator : Component
         var span = afterTime - beforeTime;
         return Vector4.Lerp(before.Value, after.Value, span <= 0 ? 1 : (time - beforeTime) / span);
     }
+
+    // Clips are shared data; the table of them is the copy's own, so adding a clip to one leaves the other.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Animator)copy;
+        foreach (var (name, clip) in clips)
+        {
+            c.clips[name] = clip;
+        }
+
+        c.Speed = Speed;
+        c.DefaultClip = DefaultClip;
+    }
 }

@@ -12,4 +12,14 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>Static renderers never move; the backend may merge them into one batch.</summary>
     public bool Static { get; set; }
+
+    // A custom mesh is shared like any loaded asset.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (MeshRenderer)copy;
+        c.Shape = Shape;
+        c.Mesh = Mesh;
+        c.Static = Static;
+    }
 }

@@ -185,4 +185,28 @@ public sealed class ParticleEmitter : Renderer
     }
 
     private float RandomSigned() => (Random01() * 2f) - 1f;
+
+    // Live particles stay with the original: the copy starts empty and plays on its own Start.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (ParticleEmitter)copy;
+        c.MaxParticles = MaxParticles;
+        c.Rate = Rate;
+        c.Burst = Burst;
+        c.Duration = Duration;
+        c.Loop = Loop;
+        c.PlayOnAwake = PlayOnAwake;
+        c.Lifetime = Lifetime;
+        c.StartSpeed = StartSpeed;
+        c.StartSize = StartSize;
+        c.EndSize = EndSize;
+        c.StartColor = StartColor;
+        c.EndColor = EndColor;
+        c.Gravity = Gravity;
+        c.EmitShape = EmitShape;
+        c.ShapeRadius = ShapeRadius;
+        c.ConeAngle = ConeAngle;
+        c.WorldSpace = WorldSpace;
+    }
 }

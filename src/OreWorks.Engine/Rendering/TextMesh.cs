@@ -16,4 +16,15 @@ public sealed class TextMesh : Renderer
     public Color OutlineColor { get; set; } = Color.Black;
 
     public float OutlineWidth { get; set; }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (TextMesh)copy;
+        c.Text = Text;
+        c.CharacterSize = CharacterSize;
+        c.Anchor = Anchor;
+        c.OutlineColor = OutlineColor;
+        c.OutlineWidth = OutlineWidth;
+    }
 }

@@ -100,4 +100,18 @@ public sealed class Camera : Component
         var t = (y - ray.Origin.Y) / ray.Direction.Y;
         return ray.GetPoint(t);
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Camera)copy;
+        c.Orthographic = Orthographic;
+        c.OrthographicSize = OrthographicSize;
+        c.FieldOfView = FieldOfView;
+        c.NearClip = NearClip;
+        c.FarClip = FarClip;
+        c.Depth = Depth;
+        c.BackgroundColor = BackgroundColor;
+        c.LightDirection = LightDirection;
+        c.Ambient = Ambient;
+    }
 }

@@ -9,6 +9,8 @@ public abstract class Collider : Component
 
     /// <summary>Intersects a world-space ray; returns the distance along it.</summary>
     public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);
+
+    protected internal override void CopyTo(Component copy, CloneMap map) => ((Collider)copy).Center = Center;
 }
 
 public sealed class BoxCollider : Collider
@@ -83,6 +85,12 @@ public sealed class BoxCollider : Collider
         hit = new RaycastHit(this, worldPoint, Vector3.Normalize(Transform.TransformDirection(n * normalSign)), distance);
         return true;
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        ((BoxCollider)copy).Size = Size;
+    }
 }
 
 public sealed class SphereCollider : Collider
@@ -126,5 +134,11 @@ public sealed class SphereCollider : Collider
         var normal = point - center;
         hit = new RaycastHit(this, point, normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -dir, t);
         return true;
+    }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        ((SphereCollider)copy).Radius = Radius;
     }
 }

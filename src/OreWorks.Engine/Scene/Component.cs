@@ -59,6 +59,17 @@ public abstract class Component
 
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
+    /// <summary>
+    /// Copies this component's settings onto <paramref name="copy"/>, a new component of the same type on the
+    /// cloned object, before any of the copy's hooks run; the enabled flag is already copied. References go through
+    /// <paramref name="map"/>, collections are copied, and runtime state (caches, listeners added in code,
+    /// playing sounds, presses) stays behind. A type straight under Component overrides this without calling
+    /// base; a subclass of a copying type calls base first. A type that says nothing is refused by
+    /// <see cref="GameObject.Clone()"/>.
+    /// </summary>
+    protected internal virtual void CopyTo(Component copy, CloneMap map) =>
+        throw new NotSupportedException($"{GetType().Name} does not say how it copies itself");
+
     protected internal virtual void Awake()
     {
     }

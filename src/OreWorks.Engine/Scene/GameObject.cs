@@ -187,6 +187,16 @@ public sealed class GameObject
     public T? GetComponentInParentExcludingSelf<T>()
         where T : class => Transform.Parent?.GameObject.GetComponentInParent<T>();
 
+    /// <summary>
+    /// A deep copy of this object, its children and their components, placed last under the same parent.
+    /// References inside the hierarchy point at the copy's own parts, references outside stay; the copy's
+    /// components wake (Awake, OnEnable, then Start) as newly created ones do.
+    /// </summary>
+    public GameObject Clone() => SceneCloner.Clone(this, Transform.Parent);
+
+    /// <summary>A deep copy placed last under <paramref name="parent"/> (a root of this object's scene when null).</summary>
+    public GameObject Clone(Transform? parent) => SceneCloner.Clone(this, parent);
+
     /// <summary>Destroys this object, its children and their components (OnDisable, then OnDestroy).</summary>
     public void Destroy()
     {

@@ -7,4 +7,11 @@ public abstract class Renderer : Component
 
     /// <summary>Unlit renderers ignore the light (glowing things, effects).</summary>
     public bool Unlit { get; set; }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Renderer)copy;
+        c.Color = Color;
+        c.Unlit = Unlit;
+    }
 }

@@ -145,4 +145,13 @@ public sealed class SplineComponent : Component
         builtWith = m;
         dirty = false;
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (SplineComponent)copy;
+        c.Type = Type;
+        c.Closed = Closed;
+        c.Points = (Vector3[])Points.Clone();
+        c.Tangents = (Vector3[]?)Tangents?.Clone();
+    }
 }

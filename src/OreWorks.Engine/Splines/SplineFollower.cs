@@ -59,4 +59,14 @@ public sealed class SplineFollower : Component
 
         Snap();
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (SplineFollower)copy;
+        c.Path = map.Remap(Path);
+        c.Distance = Distance;
+        c.Speed = Speed;
+        c.Loop = Loop;
+        c.ApplyRotation = ApplyRotation;
+    }
 }

@@ -23,4 +23,13 @@ public sealed class Canvas : Component
     /// </summary>
     public float ComputeScale(int screenWidth, int screenHeight) =>
         MathF.Max(0.05f, MathF.Min(Math.Max(1, screenWidth) / ReferenceWidth, Math.Max(1, screenHeight) / ReferenceHeight));
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Canvas)copy;
+        c.RenderMode = RenderMode;
+        c.SortingOrder = SortingOrder;
+        c.ReferenceWidth = ReferenceWidth;
+        c.ReferenceHeight = ReferenceHeight;
+    }
 }

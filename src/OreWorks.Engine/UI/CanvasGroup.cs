@@ -12,4 +12,13 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
 
     public bool IgnoreParentGroups { get; set; }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (CanvasGroup)copy;
+        c.Alpha = Alpha;
+        c.Interactable = Interactable;
+        c.BlocksRaycasts = BlocksRaycasts;
+        c.IgnoreParentGroups = IgnoreParentGroups;
+    }
 }

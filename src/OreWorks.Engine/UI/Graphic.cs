@@ -23,4 +23,11 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => rect ??= GameObject.GetOrAddComponent<RectTransform>();
 
     public Color FinalColor => Color with { A = Color.A * InheritedAlpha };
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Graphic)copy;
+        c.Color = Color;
+        c.RaycastTarget = RaycastTarget;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.UI;
 
@@ -68,5 +69,15 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
 
         return (cols, (count + cols - 1) / cols);
+    }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (GridLayoutGroup)copy;
+        c.CellSize = CellSize;
+        c.Spacing = Spacing;
+        c.Constraint = Constraint;
+        c.ConstraintCount = ConstraintCount;
     }
 }

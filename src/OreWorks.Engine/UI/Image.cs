@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.UI;
 
@@ -50,5 +51,19 @@ public sealed class Image : Graphic
         {
             RectTransform.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
         }
+    }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (Image)copy;
+        c.Sprite = Sprite;
+        c.Type = Type;
+        c.FillMethod = FillMethod;
+        c.FillOrigin = FillOrigin;
+        c.FillClockwise = FillClockwise;
+        c.fillAmount = fillAmount;
+        c.PreserveAspect = PreserveAspect;
+        c.CornerRadius = CornerRadius;
     }
 }

@@ -15,4 +15,14 @@ public sealed class LayoutElement : Component
 
     /// <summary>Layout groups skip ignored children.</summary>
     public bool IgnoreLayout { get; set; }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (LayoutElement)copy;
+        c.PreferredWidth = PreferredWidth;
+        c.PreferredHeight = PreferredHeight;
+        c.FlexibleWidth = FlexibleWidth;
+        c.FlexibleHeight = FlexibleHeight;
+        c.IgnoreLayout = IgnoreLayout;
+    }
 }

@@ -89,4 +89,15 @@ public abstract class LayoutGroup : Component
             Scratch.Add(rt);
         }
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (LayoutGroup)copy;
+        c.PaddingLeft = PaddingLeft;
+        c.PaddingRight = PaddingRight;
+        c.PaddingTop = PaddingTop;
+        c.PaddingBottom = PaddingBottom;
+        c.ChildAlignment = ChildAlignment;
+        c.FitContent = FitContent;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.UI;
 
@@ -70,6 +71,15 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
             cursor += len + Spacing;
         }
+    }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (LinearLayoutGroup)copy;
+        c.Spacing = Spacing;
+        c.ChildControlCross = ChildControlCross;
+        c.ChildForceExpand = ChildForceExpand;
     }
 }
 

@@ -7,4 +7,6 @@ public sealed class Mask : Component
 {
     /// <summary>Draw this node's own graphic too (otherwise only the children show).</summary>
     public bool ShowMaskGraphic { get; set; } = true;
+
+    protected internal override void CopyTo(Component copy, CloneMap map) => ((Mask)copy).ShowMaskGraphic = ShowMaskGraphic;
 }

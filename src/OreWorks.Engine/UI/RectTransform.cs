@@ -101,4 +101,14 @@ public sealed class RectTransform : Component
 
     public Vector2 ScreenToLocal(Vector2 screen) =>
         Matrix3x2.Invert(ToScreen, out var inv) ? Vector2.Transform(screen, inv) : Vector2.Zero;
+
+    // The anchored position lives in the transform, which the clone copies; layout results are recomputed.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (RectTransform)copy;
+        c.AnchorMin = AnchorMin;
+        c.AnchorMax = AnchorMax;
+        c.Pivot = Pivot;
+        c.SizeDelta = SizeDelta;
+    }
 }

@@ -165,4 +165,17 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         var oy = offset.Y < 0 ? offset.Y : offset.Y > range.Y ? offset.Y - range.Y : 0;
         return Constrain(new Vector2(ox, oy));
     }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (ScrollRect)copy;
+        c.Content = map.Remap(Content);
+        c.Viewport = map.Remap(Viewport);
+        c.Horizontal = Horizontal;
+        c.Vertical = Vertical;
+        c.Inertia = Inertia;
+        c.DecelerationRate = DecelerationRate;
+        c.Elasticity = Elasticity;
+        c.ScrollSensitivity = ScrollSensitivity;
+    }
 }

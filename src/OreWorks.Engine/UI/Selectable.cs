@@ -88,4 +88,15 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         baseColor = null;
         ApplyTint();
     }
+
+    // The untinted colour travels too: the copied graphic may carry a pressed or disabled tint.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (Selectable)copy;
+        c.Interactable = Interactable;
+        c.TargetGraphic = map.Remap(TargetGraphic);
+        c.PressedTint = PressedTint;
+        c.DisabledTint = DisabledTint;
+        c.baseColor = baseColor;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.UI;
 
@@ -119,5 +120,18 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             HandleRect.AnchorMin = HandleRect.AnchorMax = Vertical ? new Vector2(0.5f, n) : new Vector2(n, 0.5f);
             HandleRect.AnchoredPosition = Vector2.Zero;
         }
+    }
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (Slider)copy;
+        c.MinValue = MinValue;
+        c.MaxValue = MaxValue;
+        c.WholeNumbers = WholeNumbers;
+        c.Vertical = Vertical;
+        c.FillRect = map.Remap(FillRect);
+        c.HandleRect = map.Remap(HandleRect);
+        c.value = value;
     }
 }

@@ -48,4 +48,22 @@ public sealed class Text : Graphic
             return Engine.UI.TextMeasurer.Measure(Value, FontSize, width, Bold);
         }
     }
+
+    protected internal override void CopyTo(Scene.Component copy, Scene.CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (Text)copy;
+        c.Value = Value;
+        c.FontSize = FontSize;
+        c.Bold = Bold;
+        c.Alignment = Alignment;
+        c.Wrap = Wrap;
+        c.BestFit = BestFit;
+        c.MinFontSize = MinFontSize;
+        c.LineSpacing = LineSpacing;
+        c.OutlineColor = OutlineColor;
+        c.OutlineWidth = OutlineWidth;
+        c.ShadowColor = ShadowColor;
+        c.ShadowOffset = ShadowOffset;
+    }
 }

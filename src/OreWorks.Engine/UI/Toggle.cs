@@ -80,6 +80,15 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     private void UpdateCheckmark() => Checkmark?.GameObject.SetActive(isOn);
+
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        var c = (Toggle)copy;
+        c.Checkmark = map.Remap(Checkmark);
+        c.isOn = isOn;
+        c.Group = map.Remap(Group);
+    }
 }
 
 /// <summary>Keeps at most one toggle of the group on.</summary>
@@ -111,4 +120,7 @@ public sealed class ToggleGroup : Component
             }
         }
     }
+
+    // Members join through their own Group setting, copied or kept.
+    protected internal override void CopyTo(Component copy, CloneMap map) => ((ToggleGroup)copy).AllowSwitchOff = AllowSwitchOff;
 }

@@ -19,6 +19,9 @@ public static class SDKBundle
     // A folder that refused a write is not tried again in this run; the log keeps the events instead.
     private static string? failedFolder;
 
+    // A new game may save to another folder (or the same one, writable again).
+    internal static void ResetStatics() => failedFolder = null;
+
     /// <summary>A new floor was opened anywhere.</summary>
     public static void LevelTotalEvent() => Write("LevelTotal", "level", []);
 

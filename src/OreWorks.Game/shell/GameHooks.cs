@@ -55,15 +55,12 @@ public static class GameHooks
     /// <summary>The message tip of the window manager; gets a translation key.</summary>
     public static Action<string> ShowTipHook { get; set; } = static _ => { };
 
-    /// <summary>Tips shown so far by key (tests read this).</summary>
-    public static List<string> ShownTips { get; } = [];
-
-    /// <summary>Windows opened so far by name (the window manager replaces the hook; tests read this).</summary>
-    public static List<string> OpenedWindows { get; } = [];
+    /// <summary>Set by a test that wants to see the windows opened and tips shown; none in the game.</summary>
+    public static HookRecorder? Recorder { get; set; }
 
     public static void OpenWindow(string name)
     {
-        OpenedWindows.Add(name);
+        Recorder?.OpenedWindows.Add(name);
         OpenWindowHook(name);
     }
 
@@ -84,7 +81,7 @@ public static class GameHooks
 
     public static void ShowTip(string key)
     {
-        ShownTips.Add(key);
+        Recorder?.ShownTips.Add(key);
         ShowTipHook(key);
     }
 
@@ -110,8 +107,7 @@ public static class GameHooks
         OfflineRewardHook = static (income, seconds) => income * seconds;
         OfflineRewardMulHook = static () => 1;
         OpenTipHook = DefaultOpenTip;
-        OpenedWindows.Clear();
         ShowTipHook = static _ => { };
-        ShownTips.Clear();
+        Recorder = null;
     }
 }

@@ -69,4 +69,13 @@ public sealed class LangProxy : Component
             txt.Value = langValue == null ? RefLanguage.GetValue(langKey) : RefLanguage.GetValueParam(langKey, langValue);
         }
     }
+
+    protected override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (LangProxy)copy;
+        c.key = key;
+        c.langKey = langKey;
+        c.langValue = (object[]?)langValue?.Clone();
+        c.isDynamic = isDynamic;
+    }
 }

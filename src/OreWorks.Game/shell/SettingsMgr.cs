@@ -16,8 +16,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     /// <summary>Effect volume while sound is on.</summary>
     public const float soundValue = 1.0f;
 
-    private static int curLang = 10;
-
+    private int curLang = 10;
     private bool m_openSound = true;
     private bool m_openMusic = true;
     private bool m_openVibrate = true;

@@ -7,7 +7,11 @@ internal static class SingletonRegistry
 
     public static void Track(Action reset) => Resets.Add(reset);
 
-    /// <summary>Forgets every manager, the tables, the bus and the shell hooks.</summary>
+    /// <summary>
+    /// Forgets every manager, the tables, the bus, the shell hooks and every other static a game leaves
+    /// behind, so the next boot in this process (a test, a new game) starts from nothing. A new static
+    /// that holds game state is reset here.
+    /// </summary>
     public static void ResetAll()
     {
         foreach (var r in Resets)
@@ -20,5 +24,12 @@ internal static class SingletonRegistry
         GameHooks.Reset();
         LayoutRoot.Reset();
         FactoryW3Data.instance = null;
+        TimeMgr.ResetStatics();
+        FloorUI.ResetStatics();
+        FloorStepMeshes.ResetStatics();
+        BottomPanelProxy.ResetStatics();
+        BaseFactoryView.ResetStatics();
+        SafeAdapt.ResetStatics();
+        SDKBundle.ResetStatics();
     }
 }

@@ -45,6 +45,9 @@ public sealed class TimeMgr : Singleton<TimeMgr>
     /// </summary>
     public static Func<double> TotalIncome { get; set; } = static () => 0;
 
+    // The total points at the factory manager of the game that set it; a new game must not read the old one.
+    internal static void ResetStatics() => TotalIncome = static () => 0;
+
     /// <summary>The date of the last day change; setting it writes "LAST_DATE_TIME".</summary>
     public DateTime LastDateTime
     {

@@ -51,6 +51,8 @@ public sealed class BottomPanelProxy
     /// <summary>Missions completed and not yet claimed; the mission system fills it in.</summary>
     public static Func<int> MissionCompleteCount { get; set; } = static () => 0;
 
+    internal static void ResetStatics() => MissionCompleteCount = static () => 0;
+
     public GameObject? Go { get; }
 
     public Button? btnShop { get; }

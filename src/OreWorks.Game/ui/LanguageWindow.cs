@@ -1,4 +1,3 @@
-using System.Reflection;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
@@ -31,7 +30,9 @@ public sealed class LanguageWindow : BaseWindowWrapper<LanguageWindow>
                      ? SettingsMgr.Instance.languageDic
                      : FilledTable())
         {
-            var go = UICopy.Clone(btnTemplate, "Button_" + lang.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var go = btnTemplate.Clone();
+            go.Name = "Button_" + lang.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            go.SetActive(true);
             var view = go.AddComponent<LangBtnView>();
             view.SetData(lang, desc, OnChoose);
             btnList.Add(view);

@@ -107,7 +107,9 @@ public sealed class TipPanelProxy
             return null;
         }
 
-        var go = UICopy.Clone(template, "tip" + viewList.Count.ToString(CultureInfo.InvariantCulture));
+        var go = template.Clone();
+        go.Name = "tip" + viewList.Count.ToString(CultureInfo.InvariantCulture);
+        go.SetActive(true);
         var view = new TipBtnView(go, OnTap);
         viewList.Add(view);
         return view;

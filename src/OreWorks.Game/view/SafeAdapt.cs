@@ -22,6 +22,9 @@ public sealed class SafeAdapt : Component
     /// <summary>Tests stand in for other systems here.</summary>
     internal static int? SdkOverride { get; set; }
 
+    // The system version itself is the machine's and stays cached; a test's stand-in ends with its game.
+    internal static void ResetStatics() => SdkOverride = null;
+
     private readonly BroadcastCallBack onAdapt;
 
     public SafeAdapt()

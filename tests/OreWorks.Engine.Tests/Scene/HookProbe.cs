@@ -26,4 +26,9 @@ internal sealed class HookProbe : Component
     protected internal override void OnDisable() => Calls.Add("OnDisable");
 
     protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+
+    // A copy records its own hooks from its own start.
+    protected internal override void CopyTo(Component copy, CloneMap map)
+    {
+    }
 }

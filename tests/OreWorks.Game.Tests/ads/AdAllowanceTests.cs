@@ -24,7 +24,7 @@ public sealed class AdAllowanceTests : IDisposable
         VnAdMgr.Instance.ShowRewardAD(placement, () => paid++);
         world.Run(6);
         Assert.Equal(allowance, paid);
-        Assert.Equal(["Waiting to refresh!"], GameHooks.ShownTips);
+        Assert.Equal(["Waiting to refresh!"], Recorded.Tips);
         Assert.Null(AdWorld.Network.Showing);
 
         var changes = world.Count(SendType.ADTimeChange);
@@ -53,7 +53,7 @@ public sealed class AdAllowanceTests : IDisposable
         Assert.Equal(12, paid);
         Assert.Equal(0, NotAdsMgr.Instance.GetRemainRemoveADTime(placement));
         Assert.Equal(0, NotAdsMgr.Instance.GetRewardPlusCount(placement));
-        Assert.Empty(GameHooks.ShownTips);
+        Assert.Empty(Recorded.Tips);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class AdRemovalTests : IDisposable
 
         VnAdMgr.Instance.ShowRewardAD(ADType.FreeUpgrade, () => paid++);
         Assert.Equal(10, paid);
-        Assert.Equal(["Waiting to refresh!"], GameHooks.ShownTips);
+        Assert.Equal(["Waiting to refresh!"], Recorded.Tips);
     }
 
     [Theory]

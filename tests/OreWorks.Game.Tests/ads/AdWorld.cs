@@ -20,6 +20,7 @@ internal sealed class AdWorld : IDisposable
     public AdWorld(MediationSettings? settings = null, DateTime? localStart = null)
     {
         SingletonRegistry.ResetAll();
+        Recorded.Start();
         Clock = new ExactClock(new DateTimeOffset(localStart ?? new DateTime(2025, 5, 14, 12, 0, 0), TimeSpan.Zero).ToUnixTimeSeconds(), Frame);
         EngineServices.Reset(Clock, prefs: PreferenceStore.InMemory());
         ResetBehaviours();

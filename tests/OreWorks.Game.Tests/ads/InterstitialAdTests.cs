@@ -121,7 +121,7 @@ public sealed class InterstitialAdTests : IDisposable
             Send.SendMsg(SendType.ShowNewFloor, [new object()]);
         }
 
-        Assert.Equal(2, GameHooks.OpenedWindows.Count(w => w == NotADPushMgr.OfferWindow));
+        Assert.Equal(2, Recorded.Windows.Count(w => w == NotADPushMgr.OfferWindow));
 
         NotAdsMgr.Instance.RemoveAds(RemoveADType.Plus);
         for (var i = 0; i < 10; i++)
@@ -129,6 +129,6 @@ public sealed class InterstitialAdTests : IDisposable
             Send.SendMsg(SendType.ShowNewFloor, [new object()]);
         }
 
-        Assert.Equal(2, GameHooks.OpenedWindows.Count(w => w == NotADPushMgr.OfferWindow));
+        Assert.Equal(2, Recorded.Windows.Count(w => w == NotADPushMgr.OfferWindow));
     }
 }

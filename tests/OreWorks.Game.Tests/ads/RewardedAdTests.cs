@@ -40,7 +40,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(1, paid);
         Assert.Null(AdWorld.Network.Showing);
         Assert.Contains("up", SoundMgr.Instance.Requested);
-        Assert.Empty(GameHooks.ShownTips);
+        Assert.Empty(Recorded.Tips);
         var capped = NotAdsMgr.Instance.GetRewardPlusMaxCount(placement) > 0;
         Assert.Equal(capped ? 1 : 0, NotAdsMgr.Instance.GetRewardPlusCount(placement));
     }
@@ -57,7 +57,7 @@ public sealed class RewardedAdTests : IDisposable
         world.Run(10);
 
         Assert.Equal(0, paid);
-        Assert.Empty(GameHooks.ShownTips);
+        Assert.Empty(Recorded.Tips);
         Assert.Equal(0, NotAdsMgr.Instance.GetRewardPlusCount(placement));
 
         // The network reloads after a close, so the next try is served and pays.
@@ -106,7 +106,7 @@ public sealed class RewardedAdTests : IDisposable
 
         VnAdMgr.Instance.ShowRewardAD(ADType.fly, () => paid++);
 
-        Assert.Equal(["AD not ready"], GameHooks.ShownTips);
+        Assert.Equal(["AD not ready"], Recorded.Tips);
         Assert.Null(AdWorld.Network.Showing);
 
         // Fill comes back; the backed-off reload (2 s after the first failure, then 4 s) finds it.
@@ -129,7 +129,7 @@ public sealed class RewardedAdTests : IDisposable
         world.Run(6);
         Assert.Null(AdWorld.Network.Showing);
         Assert.False(SDKBundle.IsPlayingAD);
-        Assert.Empty(GameHooks.ShownTips);
+        Assert.Empty(Recorded.Tips);
 
         world.Settings.ShowFailRate = 0;
         world.Run(2);

@@ -24,7 +24,7 @@ public sealed class BootTests
         Assert.Equal(UIRootTwoD.Instance.MaxRate, EngineServices.Screen.TargetFrameRate);
         Assert.Equal(GameState.Main, GameStateMgr.Instance.curState);
         Assert.Equal(BattleState.Game, BattleMgr.Instance.state);
-        Assert.Equal(["LoadingWindow", "MainWindow", "TopDataWindow"], GameHooks.OpenedWindows);
+        Assert.Equal(["LoadingWindow", "MainWindow", "TopDataWindow"], Recorded.Windows);
         Assert.Equal("bgm", SoundMgr.Instance.Music);
 
         Assert.True(game.Logs.Contains(LogLevel.Info, "RefDataMgr Init Start!!!"));

@@ -15,6 +15,7 @@ internal sealed class GameBoot : IDisposable
     public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null)
     {
         SingletonRegistry.ResetAll();
+        Recorded.Start();
         Clock = new ExactClock(startUnix);
         EngineServices.Reset(Clock, new ResourceStore(ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
         Log.AddSink(Logs);

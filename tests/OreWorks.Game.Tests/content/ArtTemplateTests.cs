@@ -87,7 +87,6 @@ public sealed class ArtTemplateTests
                             "Model/scroll wheel6_2", "Model/scroll wheel6_2 (1)", "FloorUI/BG/HintBtn", "FloorUI/BG/LevelUp", "Model/Equipment1/LV1",
                             "Att Up", "AppearFX"]),
         ("Floor/Floor_3", ["Products", "FactoryHouse", "FloorUI", "FactoryHouse/Factory1/Lv1", "FactoryHouse/Factory9/FXstar", "Att Up", "AppearFX"]),
-        ("Other/CargoShip", ["Stores/Stores_1", "Stores/Stores_2", "Stores/Stores_3", "Stores/Stores_4", "CoinCount"]),
         ("Particle/coinCount", []),
         ("Particle/DisappearFx", []),
         ("Particle/FXstar", []),
@@ -301,7 +300,7 @@ public sealed class ArtTemplateTests
         }
 
         foreach (var other in new[] { "Ore01", "Ore02", "Ore03", "Crushed", "Particle/coinCount", "Particle/DisappearFx", "Particle/FXstar",
-                     "Other/PitCarADTip", "Other/ShipCarADTip", "Other/CargoShip", "Floor/Floor_1", "Floor/Floor_1_2", "Floor/Floor2_1", "Floor/Floor_2",
+                     "Other/PitCarADTip", "Other/ShipCarADTip", "Floor/Floor_1", "Floor/Floor_1_2", "Floor/Floor2_1", "Floor/Floor_2",
                      "Floor/Floor2_2", "Floor/Floor_3" })
         {
             yield return other;

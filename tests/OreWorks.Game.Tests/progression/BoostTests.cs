@@ -245,7 +245,7 @@ public sealed class BoostTests
         g.PlaySeconds(3);
         Assert.Equal(1, g.FlyShows);
         Assert.True(BoostMgr.Instance.IsShowFly);
-        Assert.Contains(BoostMgr.FlyRewardWindowName, GameHooks.OpenedWindows);
+        Assert.Contains(BoostMgr.FlyRewardWindowName, Recorded.Windows);
 
         g.PlaySeconds(120);
         Assert.Equal(1, g.FlyShows);

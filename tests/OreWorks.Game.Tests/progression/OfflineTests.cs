@@ -50,7 +50,7 @@ public sealed class OfflineTests
 
         public static double FactoryCoins => FactoryMgr.Instance.FactoryDic.Values.Sum(static f => f.Coin);
 
-        public static int OfferWindows => GameHooks.OpenedWindows.Count(static w => w == OfflineMgr.OfflineWindowName);
+        public static int OfferWindows => Recorded.Windows.Count(static w => w == OfflineMgr.OfflineWindowName);
 
         public long Now => TimeMgr.Instance.GetTimeStamp(true);
 
@@ -172,7 +172,7 @@ public sealed class OfflineTests
         CurrencyMgr.Instance.AddDiamond(49);
 
         OfflineGame.Offer.OnDiamondClick();
-        Assert.Contains("Not much diamonds", GameHooks.ShownTips);
+        Assert.Contains("Not much diamonds", Recorded.Tips);
         Assert.True(OfflineGame.Offer.IsOpen);
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);
 

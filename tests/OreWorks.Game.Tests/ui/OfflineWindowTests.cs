@@ -129,7 +129,7 @@ public sealed class OfflineWindowTests
         g.Tap(Child("Root/BG/btnDiamond"));
         g.Frame(30);
 
-        Assert.Contains("Not much diamonds", GameHooks.ShownTips);
+        Assert.Contains("Not much diamonds", Recorded.Tips);
         Assert.True(IsOpen);
         Assert.True(Offer.IsOpen);
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);

@@ -121,12 +121,12 @@ public sealed class TipStripTests
         Offer(tip);
         game.Frame();
         var row = Shown()[^1];
-        var opened = GameHooks.OpenedWindows.Count;
+        var opened = Recorded.Windows.Count;
 
         game.Tap(row.btnTip!);
 
         Assert.Equal([(tip, FactoryMgr.Instance.CurFactoryID)], calls);
-        Assert.Equal(window == null ? [] : [window], GameHooks.OpenedWindows.Skip(opened));
+        Assert.Equal(window == null ? [] : [window], Recorded.Windows.Skip(opened));
         Assert.False(row.isShow);
         Assert.Null(row.tipInfo);
         Assert.False(row.go.ActiveSelf);

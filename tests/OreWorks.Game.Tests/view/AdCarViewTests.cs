@@ -39,7 +39,7 @@ public sealed class AdCarViewTests
         Assert.True(On(offer.repairTip));
         Assert.False(On(offer.SingleNumTipObj));
         g.Tap(Screen(collider.Position));
-        Assert.Contains("Waitting Second Product Line Unlock", GameHooks.ShownTips);
+        Assert.Contains("Waitting Second Product Line Unlock", Recorded.Tips);
         Assert.Null(LocalMediation.Instance.Overlay);
 
         // The second floor opens the offer: one cart, one help cart, the single bubble and the ring.
@@ -78,7 +78,7 @@ public sealed class AdCarViewTests
 
         // A tap while repairing explains, and the offer returns when the cool-down runs out.
         g.Tap(Screen(collider.Position));
-        Assert.Contains("Waiting for truck repairs", GameHooks.ShownTips);
+        Assert.Contains("Waiting for truck repairs", Recorded.Tips);
         Assert.Null(LocalMediation.Instance.Overlay);
         CallHeplMgrTests.PlaySeconds(g, 180);
         Assert.True(On(offer.SingleNumTipObj));

@@ -49,6 +49,43 @@ public sealed class FactoryViewTests
         Assert.Equal(2, mgr.FactoryViews.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void The_empty_ship_that_sails_in_is_a_copy_of_the_factorys_own_ship_and_goes_with_the_view(int factoryId)
+    {
+        using var g = new GameBoot();
+        g.UntilBooted();
+        FactoryMgr.Instance.CurFactoryID = factoryId;
+        var ship = FactoryViewMgr.Instance.PeekCurrentView!.shipView;
+        var first = ship.ShipObj!;
+        var second = ship.socondShip!;
+
+        Assert.Same(first.Parent, second.Transform.Parent);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(first.LocalRotation, second.Transform.LocalRotation);
+        Assert.Equal(HullColour(first), HullColour(second.Transform));
+        Assert.NotSame(first.Find("Stores/Stores_1"), second.Transform.Find("Stores/Stores_1"));
+
+        ship.StartShipTween();
+        Assert.True(second.ActiveSelf);
+        for (var n = 0; ship.InAnim && n < 60 * 30; n++)
+        {
+            g.Frame();
+        }
+
+        Assert.False(ship.InAnim);
+        Assert.False(second.ActiveSelf);
+        Assert.Equal(ship.OriLocalPos, first.LocalPosition);
+
+        FactoryMgr.Instance.CurFactoryID = factoryId == 1 ? 2 : 1;
+        Assert.True(second.IsDestroyed);
+    }
+
+    private static OreWorks.Engine.Scene.Color HullColour(OreWorks.Engine.Scene.Transform ship) =>
+        ship.Find("Hull")!.GameObject.GetComponent<OreWorks.Engine.Rendering.MeshRenderer>()!.Color;
+
     [Fact]
     public void Sold_products_pile_up_reward_packs_until_the_cash_is_collected()
     {

@@ -170,16 +170,16 @@ public sealed class FloorViewTests
         view.SetData(floor, Placeholder(Vector3.Zero));
         CurrencyMgr.Instance.Gold = 0;
         view.floorUI.open();
-        GameHooks.ShownTips.Clear();
+        Recorded.Tips.Clear();
 
         view.floorUI.ClickObj(view.floorUI.btnUpgradeNode);
-        Assert.Equal(["Not much cash"], GameHooks.ShownTips);
+        Assert.Equal(["Not much cash"], Recorded.Tips);
         Assert.True(At(view.floorUI.Trans, Panel + "ImageNoMoney").GameObject.ActiveSelf);
 
         floor.Level = 25;
         view.floorUI.Close();
         g.Frame();
-        GameHooks.ShownTips.Clear();
+        Recorded.Tips.Clear();
         Assert.False(view.floorUI.btnUpgradeNode!.ActiveSelf);
         Assert.False(At(view.floorUI.Trans, Panel + "FillBg").GameObject.ActiveSelf);
         var reset = At(view.floorUI.Trans, Panel + "btnReset").GameObject;
@@ -190,9 +190,9 @@ public sealed class FloorViewTests
 
         view.floorUI.open();
         view.floorUI.ClickObj(view.floorUI.btnUpgradeNode);
-        Assert.Empty(GameHooks.ShownTips);
+        Assert.Empty(Recorded.Tips);
         view.floorUI.ClickObj(reset);
-        Assert.Contains("ResetFloorWindow", GameHooks.OpenedWindows);
+        Assert.Contains("ResetFloorWindow", Recorded.Windows);
     }
 
     [Fact]
@@ -521,6 +521,7 @@ public sealed class FloorViewTests
         {
             SingletonRegistry.ResetAll();
             GameHooks.Reset();
+            Recorded.Start();
             EngineServices.Reset(new ExactClock(1_750_000_000), new ResourceStore(ResourceStore.DefaultRoot()), PreferenceStore.InMemory());
             Log.AddSink(Logs);
             FactoryWorld.LoadTables(3, new Dictionary<int, (int Grind, int Minutes)>());

@@ -441,6 +441,8 @@ public abstract partial class BaseFactoryView
     /// <summary>The machine group the upgrade window was last opened for.</summary>
     public static (List<LVInfo> Infos, string Title, Transform Focus)? UpgradeRequest { get; private set; }
 
+    internal static void ResetStatics() => UpgradeRequest = null;
+
     private Vector3 UnlockPos(int ground)
     {
         var marker = ground < Ground.Count ? Ground[ground].Find("UnlockPos") : null;

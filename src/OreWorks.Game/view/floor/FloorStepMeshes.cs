@@ -11,6 +11,9 @@ internal static class FloorStepMeshes
 
     private static readonly Dictionary<string, (PrimitiveShape Shape, MeshData? Mesh, Color Color)?> Cache = [];
 
+    // The meshes come from the asset store of one game; a new boot may bring another store.
+    internal static void ResetStatics() => Cache.Clear();
+
     /// <summary>Gives the holder the mesh "{prefix}{step}"; a missing mesh is logged once and leaves the holder as it is.</summary>
     public static void Apply(MeshRenderer? holder, string prefix, int step)
     {

@@ -66,6 +66,14 @@ public sealed class FloorUI
     /// <summary>Hands the floor to the prestige window after it was opened.</summary>
     public static Action<BaseFloorInfo> ResetFloorHook { get; set; } = static _ => { };
 
+    // Panels and hooks belong to one game: a new boot starts with none of the old game's panels.
+    internal static void ResetStatics()
+    {
+        Live.Clear();
+        EmptyClickHook = CloseAll;
+        ResetFloorHook = static _ => { };
+    }
+
     public static void CloseAll()
     {
         Live.RemoveAll(static ui => ui.ItemGO == null || ui.ItemGO.IsDestroyed);

@@ -14,7 +14,6 @@ public sealed class ShipView
 {
     public const int maxStoreNum = 120;
     public const int EachNum = 30;
-    public const string SecondShipTemplate = "CargoShip";
     private const float SailDistance = 300;
     private const float SailTime = 10;
 
@@ -50,13 +49,12 @@ public sealed class ShipView
 
         OriLocalPos = ShipObj.LocalPosition;
         ShipObj.GameObject.SetActive(true);
-        socondShip = ObjectPool.Instance.GetGO("Other", SecondShipTemplate, ShipObj.Parent, false);
-        if (socondShip != null)
-        {
-            socondShip.Transform.LocalPosition = OriLocalPos;
-            socondShip.Transform.LocalRotation = ShipObj.LocalRotation;
-            socondShip.SetActive(false);
-        }
+
+        // The empty ship sailing in is a copy of this one, so every factory's ship comes back in its own colours;
+        // it is made before the holds are filled.
+        socondShip = ShipObj.GameObject.Clone();
+        socondShip.Name = "cargo ship (second)";
+        socondShip.SetActive(false);
 
         ProductStoreViews.Clear();
         for (var i = 1; i <= 4; i++)
@@ -174,7 +172,7 @@ public sealed class ShipView
             ShipObj.LocalPosition = OriLocalPos;
         }
 
-        ObjectPool.Instance.Recycle(socondShip, true);
+        socondShip?.Destroy();
         socondShip = null;
         InAnim = false;
         FactoryInfo = null;

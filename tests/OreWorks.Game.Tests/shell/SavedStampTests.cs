@@ -14,7 +14,7 @@ public sealed class SavedStampTests
     private const double Start = 1_750_000_000;
     private const long Year = 365L * 24 * 3600;
 
-    private static int OfflineOffers => GameHooks.OpenedWindows.Count(static w => w == OfflineMgr.OfflineWindowName);
+    private static int OfflineOffers => Recorded.Windows.Count(static w => w == OfflineMgr.OfflineWindowName);
 
     [Fact]
     public void A_killed_game_counts_only_the_time_since_its_last_automatic_save_as_absence()

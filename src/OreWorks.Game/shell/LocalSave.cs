@@ -205,6 +205,15 @@ public static class LocalSave
 
     private const int MaxKindWarnings = 100;
 
+    /// <summary>Forgets which keys were warned about, for the next game in this process.</summary>
+    internal static void ResetStatics()
+    {
+        lock (WarnedKinds)
+        {
+            WarnedKinds.Clear();
+        }
+    }
+
     private static readonly HashSet<string> WarnedKinds = new(StringComparer.Ordinal);
 
     private static bool IsUsable(string? key)

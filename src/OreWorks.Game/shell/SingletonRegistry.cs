@@ -31,5 +31,6 @@ internal static class SingletonRegistry
         BaseFactoryView.ResetStatics();
         SafeAdapt.ResetStatics();
         SDKBundle.ResetStatics();
+        LocalSave.ResetStatics();
     }
 }

@@ -171,7 +171,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Send.SendMsg(SendType.SaveGame, Send.Empty);
         if (!LocalSave.SaveAll())
         {
-            Log.Error("Saving failed; the game keeps the changes and tries again next frame.");
+            Log.Error("Saving failed; the game keeps the changes and tries again in a few seconds.");
         }
 
         sinceSave = 0;

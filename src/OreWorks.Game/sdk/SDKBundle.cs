@@ -131,5 +131,7 @@ public static class SDKBundle
 
     public static float GetBannerHeigh() => AdManager.Instance.GetBannerHeigh();
 
+    public static float GetBannerSlotHeight() => AdManager.Instance.GetBannerSlotHeight();
+
     #endregion
 }

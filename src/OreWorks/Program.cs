@@ -45,8 +45,8 @@ public static class Program
 
         var dataDir = Path.GetFullPath(options.DataDir ?? HostOptions.DefaultDataDir());
         Directory.CreateDirectory(dataDir);
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataDir, "oreworks.log"));
+        var console = new ConsoleLogSink { MinLevel = options.LogLevel };
+        using var file = new FileLogSink(Path.Combine(dataDir, "oreworks.log")) { MinLevel = options.LogLevel };
         Log.AddSink(console);
         Log.AddSink(file);
         Log.Info($"OreWorks starting; data folder {dataDir}");

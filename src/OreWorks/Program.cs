@@ -83,6 +83,7 @@ public static class Program
         var host = new GameHost(platform);
         if (script != null)
         {
+            script.Conditions = new OreWorks.Game.ScriptConditions();
             host.ScriptedInput = input =>
             {
                 script.Feed(input, Engine.Engine.Screen, Engine.Engine.Time.UnscaledTime);

@@ -71,8 +71,8 @@ public static class Program
             return 1;
         }
 
-        var console = new ConsoleLogSink();
-        using var file = new FileLogSink(Path.Combine(dataDir, "oreworks.log"));
+        var console = new ConsoleLogSink { MinLevel = options.LogLevel };
+        using var file = new FileLogSink(Path.Combine(dataDir, "oreworks.log")) { MinLevel = options.LogLevel };
         Log.AddSink(console);
         Log.AddSink(file);
         Log.Info($"OreWorks starting; data folder {dataDir}");
@@ -126,6 +126,7 @@ public static class Program
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => StopOnSignal(ctx, host));
         if (script != null)
         {
+            script.Conditions = new OreWorks.Game.ScriptConditions();
             host.ScriptedInput = input =>
             {
                 script.Feed(input, Engine.Engine.Screen, Engine.Engine.Time.UnscaledTime);

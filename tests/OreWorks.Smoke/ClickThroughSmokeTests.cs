@@ -12,11 +12,12 @@ public sealed class ClickThroughSmokeTests
         var dir = GameProcess.TempDir();
         var script = Path.Combine(dir, "player.txt");
         File.WriteAllText(script, """
+            wait ready
             # the first floor's unlock button stands in front of the tower
-            at 4 click 0.584 0.569
-            # ore reaches the floor within seconds; the collect button sits in the bottom bar
-            at 30 click 0.5 0.85
-            at 31 quit
+            click 0.584 0.569
+            # ore reaches the floor within seconds of game time; the collect button sits in the bottom bar
+            at 26 click 0.5 0.85
+            at 27 quit
             """);
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
@@ -26,7 +27,7 @@ public sealed class ClickThroughSmokeTests
         Assert.True(gold > 0, output);
 
         // A second start finds the floor open and the cash kept.
-        File.WriteAllText(script, "at 2 quit\n");
+        File.WriteAllText(script, "wait ready\nquit\n");
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
@@ -42,32 +43,36 @@ public sealed class ClickThroughSmokeTests
         var db = Path.Combine(dir, "prefs.db");
 
         // First visit: floor 1 opens; then the player comes back with savings.
-        File.WriteAllText(script, "at 4 click 0.584 0.569\nat 6 quit\n");
+        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
         WriteText(db, "Gold", "2000000");
 
-        // Clicks are timed from the start, with a margin for a slow machine's boot.
+        // Every step waits for the game to be ready or a window to be open; the seconds between steps are game
+        // time for camera moves and the ad to play out, so a slow machine only makes the run longer.
         File.WriteAllText(script, """
+            wait ready
             # floor 2 for cash, from the unlock board in front of the tower
-            at 5 click 0.584 0.521
+            at 1 click 0.584 0.521
             # floor 3 needs a building permit (the board at the tower's foot), then a countdown
-            at 7 click 0.289 0.619
+            at 3 click 0.289 0.619
             # the countdown's free skip plays an ad; Esc closes it once its close button shows, and pays
-            at 9 click 0.206 0.619
-            at 18 key back
+            at 5 click 0.206 0.619
+            at 14 key back
             # with the countdown over, the unlock board in front of the tower builds the floor
-            at 20 click 0.584 0.467
+            at 16 click 0.584 0.467
             # floor 1's panel: tap the bottom storey, then the panel's upgrade button
-            at 22 click 0.54 0.55
-            at 24 click 0.5625 0.719
+            at 18 click 0.54 0.55
+            at 20 click 0.5625 0.719
             # settings from the top bar, the language list, German, and close the settings again
-            at 26 click 0.921 0.042
-            at 28 click 0.636 0.631
-            at 30 click 0.694 0.346
-            at 32 click 0.883 0.311
-            at 34 quit
+            at 22 click 0.921 0.042
+            wait window SettingWindow
+            click 0.636 0.631
+            wait window LanguageWindow
+            click 0.694 0.346
+            at 1 click 0.883 0.311
+            at 2 quit
             """);
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);

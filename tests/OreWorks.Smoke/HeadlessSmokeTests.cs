@@ -18,6 +18,7 @@ public sealed class HeadlessSmokeTests
     [InlineData("--seconds", "abc")]
     [InlineData("--frames", "-3")]
     [InlineData("--bogus")]
+    [InlineData("--log-level", "loud")]
     public void Bad_options_exit_with_usage(params string[] args)
     {
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(30), args);

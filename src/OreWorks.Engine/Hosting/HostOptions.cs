@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Engine.Logging;
 
 namespace OreWorks.Engine.Hosting;
 
@@ -27,6 +28,9 @@ public sealed class HostOptions
 
     /// <summary>A file of scripted input steps (see InputScript), played on top of the real input.</summary>
     public string? InputScript { get; set; }
+
+    /// <summary>The lowest level the console and the log file keep; debug adds per-frame and per-animation traces.</summary>
+    public LogLevel LogLevel { get; set; } = LogLevel.Info;
 
     public int? Width { get; set; }
 
@@ -105,6 +109,18 @@ public sealed class HostOptions
                 case "--input-script":
                     o.InputScript = Next();
                     break;
+                case "--log-level":
+                    var level = Next();
+                    if (LogFormat.TryParse(level, out var parsed))
+                    {
+                        o.LogLevel = parsed;
+                    }
+                    else if (level != null)
+                    {
+                        o.Errors.Add($"--log-level needs error, warning, info or debug, not '{level}'");
+                    }
+
+                    break;
                 case "--width":
                     o.Width = NextInt();
                     break;
@@ -132,6 +148,7 @@ public sealed class HostOptions
           --scene NAME            what to show: game (default), showcase (busiest factory, widest zoom),
                                   demo, stress, or a template under scenes/
           --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y")
+          --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
           --width W --height H    window size in pixels
         """;
 

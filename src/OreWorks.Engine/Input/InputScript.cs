@@ -5,13 +5,19 @@ using OreWorks.Engine.Logging;
 namespace OreWorks.Engine.Input;
 
 /// <summary>
-/// Scripted player input for smoke tests and demos, one step per line: "at SECONDS ACTION ARGS".
-/// Positions are fractions of the window from its top-left corner, as a person would point.
+/// Scripted player input for smoke tests and demos, one step per line: "at SECONDS ACTION ARGS", or just
+/// "ACTION ARGS" to run right after the step before it. Positions are fractions of the window from its
+/// top-left corner, as a person would point.
 /// Actions: click X Y, press X Y, move X Y, release X Y, wheel AMOUNT X Y, key back|screenshot|confirm, quit.
+/// Waits hold the script until something has happened: "wait ready" (the game has booted and takes taps),
+/// "wait window NAME" (that window is open), "wait frames N"; the "at" times after a wait count from the
+/// moment it ended, so a slow machine only makes the script slower, never wrong.
 /// Lines starting with # are comments.
 /// </summary>
 public sealed class InputScript
 {
+    private const string WaitAction = "wait";
+
     private readonly List<Step> steps;
     private readonly PointerTracker tracker = new();
     private int next;
@@ -19,6 +25,9 @@ public sealed class InputScript
     private Vector2 position;
     private int releaseFrame = -1;
     private int frame;
+    private double segmentStart;
+    private int waitBegan = -1;
+    private bool warnedNoConditions;
 
     private InputScript(List<Step> steps)
     {
@@ -31,10 +40,15 @@ public sealed class InputScript
 
     public bool Finished => next >= steps.Count && releaseFrame < 0;
 
+    /// <summary>Answers "wait ready" and "wait window"; without it those waits never end.</summary>
+    public IScriptConditions? Conditions { get; set; }
+
     public static InputScript Parse(string text)
     {
         var steps = new List<Step>();
+        var segment = new List<Step>();
         var lineNo = 0;
+        double last = 0;
         foreach (var raw in text.Split('\n'))
         {
             lineNo++;
@@ -45,33 +59,46 @@ public sealed class InputScript
             }
 
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 3 || parts[0] != "at" || !TryFloat(parts[1], out var at))
+            if (parts[0] == WaitAction)
+            {
+                if (!TryWait(parts, lineNo, out var wait))
+                {
+                    Log.Warning($"Input script line {lineNo} ignored: '{line}'");
+                    continue;
+                }
+
+                // A wait is a barrier: what comes after it never runs before it, whatever its time.
+                Flush(segment, steps);
+                steps.Add(wait);
+                last = 0;
+                continue;
+            }
+
+            var at = last;
+            var first = 0;
+            if (parts[0] == "at")
+            {
+                if (parts.Length < 2 || !TryFloat(parts[1], out var t) || t < 0)
+                {
+                    Log.Warning($"Input script line {lineNo} ignored: '{line}'");
+                    continue;
+                }
+
+                at = t;
+                first = 2;
+            }
+
+            if (!TryAction(parts, first, at, lineNo, out var step))
             {
                 Log.Warning($"Input script line {lineNo} ignored: '{line}'");
                 continue;
             }
 
-            var action = parts[2];
-            float x = 0, y = 0, amount = 0;
-            string? key = null;
-            var ok = action switch
-            {
-                "click" or "press" or "move" or "release" => parts.Length >= 5 && TryFloat(parts[3], out x) && TryFloat(parts[4], out y),
-                "wheel" => parts.Length >= 6 && TryFloat(parts[3], out amount) && TryFloat(parts[4], out x) && TryFloat(parts[5], out y),
-                "key" => parts.Length >= 4 && (key = parts[3]) is "back" or "screenshot" or "confirm",
-                "quit" => true,
-                _ => false,
-            };
-            if (!ok)
-            {
-                Log.Warning($"Input script line {lineNo} ignored: '{line}'");
-                continue;
-            }
-
-            steps.Add(new Step(at, action, x, y, amount, key, lineNo));
+            segment.Add(step);
+            last = at;
         }
 
-        steps.Sort(static (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
+        Flush(segment, steps);
         return new InputScript(steps);
     }
 
@@ -86,10 +113,30 @@ public sealed class InputScript
             releaseFrame = -1;
         }
 
-        // One pointer step per frame, so a press and its release are seen on different frames.
-        if (next < steps.Count && steps[next].At <= time && releaseFrame < 0)
+        // One pointer step per frame, so a press and its release are seen on different frames; a wait that
+        // ends lets the step after it run in the same frame.
+        while (next < steps.Count && releaseFrame < 0)
         {
-            var s = steps[next++];
+            var s = steps[next];
+            if (s.Action == WaitAction)
+            {
+                if (!WaitOver(s))
+                {
+                    break;
+                }
+
+                next++;
+                waitBegan = -1;
+                segmentStart = time;
+                continue;
+            }
+
+            if (segmentStart + s.At > time)
+            {
+                break;
+            }
+
+            next++;
             var p = new Vector2(s.X * screen.Width, (1f - s.Y) * screen.Height);
             switch (s.Action)
             {
@@ -120,9 +167,89 @@ public sealed class InputScript
                     QuitRequested = true;
                     break;
             }
+
+            break;
         }
 
         tracker.Feed(input, position, down, false, wheel);
+    }
+
+    private static void Flush(List<Step> segment, List<Step> steps)
+    {
+        // Within a stretch between waits, steps run by time; equal times keep the file's order.
+        steps.AddRange(segment.OrderBy(static s => s.At).ThenBy(static s => s.Line));
+        segment.Clear();
+    }
+
+    private static bool TryWait(string[] parts, int lineNo, out Step wait)
+    {
+        wait = default;
+        switch (parts.Length >= 2 ? parts[1] : "")
+        {
+            case "ready" when parts.Length == 2:
+                wait = new Step(0, WaitAction, 0, 0, 0, "ready", lineNo);
+                return true;
+            case "window" when parts.Length == 3:
+                wait = new Step(0, WaitAction, 0, 0, 0, "window:" + parts[2], lineNo);
+                return true;
+            case "frames" when parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                wait = new Step(0, WaitAction, 0, 0, n, "frames", lineNo);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TryAction(string[] parts, int first, double at, int lineNo, out Step step)
+    {
+        step = default;
+        if (parts.Length <= first)
+        {
+            return false;
+        }
+
+        var action = parts[first];
+        var args = parts.Length - first - 1;
+        float x = 0, y = 0, amount = 0;
+        string? key = null;
+        var ok = action switch
+        {
+            "click" or "press" or "move" or "release" => args >= 2 && TryFloat(parts[first + 1], out x) && TryFloat(parts[first + 2], out y),
+            "wheel" => args >= 3 && TryFloat(parts[first + 1], out amount) && TryFloat(parts[first + 2], out x) && TryFloat(parts[first + 3], out y),
+            "key" => args >= 1 && (key = parts[first + 1]) is "back" or "screenshot" or "confirm",
+            "quit" => true,
+            _ => false,
+        };
+        step = new Step(at, action, x, y, amount, key, lineNo);
+        return ok;
+    }
+
+    private bool WaitOver(Step wait)
+    {
+        if (waitBegan < 0)
+        {
+            waitBegan = frame;
+        }
+
+        if (wait.Key == "frames")
+        {
+            return frame - waitBegan >= (int)wait.Amount;
+        }
+
+        if (Conditions == null)
+        {
+            if (!warnedNoConditions)
+            {
+                warnedNoConditions = true;
+                Log.Warning($"Input script line {wait.Line}: nothing answers waits here, so the script stops at it");
+            }
+
+            return false;
+        }
+
+        return wait.Key == "ready"
+            ? Conditions.IsReady
+            : Conditions.IsWindowOpen(wait.Key!["window:".Length..]);
     }
 
     private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);

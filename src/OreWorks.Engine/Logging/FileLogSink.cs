@@ -4,7 +4,7 @@ using System.Text;
 namespace OreWorks.Engine.Logging;
 
 /// <summary>
-/// Appends "yyyy-MM-dd HH:mm:ss.fff [level] message" lines (local time) to a log file. A file over 5 MB at open
+/// Appends "yyyy-MM-dd HH:mm:ss.fff [level] message" lines (local time) from <see cref="MinLevel"/> up to a log file. A file over 5 MB at open
 /// is renamed to "&lt;path&gt;.1", replacing the previous one. I/O failures are swallowed: logging must never
 /// take the game down.
 /// </summary>
@@ -45,8 +45,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    public LogLevel MinLevel { get; set; } = LogLevel.Info;
+
     public void Write(LogLevel level, string message)
     {
+        if (level < MinLevel)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (writer is null)

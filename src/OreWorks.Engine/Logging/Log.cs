@@ -2,9 +2,11 @@ namespace OreWorks.Engine.Logging;
 
 public enum LogLevel
 {
-    Info = 0,
-    Warning = 1,
-    Error = 2,
+    /// <summary>Per-frame and per-animation traces; the console and the log file drop them unless asked.</summary>
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
 }
 
 /// <summary>Receives every log line; sinks are added by the host (console, file) or by tests.</summary>
@@ -13,7 +15,7 @@ public interface ILogSink
     void Write(LogLevel level, string message);
 }
 
-/// <summary>The one logger of the game: error, warning and info lines to every registered sink.</summary>
+/// <summary>The one logger of the game: error, warning, info and debug lines to every registered sink; each sink keeps the levels it wants.</summary>
 public static class Log
 {
     private static readonly object gate = new();
@@ -34,6 +36,8 @@ public static class Log
             sinks = Array.FindAll(sinks, s => !ReferenceEquals(s, sink));
         }
     }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

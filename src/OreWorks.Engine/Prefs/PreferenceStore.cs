@@ -70,6 +70,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Keys written or deleted since the last successful Flush; a pending DeleteAll counts as one.</summary>
     public int DirtyCount => dirty.Count + (deleteAllPending ? 1 : 0);
 
+    /// <summary>The open save's busy timeout in milliseconds (0 when nothing is open).</summary>
+    internal int BusyTimeoutMilliseconds => database?.BusyTimeoutMilliseconds ?? 0;
+
     /// <summary>
     /// Opens (or creates) <c>prefs.db</c> in <paramref name="dataDirectory"/>. A file that is not a usable save is
     /// moved aside to <c>prefs.db.corrupt-YYYYMMDD-HHMMSS</c> and a fresh store starts. Never throws for a bad

@@ -226,6 +226,9 @@ internal sealed class PrefsDatabase : IDisposable
         CheckShape(connection);
     }
 
+    /// <summary>How long SQLite sleeps on a locked file before it answers busy; tests check that it never does.</summary>
+    public int BusyTimeoutMilliseconds => int.Parse(Scalar(connection, "PRAGMA busy_timeout"), CultureInfo.InvariantCulture);
+
     /// <summary>Writes the batch in one transaction; throws on any failure after rolling back.</summary>
     public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values, Func<PrefsStep, int>? fault = null)
     {

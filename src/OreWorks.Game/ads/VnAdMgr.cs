@@ -166,6 +166,12 @@ public sealed class VnAdMgr : Singleton<VnAdMgr>
 
     public float GetBannerHeight() => showBanner ? SDKBundle.GetBannerHeigh() : 0;
 
+    /// <summary>
+    /// The room the HUD keeps for the banner. It is kept from the first frame while banners may show, not from
+    /// the moment one has loaded (a second or so later), so the bottom bar never jumps away from a finger.
+    /// </summary>
+    public float GetBannerSpace() => NotAdsMgr.Instance.IsRemoveBanner ? 0 : SDKBundle.GetBannerSlotHeight();
+
     public void Update()
     {
         if (showBanner)

@@ -317,7 +317,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         var info = GetLastUnlockedWorldInfo();
         var r = info != null ? (info.GetHasUnlockFloorCount() - 1) * FlyRewardShrinkPerFloor : -FlyRewardShrinkPerFloor;
         var factor = r < 0 ? 1 : 1 - Math.Min(r, 1);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "飞行金币百分比收益：{0}", factor));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "飞行金币百分比收益：{0}", factor));
         var bonus = GameHooks.ResearchProfitHook(ProfitType.FreeCash, m_curWorldID);
         return FactorysPerSecondIncome * factor * (1 + (float.IsFinite(bonus) ? bonus : 0)) * FlyRewardSeconds;
     }

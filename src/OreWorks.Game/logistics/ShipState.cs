@@ -61,7 +61,7 @@ public sealed class ShipState
             ShipStore.Clear();
             if (factoryInfo.IsCurrntChooseFactory())
             {
-                Log.Info("LastStoreNum:.Add");
+                Log.Debug("LastStoreNum:.Add");
             }
 
             CoolingTimer = CoolingTime;

@@ -82,6 +82,9 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
 
     public float GetBannerHeigh() => initialised && Network.IsBannerShown ? Network.Settings.BannerHeight : 0;
 
+    /// <summary>The banner's height whether or not one is loaded yet.</summary>
+    public float GetBannerSlotHeight() => Network.Settings.BannerHeight;
+
     public void ShowInterstitialAD(string name)
     {
         if (!isReadyInterTime)

@@ -134,5 +134,7 @@ public static class SDKBundle
 
     public static float GetBannerHeigh() => AdManager.Instance.GetBannerHeigh();
 
+    public static float GetBannerSlotHeight() => AdManager.Instance.GetBannerSlotHeight();
+
     #endregion
 }

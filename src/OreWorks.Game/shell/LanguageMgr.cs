@@ -105,7 +105,10 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
         CurLang = ChooseLanguage(languageDic, deviceLanguage);
     }
 
-    /// <summary>The fifteen supported languages in window order; the settings keep the same table.</summary>
+    /// <summary>
+    /// The fifteen supported languages in window order; the settings keep the same table. Each name is the
+    /// language's own name for itself; only the code is saved, so a name can be corrected freely.
+    /// </summary>
     internal static void FillLanguages(OrderedDictionary<int, string> dic)
     {
         dic.Clear();
@@ -118,11 +121,11 @@ public sealed class LanguageMgr : Singleton<LanguageMgr>
         dic.Add(20, "Bahasa Indonesia");
         dic.Add(21, "Italiano");
         dic.Add(22, "日本語");
-        dic.Add(23, "한국인");
+        dic.Add(23, "한국어");
         dic.Add(28, "português");
         dic.Add(30, "русский");
         dic.Add(36, "ไทย");
-        dic.Add(37, "Türk");
+        dic.Add(37, "Türkçe");
         dic.Add(39, "Tiếng Việt");
     }
 

@@ -4,8 +4,8 @@ using OreWorks.Engine.Logging;
 namespace OreWorks.Game;
 
 /// <summary>
-/// Parses tab-separated table texts (line 1 a description, then the column names, then one row per line)
-/// and turns the rows into records. A bad row is logged and skipped; the rest of the table still loads.
+/// Parses tab-separated table texts (line 1 a description, then the column names, then one row per line;
+/// blank lines do not count) and turns the rows into records. A bad row is logged and skipped; the rest of the table still loads.
 /// </summary>
 public static class D2TableMgr
 {
@@ -27,9 +27,13 @@ public static class D2TableMgr
         // the same as for the plain file, so error messages point at the same rows.
         var text = tableText[0] == '\uFEFF' ? tableText[1..] : tableText;
         text = text.Replace("\r\n", "\n", StringComparison.Ordinal);
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = text.Split('\n');
 
+        // Lines are numbered as an editor shows them, blank ones included, so a reported line is the one to
+        // fix; the header and the first row are found by counting only the lines that hold something, so a
+        // stray blank line above the header still loads the table.
         string[]? fields = null;
+        var filled = 0;
         for (var i = 0; i < lines.Length; i++)
         {
             var number = i + 1;
@@ -39,7 +43,8 @@ public static class D2TableMgr
                 continue;
             }
 
-            if (number == fieldLine)
+            filled++;
+            if (filled == fieldLine)
             {
                 fields = ReadFields(table, content);
                 if (fields == null)
@@ -51,7 +56,7 @@ public static class D2TableMgr
                 continue;
             }
 
-            if (number < contentLine)
+            if (filled < contentLine)
             {
                 continue;
             }

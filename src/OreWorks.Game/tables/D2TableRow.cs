@@ -12,7 +12,7 @@ public sealed class D2TableRow
 
     public string Key { get; }
 
-    /// <summary>Line number counted after empty lines are dropped; error messages use it.</summary>
+    /// <summary>Line number in the file (from 1, blank lines included), as an editor shows it; error messages use it.</summary>
     public int Line { get; }
 
     public IReadOnlyDictionary<string, string> Cells { get; }

@@ -3,7 +3,7 @@ using OreWorks.Engine.UI;
 
 namespace OreWorks.Game;
 
-/// <summary>The main HUD: the top area and the bottom bar, placed above the banner.</summary>
+/// <summary>The main HUD: the top area and the bottom bar, placed above the room kept for the banner.</summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 {
     public bool isShowBtn = true;
@@ -18,7 +18,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     private readonly BroadcastCallBack onFloorUnlock;
     private readonly BroadcastCallBack onBannerShow;
-    private float placedBannerHeight = -1;
+    private float placedBannerSpace = -1;
 
     public MainWindow()
     {
@@ -75,10 +75,10 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     public void PlaceBottom()
     {
-        placedBannerHeight = VnAdMgr.Instance.GetBannerHeight();
+        placedBannerSpace = VnAdMgr.Instance.GetBannerSpace();
         if (rectBottom != null)
         {
-            rectBottom.AnchoredPosition = defaultBottomPos + new Vector2(0, placedBannerHeight);
+            rectBottom.AnchoredPosition = defaultBottomPos + new Vector2(0, placedBannerSpace);
         }
     }
 
@@ -86,8 +86,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     {
         topPanelProxy.timePanelProxy.Tick();
 
-        // The banner can report its height a frame after announcing itself; follow it.
-        if (hasOpen && VnAdMgr.Instance.GetBannerHeight() != placedBannerHeight)
+        // A removal bought in play gives the room back.
+        if (hasOpen && VnAdMgr.Instance.GetBannerSpace() != placedBannerSpace)
         {
             PlaceBottom();
         }

@@ -34,12 +34,12 @@ public sealed class CameraChangeMgr : Component
 
         ratio = now;
         Adapt();
-        Log.Warning("改变设备长宽比");
+        Log.Debug("改变设备长宽比");
     }
 
     public void Adapt()
     {
-        Log.Info(ratio > 0.7f ? "ratio > 0.7" : ratio > 0.5f ? "ratio > 0.5" : "ratio < 0.5");
+        Log.Debug(ratio > 0.7f ? "ratio > 0.7" : ratio > 0.5f ? "ratio > 0.5" : "ratio < 0.5");
         Send.SendMsg(SendType.CameraAdaptChange, ratio);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 
@@ -30,10 +29,11 @@ public sealed class PreferenceStoreWriteFailureTests : IDisposable
             Apply(store, change);
             var pending = store.DirtyCount;
 
-            // A game calls Flush every frame: a locked file must fail at once, not stall the frame.
-            var clock = Stopwatch.StartNew();
+            // A game calls Flush every frame: a locked file must fail at once, not stall the frame, so SQLite
+            // may not sleep on the lock (no busy timeout) before it answers.
+            Assert.Equal(0, store.BusyTimeoutMilliseconds);
             Assert.False(store.Flush());
-            Assert.InRange(clock.ElapsedMilliseconds, 0, 500);
+            Assert.Equal(0, store.BusyTimeoutMilliseconds);
 
             store.SetInt("c", 3);
             Assert.False(store.Flush());

@@ -197,7 +197,7 @@ public sealed class TruckAndShipTests
 
         Assert.Empty(ship.ShipStore);
         Assert.Equal([1], Assert.Single(w.Of(SendType.ShipFull)));
-        Assert.True(w.Game.Logs.Contains(LogLevel.Info, "LastStoreNum:.Add"));
+        Assert.True(w.Game.Logs.Contains(LogLevel.Debug, "LastStoreNum:.Add"));
         Assert.Equal(ShipState.CoolingTime, ship.CoolingTimer, 0.02f);
         Assert.Single(ship.productToShipInfos);
         var frozen = last.distance;

@@ -19,41 +19,38 @@ public sealed class TableParsingTests : IDisposable
         Assert.Empty(world.Problems);
     }
 
-    public static TheoryData<string, string> LineEndings => new()
+    // Each text holds rows 1, 2 and 3 (values a, b, c); the numbers are the lines an editor shows them on.
+    public static TheoryData<string, string, int[]> BlankLinesAndLineEndings => new()
     {
-        { "LF with blank lines", "desc\n\nId\tV\n1\ta\n\n\n2\tb\n3\tc\n" },
-        { "CRLF with blank lines", "desc\r\n\r\nId\tV\r\n1\ta\r\n\r\n\r\n2\tb\r\n3\tc\r\n" },
-        { "byte-order mark and CRLF", "\uFEFFdesc\r\nId\tV\r\n1\ta\r\n2\tb\r\n\r\n3\tc" },
-        { "byte-order mark and LF", "\uFEFFdesc\nId\tV\n1\ta\n2\tb\n3\tc" },
+        { "LF with blank lines between rows", "desc\nId\tV\n1\ta\n\n\n2\tb\n3\tc\n", [3, 6, 7] },
+        { "CRLF with blank lines between rows", "desc\r\nId\tV\r\n1\ta\r\n\r\n\r\n2\tb\r\n3\tc\r\n", [3, 6, 7] },
+        { "a line of spaces and tabs between rows", "desc\nId\tV\n1\ta\n   \t \n2\tb\n3\tc", [3, 5, 6] },
+        { "a blank line before the header", "desc\n\nId\tV\n1\ta\n2\tb\n3\tc", [4, 5, 6] },
+        { "a line of spaces before the header", "desc\n \t \nId\tV\n1\ta\n2\tb\n3\tc", [4, 5, 6] },
+        { "blank lines before the description", "\n\ndesc\nId\tV\n1\ta\n2\tb\n3\tc", [5, 6, 7] },
+        { "byte-order mark and CRLF", "\uFEFFdesc\r\nId\tV\r\n1\ta\r\n2\tb\r\n\r\n3\tc", [3, 4, 6] },
+        { "byte-order mark and LF", "\uFEFFdesc\nId\tV\n1\ta\n2\tb\n3\tc", [3, 4, 5] },
     };
 
     [Theory]
-    [MemberData(nameof(LineEndings))]
-    public void Blank_lines_and_line_endings_do_not_change_rows_cells_or_line_numbers(string _, string text)
+    [MemberData(nameof(BlankLinesAndLineEndings))]
+    public void Blank_lines_hold_no_row_and_rows_keep_the_line_number_they_have_in_the_file(string _, string text, int[] lines)
     {
         var table = D2TableMgr.LoadTableByText("t", text, 2, 3);
 
         Assert.Equal(["Id", "V"], table.Columns);
         Assert.Equal(["1", "2", "3"], table.Rows.Select(r => r.Key));
         Assert.Equal(["a", "b", "c"], table.Rows.Select(r => r.Cells["V"]));
-        Assert.Equal([3, 4, 5], table.Rows.Select(r => r.Line));
-    }
-
-    [Fact]
-    public void A_line_of_spaces_is_counted_but_holds_no_row()
-    {
-        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\n   \t \n2\tb", 2, 3);
-
-        Assert.Equal([3, 5], table.Rows.Select(r => r.Line));
+        Assert.Equal(lines, table.Rows.Select(r => r.Line));
         Assert.Empty(world.Problems);
     }
 
     [Fact]
-    public void A_row_error_names_the_line_after_blank_lines()
+    public void A_row_error_names_the_line_the_row_has_in_the_file()
     {
         TableWorld.Load(ProbeRow.cacheMap, "probe", "desc\n\nId\tI\tF\tB\tS\tE\n1\t1\t0\tfalse\tx\tEarn\n\n2\t1\t0\tfalse\tx\tNoSuchGoal\n");
 
-        Assert.True(world.Logged("probe表第4行解析错误 字段填写错误或是枚举不存在或是存在空行"));
+        Assert.True(world.Logged("probe表第6行解析错误 字段填写错误或是枚举不存在或是存在空行"));
         Assert.Equal([1], ProbeRow.cacheMap.Keys);
     }
 
@@ -96,12 +93,12 @@ public sealed class TableParsingTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_header_no_row_is_read()
+    public void A_duplicate_after_blank_lines_is_reported_at_its_line_in_the_file()
     {
-        var table = D2TableMgr.LoadTableByText("t", "desc\n \t \n1\ta", 2, 3);
+        var table = D2TableMgr.LoadTableByText("t", "desc\n\nId\tV\n1\ta\n\n1\tb", 2, 3);
 
-        Assert.Equal(0, table.Count);
-        Assert.Equal(["ParseTable fieldCnt null(fieldLine: 2), name: t"], world.Problems);
+        Assert.Equal(["1"], table.Rows.Select(r => r.Key));
+        Assert.Equal(["Duplicate key 1 in table t at line 6, row skipped"], world.Problems);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using OreWorks.Game.Tests.Boot;
@@ -49,6 +50,39 @@ public sealed class MainHudTests
         Assert.StartsWith(shownPrefix, top.txtCurrency!.Value);
         Assert.Equal(ToolMgr.Instance.ACNum(cash, false, 3), top.txtCurrency.Value);
         Assert.Equal("42", top.txtDiamond!.Value);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tap_where_the_first_frame_showed_a_bottom_button_reaches_it_before_and_after_the_banner_arrives(bool afterBanner)
+    {
+        // With the first floor open the bottom bar shows the arrow to the next world.
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("FLOOR_LEVEL_1_1", 1);
+        using var game = new GameBoot(prefs, scene: "scenes/Main");
+        game.UntilBooted();
+        var next = MainWindow.Instance!.bottomPanelProxy.btnNext!;
+        Assert.True(next.GameObject.ActiveInHierarchy);
+        var seen = next.GetComponent<RectTransform>()!.ScreenCenter;
+        Assert.False(LocalMediation.Instance.IsBannerShown);
+
+        if (afterBanner)
+        {
+            var frames = 0;
+            while (!LocalMediation.Instance.IsBannerShown)
+            {
+                game.Frame();
+                Assert.True(++frames < 600, "the banner never showed");
+            }
+
+            game.Frame();
+            Assert.Equal(seen, next.GetComponent<RectTransform>()!.ScreenCenter);
+        }
+
+        game.Tap(seen);
+        Assert.Equal(101, FactoryMgr.Instance.CurWorldID);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(BlackWindow)));
     }
 
     [Fact]

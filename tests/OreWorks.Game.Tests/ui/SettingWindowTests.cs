@@ -14,7 +14,7 @@ public sealed class SettingWindowTests
     private static readonly string[] OwnNames =
     [
         "English", "简体中文", "繁體中文", "Deutsch", "Español", "français", "Bahasa Indonesia", "Italiano", "日本語",
-        "한국인", "português", "русский", "ไทย", "Türk", "Tiếng Việt",
+        "한국어", "português", "русский", "ไทย", "Türkçe", "Tiếng Việt",
     ];
 
     private static readonly int[] Codes = [10, 40, 41, 15, 34, 14, 20, 21, 22, 23, 28, 30, 36, 37, 39];
@@ -249,6 +249,6 @@ public sealed class SettingWindowTests
         OpenSettings(game);
         Assert.Equal("русский", settings.txtLanguage.Value);
         SettingsMgr.Instance.CurLang = 23;
-        Assert.Equal("한국인", settings.txtLanguage.Value);
+        Assert.Equal("한국어", settings.txtLanguage.Value);
     }
 }

@@ -50,6 +50,6 @@ public sealed class SafeAdaptTests
 
         // Once when it starts, once for the change, and not again while the shape stays.
         Assert.Equal([720f / 1280f, 1280f / 720f], ratios);
-        Assert.True(g.Logs.Contains(OreWorks.Engine.Logging.LogLevel.Warning, "改变设备长宽比"));
+        Assert.True(g.Logs.Contains(OreWorks.Engine.Logging.LogLevel.Debug, "改变设备长宽比"));
     }
 }

@@ -124,7 +124,7 @@ public sealed class ShipView
         }
 
         InAnim = true;
-        Log.Info("执行一次动画");
+        Log.Debug("执行一次动画");
         var forward = Vector3.Transform(Vector3.UnitZ, ShipObj.LocalRotation);
         FirstShipAnim?.Kill();
         SecondShipAnim?.Kill();

@@ -147,7 +147,8 @@ public sealed class HostOptions
           --lang CODE             language code to start in
           --scene NAME            what to show: game (default), showcase (busiest factory, widest zoom),
                                   demo, stress, or a template under scenes/
-          --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y")
+          --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y",
+                                  "wait ready", "wait window NAME", "wait frames N")
           --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
           --width W --height H    window size in pixels
         """;

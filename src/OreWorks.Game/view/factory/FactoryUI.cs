@@ -112,8 +112,8 @@ public sealed class FactoryUI
         }
 
         ItemGO.SetActive(true);
-        ViewUtil.SetLabel(Lock?.Find("Title"), RefLanguage.GetValue("Unlock"));
-        ViewUtil.SetLabel(BuildingPermit?.Find("Title"), RefLanguage.GetValue("Build"));
+        ViewUtil.SetLabelKey(Lock?.Find("Title"), "Unlock");
+        ViewUtil.SetLabelKey(BuildingPermit?.Find("Title"), "Build");
         var floor = FloorInfo!;
         var data = FactoryDataMgr.Instance.GetCurFactoryData();
         var cam = EngineServices.Scene.MainCamera;
@@ -332,7 +332,7 @@ public sealed class FactoryUI
     {
         if (price <= 0)
         {
-            ViewUtil.SetLabel(label, RefLanguage.GetValue("Free"));
+            ViewUtil.SetLabelKey(label, "Free");
             return;
         }
 

@@ -52,6 +52,7 @@ public sealed class TopPanelProxy
             .On(SendType.UnlockAllView, onUnlockAllView)
             .On(SendType.TotalBoostMulChange, onBoostMul)
             .On(SendType.CameraDrag, onCameraDrag)
+            .On(SendType.CameraFocus, _ => btnNewFloor?.GameObject.SetActive(false))
             .On(SendType.SpeedBoostOpen, onTimersChange)
             .On(SendType.AutoCollectOpen, onTimersChange);
     }

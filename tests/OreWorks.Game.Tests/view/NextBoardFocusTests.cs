@@ -21,7 +21,7 @@ public sealed class NextBoardFocusTests
             Assert.False(FactoryUI.IsClearOfHud(ui.BoardPosition!.Value));
             Assert.True(f.GetFloorInfoFromIndex(index)!.TryUnlock(true, false), $"floor {index + 1}");
             g.Frame(90);
-            Assert.True(FactoryUI.IsClearOfHud(ui.BoardPosition!.Value), $"the board after floor {index + 1} is out of sight");
+            AssertInTheMiddle(ui.BoardPosition!.Value, $"the board after floor {index + 1}");
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class NextBoardFocusTests
 
         Assert.Equal(FloorState.CompleteCutDown, third.State);
         g.Frame(90);
-        Assert.True(FactoryUI.IsClearOfHud(ui.BoardPosition!.Value));
+        AssertInTheMiddle(ui.BoardPosition!.Value, "the finished floor's board");
     }
 
     [Fact]
@@ -71,6 +71,16 @@ public sealed class NextBoardFocusTests
         g.Frame(90);
         Assert.True(FactoryUI.IsClearOfHud(ui.BoardPosition!.Value));
         Assert.Equal(before, camera.Position);
+    }
+
+    /// <summary>The camera brings a board to the middle of the screen, clear of the top bar and the bottom strip.</summary>
+    private static void AssertInTheMiddle(Vector3 board, string what)
+    {
+        var p = EngineServices.Scene.MainCamera!.WorldToScreenPoint(board);
+        var x = p.X / EngineServices.Screen.Width;
+        var y = p.Y / EngineServices.Screen.Height;
+        Assert.True(Math.Abs(x - 0.5f) < 0.1f && Math.Abs(y - 0.5f) < 0.1f, $"{what} shows at ({x:F2}, {y:F2}) of the screen");
+        Assert.True(FactoryUI.IsClearOfHud(board));
     }
 
     private static void LookAtThePit(GameBoot g)

@@ -208,8 +208,8 @@ UI_WOOD_EDGE = "#8a5526"
 UI_CREAM = "#fff3d6"
 
 
-def ui_label(name, pos, txt, size, color="#ffffff", outline=UI_INK, width=0.16):
-    node = text(name, pos, txt, size, color, outline)
+def ui_label(name, pos, txt, size, color="#ffffff", outline=UI_INK, width=0.16, translate=False):
+    node = text(name, pos, txt, size, color, outline, translate=translate)
     node["components"][0]["outlineWidth"] = rnd(width)
     return node
 
@@ -278,7 +278,7 @@ UI_YELLOW = ("#ffc53d", "#d98a00", "#5a3a08", "#ffe58f")
 UI_BLUE = ("#3d9bff", "#1f5fc2", "#0e2a5c", "#9fd0ff")
 
 
-def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95):
+def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95, translate=False):
     """A pressable plate: dark rim, a darker bottom edge under the face, a shine; the icon left of the label."""
     face, edge, rim, shine = colors
     kids = [box("Rim", (0, -0.04, 0.0), (w + 0.24, h + 0.24, 0.2), rim, unlit=True),
@@ -290,7 +290,7 @@ def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95):
         ix = -w / 2 + 0.82
         kids.append(icon((ix, 0.14, 0.3)))
         tx = (ix + 0.6 + w / 2) / 2
-    kids.append(ui_label("Text", (tx, 0.14, 0.45), label, size))
+    kids.append(ui_label("Text", (tx, 0.14, 0.45), label, size, translate=translate))
     comps = [collider((w + 0.24, h + 0.24, 0.8))] + ([animator()] if anim else [])
     return N(name, pos, comps=comps, kids=kids)
 
@@ -315,7 +315,7 @@ def factory_ui():
     pending = N("BuildingPermitPending", (0, 0, 6), active=False, kids=ui_frame(w, h, cy) + [
         ui_ribbon(cy + h / 2, 5.6, "#2a9d8f", "#1d6d63", [clock]),
         ui_label("TextTime", (0.35, cy + h / 2 + 0.02, 0.4), "0:00:00", 0.95),
-        ui_button("btnSkip", (-1.98, 0.72, 0), 3.6, 1.7, UI_YELLOW, "Free", ui_tv, anim=False, size=0.85),
+        ui_button("btnSkip", (-1.98, 0.72, 0), 3.6, 1.7, UI_YELLOW, "Free", ui_tv, anim=False, size=0.85, translate=True),
         ui_button("btnDiamond", (1.98, 0.72, 0), 3.6, 1.7, UI_BLUE, "0", ui_gem, anim=False)])
     return N("FactoryUI", kids=[lock, N("TimeLock", active=False, kids=[permit, pending])])
 

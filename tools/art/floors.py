@@ -105,7 +105,7 @@ def floor_ui(pos, kind="tower"):
             N("ImageMax", (2.55, 1.75, 0.1), (0, 0, -12), active=False, kids=[
                 rounded("TagRim", (0, 0, 0), 1.6, 0.72, 0.1, 0.2, OUTLINE),
                 rounded("Tag", (0, 0, 0.05), 1.46, 0.58, 0.1, 0.16, "#ef476f"),
-                text("Text", (0, 0, 0.15), "MAX", 0.44, "#ffffff", "#5c0f27")]),
+                text("Text", (0, 0, 0.15), "MAX", 0.44, "#ffffff", "#5c0f27", translate=True)]),
             # one box, so the see-through shade never doubles up where parts overlap
             N("ImageNoMoney", (0, -1.4, 0.3), active=False, kids=[box("Shade", (0, -0.03, 0), (3.5, 0.92, 0.04), "#5f5a55a8", unlit=True)]),
             N("ImageMedal", (-2.6, 1.75, 0.1), active=False, kids=[
@@ -137,7 +137,7 @@ def max_ui(pos, name="MaxUI"):
         rounded("TagRim", (0, 0, 0), 3.6, 1.6, 0.2, 0.5, OUTLINE, chamfer=True),
         rounded("Tag", (0, 0.05, 0.1), 3.3, 1.3, 0.2, 0.4, "#ef476f", chamfer=True),
         box("Shine", (0, 0.4, 0.22), (2.4, 0.16, 0.04), "#ffffff", unlit=True),
-        text("Text", (0, 0, 0.3), "MAX", 1.4, "#ffffff", "#5c0f27")])
+        text("Text", (0, 0, 0.3), "MAX", 1.4, "#ffffff", "#5c0f27", translate=True)])
 
 
 def storey_step(name, step, w, h, d, body, roof, smoke_name="TireSmoke_PS"):

@@ -81,9 +81,13 @@ def sphere_collider(radius, center=(0, 0, 0)):
     return {"type": "SphereCollider", "radius": rnd(radius), "center": rnd(center)}
 
 
-def text(name, pos, txt, size=1.0, color="#ffffff", outline="#3a2a1a", kids=None, active=True):
-    return N(name, pos, comps=[{"type": "TextMesh", "text": txt, "characterSize": rnd(size), "color": color,
-                                "outlineColor": outline, "outlineWidth": 0.08}], kids=kids, active=active)
+def text(name, pos, txt, size=1.0, color="#ffffff", outline="#3a2a1a", kids=None, active=True, translate=False):
+    """A label in the world; translate=True when txt is a key of the translation table (it follows the language)."""
+    comps = [{"type": "TextMesh", "text": txt, "characterSize": rnd(size), "color": color,
+              "outlineColor": outline, "outlineWidth": 0.08}]
+    if translate:
+        comps.append({"type": "LangProxy"})
+    return N(name, pos, comps=comps, kids=kids, active=active)
 
 
 FX_KINDS = {

@@ -3,6 +3,7 @@ import math
 import random
 
 from prims import N, box, cyl, ball, cone, capsule, fx, text, collider, animator, seg
+from floors import framed, rounded, OUTLINE, WOOD, CREAM, GOLD
 
 TYRE = "#3b3b44"
 HUB = "#c9cdd6"
@@ -209,20 +210,42 @@ def bubble(name, width, label, car_color, active=True):
     ])
 
 
+def repair_sign():
+    """The cool-down sign over a parked help car: a small wooden board like the store panels, a wrench on its
+    cream face and a countdown bar in a dark trough that empties as the truck is repaired."""
+    steel, steel_dark = "#d9dee3", "#8d99ae"
+    wrench = N("Wrench", (0.05, 0.28, 0.3), (0, 0, 35), kids=[
+        # outline first, then the steel, so the tool reads at the widest zoom
+        box("HandleRim", (0, -0.25, 0), (0.56, 1.7, 0.06), OUTLINE, unlit=True),
+        box("JawRimL", (-0.36, 0.8, 0), (0.4, 0.78, 0.06), OUTLINE, unlit=True),
+        box("JawRimR", (0.36, 0.8, 0), (0.4, 0.78, 0.06), OUTLINE, unlit=True),
+        box("NeckRim", (0, 0.5, 0), (1.1, 0.5, 0.06), OUTLINE, unlit=True),
+        box("Handle", (0, -0.25, 0.04), (0.36, 1.5, 0.06), steel, unlit=True),
+        box("Neck", (0, 0.5, 0.04), (0.9, 0.32, 0.06), steel, unlit=True),
+        box("JawL", (-0.36, 0.8, 0.04), (0.22, 0.6, 0.06), steel, unlit=True),
+        box("JawR", (0.36, 0.8, 0.04), (0.22, 0.6, 0.06), steel, unlit=True),
+        box("Groove", (0, -0.3, 0.08), (0.1, 1.0, 0.03), steel_dark, unlit=True),
+    ])
+    return N("Repair", (0, 3.4, 0), active=False, kids=[
+        framed("Plate", (0, 0.1, -0.1), 2.9, 2.7, CREAM, WOOD, 0.3, 0.5, 0.1, chamfer=True),
+        wrench,
+        cyl("Bolt", (-0.72, -0.42, 0.24), 0.42, 0.06, GOLD, (90, 0, 0), unlit=True),
+        cyl("BoltHole", (-0.72, -0.42, 0.28), 0.16, 0.04, OUTLINE, (90, 0, 0), unlit=True),
+        N("CountdownBg", (0, -1.6, 0), kids=[
+            rounded("Bg", (0, 0, 0), 2.9, 0.62, 0.1, 0.22, OUTLINE, chamfer=True),
+            rounded("Trough", (0, 0, 0.04), 2.7, 0.44, 0.1, 0.18, "#4a3426", chamfer=True),
+            # one box, scaled along x from its left end as the cool-down runs out
+            box("Countdown", (0, 0, 0.12), (2.5, 0.28, 0.05), "#7ed957", unlit=True)]),
+    ])
+
+
 def tip(name, car_color):
     return N(name, kids=[
         N("Collider", (0, 2.4, 0), comps=[collider((5, 6, 5))]),
         bubble("Box", 2.8, "AD", car_color),
         bubble("Box (1)", 3.2, "x2", car_color, active=False),
         fx("LootRingBlue", (0, 0.3, 0), "ring", 1.5),
-        N("Repair", (0, 3.4, 0), active=False, kids=[
-            box("Rim", (0, 0, -0.05), (2.6, 2.6, 0.2), "#ffffff", unlit=True),
-            box("Plate", (0, 0, 0.05), (2.2, 2.2, 0.2), "#6c757d", unlit=True),
-            box("Wrench", (0, 0.25, 0.2), (0.45, 1.4, 0.2), "#ffffff", (0, 0, 35), unlit=True),
-            box("Head", (0.38, 0.8, 0.2), (0.7, 0.4, 0.2), "#ffffff", (0, 0, 35), unlit=True),
-            N("CountdownBg", (0, -1.5, 0), kids=[box("Bg", (0, 0, 0), (2.6, 0.45, 0.2), "#3d405b", unlit=True),
-                                                 box("Countdown", (0, 0, 0.12), (2.4, 0.28, 0.05), "#80ed99", unlit=True)]),
-        ]),
+        repair_sign(),
     ])
 
 

@@ -1,3 +1,4 @@
+using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace OreWorks.Game;
 /// <summary>
 /// Keeps a label translated: it shows <see cref="langKey"/> (formatted with <see cref="langValue"/>) in the
 /// current language and again after every language change. A label hidden during a change catches up when
-/// it is shown again.
+/// it is shown again. The label is a UI text or, on the boards standing in the world, a text mesh.
 /// </summary>
 public sealed class LangProxy : Component
 {
@@ -30,18 +31,21 @@ public sealed class LangProxy : Component
 
     public Text? txt { get; private set; }
 
+    public TextMesh? mesh { get; private set; }
+
     protected override void Awake()
     {
         txt = GetComponent<Text>();
-        if (txt != null && !isDynamic)
+        mesh = txt == null ? GetComponent<TextMesh>() : null;
+        if (!isDynamic && (txt != null || mesh != null))
         {
-            langKey = key.Length > 0 ? key : txt.Value;
+            langKey = key.Length > 0 ? key : txt?.Value ?? mesh!.Text;
         }
     }
 
     protected override void OnEnable()
     {
-        if (txt == null)
+        if (txt == null && mesh == null)
         {
             return;
         }
@@ -64,9 +68,14 @@ public sealed class LangProxy : Component
 
     private void Refresh()
     {
+        var value = langValue == null ? RefLanguage.GetValue(langKey) : RefLanguage.GetValueParam(langKey, langValue);
         if (txt != null)
         {
-            txt.Value = langValue == null ? RefLanguage.GetValue(langKey) : RefLanguage.GetValueParam(langKey, langValue);
+            txt.Value = value;
+        }
+        else if (mesh != null)
+        {
+            mesh.Text = value;
         }
     }
 

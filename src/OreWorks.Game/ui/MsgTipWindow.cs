@@ -9,7 +9,11 @@ using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
-/// <summary>A short message over everything: shown for 1.5 s, then it plays its closing animation for 0.5 s.</summary>
+/// <summary>
+/// A short message over everything: shown for 1.5 s, then it plays its closing animation for 0.5 s. A different
+/// message, or any message while the tip is already closing, is shown again for the full time at full strength,
+/// so a message is never just a faint flash.
+/// </summary>
 public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
 {
     public const float CloseAnimTime = 0.5f;
@@ -38,6 +42,7 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
             return;
         }
 
+        var previous = tip.txtTitle?.Value;
         if (objs.Length > 0)
         {
             tip.txtTitle.SetTextFormat(titleStr, [.. objs]);
@@ -47,7 +52,28 @@ public sealed class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
             tip.txtTitle.SetText(titleStr);
         }
 
+        if (tip.hasOpen && (tip.IsClosingTip || previous != tip.txtTitle?.Value))
+        {
+            tip.ShowAgain();
+            return;
+        }
+
         WindowMgr.Instance.OpenWindow<MsgTipWindow>();
+    }
+
+    // The open tip starts its display time over, its bubble and fade back at full size and strength.
+    private void ShowAgain()
+    {
+        StopRoutine(closeRoutine);
+        closeRoutine = null;
+        curTime = 0;
+        canvasGroup.DOKill();
+        canvasGroup.Alpha = 1;
+        if (m_anim != null)
+        {
+            m_anim.Transform.DOKill();
+            m_anim.Transform.LocalScale = Vector3.One;
+        }
     }
 
     public override void InitCtrl()

@@ -52,6 +52,7 @@ public sealed class TopPanelProxy
             .On(SendType.UnlockAllView, onUnlockAllView)
             .On(SendType.TotalBoostMulChange, onBoostMul)
             .On(SendType.CameraDrag, onCameraDrag)
+            .On(SendType.CameraFocus, _ => btnNewFloor?.GameObject.SetActive(false))
             .On(SendType.SpeedBoostOpen, onTimersChange)
             .On(SendType.AutoCollectOpen, onTimersChange);
     }
@@ -160,8 +161,10 @@ public sealed class TopPanelProxy
         return x is >= 0 and <= 1 && y is >= 0 and <= 1 && s.Z > 0;
     }
 
+    // The board actually shown: a building permit or countdown stands away from the floor's unlock spot.
     private static Vector3 UnlockPos(FloorInfo floor) =>
-        FactoryDataMgr.Instance.GetCurFactoryData()?.GetFloorUnlockUIPos(floor.GetFloorIndex(), FactoryMgr.Instance.CurFactoryID) ?? Vector3.Zero;
+        FactoryViewMgr.Instance.PeekCurrentView?.FactoryUI.BoardPosition
+        ?? FactoryDataMgr.Instance.GetCurFactoryData()?.GetFloorUnlockUIPos(floor.GetFloorIndex(), FactoryMgr.Instance.CurFactoryID) ?? Vector3.Zero;
 
     private void Bind(bool on)
     {

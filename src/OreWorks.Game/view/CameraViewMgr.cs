@@ -179,6 +179,13 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
             return;
         }
 
+        // A goal above the ground (a board on a building) shows where the view ray through it meets the ground.
+        var forward = m_camera.Transform.Forward;
+        if (MathF.Abs(forward.Y) > 1e-4f)
+        {
+            goal += forward * ((Y - goal.Y) / forward.Y);
+        }
+
         var s = EngineServices.Screen;
         var q = GetMousePointInPlane(Y, new Vector2(screen.X * s.Width, screen.Y * s.Height));
         var cam = m_camera.Transform.Position;

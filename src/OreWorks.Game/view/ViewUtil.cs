@@ -38,12 +38,20 @@ public static class ViewUtil
 
     public static void SetActive(Transform? t, bool on) => t?.GameObject.SetActive(on);
 
-    /// <summary>Writes a label in the world: a UI text when the node has one, else its text mesh.</summary>
+    /// <summary>
+    /// Writes a number or other untranslated text on a label in the world (a UI text when the node has one,
+    /// else its text mesh); a translation proxy on it stops, or the next language change would bring back its key.
+    /// </summary>
     public static void SetLabel(Transform? node, string value)
     {
         if (node == null)
         {
             return;
+        }
+
+        if (node.GameObject.GetComponent<LangProxy>() is { Enabled: true } proxy)
+        {
+            proxy.Enabled = false;
         }
 
         if (node.GameObject.GetComponent<OreWorks.Engine.UI.Text>() is { } text)
@@ -54,6 +62,51 @@ public static class ViewUtil
         {
             mesh.Text = value;
         }
+    }
+
+    /// <summary>Shows a translation key on a label in the world and keeps it in the current language.</summary>
+    public static void SetLabelKey(Transform? node, string key, params object[] args)
+    {
+        if (node == null)
+        {
+            return;
+        }
+
+        if (node.GameObject.GetComponent<OreWorks.Engine.UI.Text>() is { } text)
+        {
+            if (args.Length > 0)
+            {
+                text.SetTextFormat(key, args);
+            }
+            else
+            {
+                text.SetText(key);
+            }
+
+            return;
+        }
+
+        if (node.GameObject.GetComponent<TextMesh>() is not { } mesh)
+        {
+            return;
+        }
+
+        var value = args.Length > 0 ? RefLanguage.GetValueParam(key, args) : RefLanguage.GetValue(key);
+        var proxy = node.GameObject.GetComponent<LangProxy>();
+        if (proxy == null)
+        {
+            // Keyed before it joins the label, so its own start-up keeps the key set here.
+            node.GameObject.AddComponent(new LangProxy { langKey = key, langValue = args.Length > 0 ? args : null, isDynamic = true });
+        }
+        else
+        {
+            proxy.langKey = key;
+            proxy.langValue = args.Length > 0 ? args : null;
+            proxy.isDynamic = true;
+            proxy.Enabled = true;
+        }
+
+        mesh.Text = value;
     }
 
     public static void SetActive(GameObject? go, bool on) => go?.SetActive(on);

@@ -203,15 +203,46 @@ public sealed class WindowMgrTests
         Assert.Same(UIRootTwoD.Instance.tipCanvas!.Transform, tip.Transform.Parent);
         Assert.Equal("Not enough cash", tip.txtTitle!.Value);
 
+        // The same message again does not hold the tip up.
         ui.Seconds(1.0f);
-        MsgTipWindow.ShowTip("Get {0} Cash!", "50");
-        Assert.Equal("Get 50 Cash!", tip.txtTitle.Value);
+        GameHooks.ShowTip("Not enough cash");
         ui.Seconds(0.52f);
         Assert.True(tip.hasOpen);
         Assert.True(tip.IsClosingTip);
         ui.Seconds(0.5f);
         Assert.False(tip.hasOpen);
         Assert.False(tip.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1.0f, "Get {0} Cash!")]
+    [InlineData(1.45f, "Get {0} Cash!")]
+    [InlineData(1.7f, "Not enough cash")]
+    [InlineData(1.95f, "Get {0} Cash!")]
+    public void A_new_message_or_one_during_the_closing_is_readable_for_the_full_time(float after, string second)
+    {
+        using var ui = new UiWorld();
+        GameHooks.ShowTip("Not enough cash");
+        var tip = MsgTipWindow.Instance!;
+        ui.Seconds(after);
+        Assert.True(tip.hasOpen);
+        MsgTipWindow.ShowTip(second, "50");
+        Assert.Equal(second.Replace("{0}", "50", StringComparison.Ordinal), tip.txtTitle!.Value);
+
+        // Full strength and size for the next second and a half, whatever the first message had left.
+        for (var t = 0f; t < 1.45f; t += 0.05f)
+        {
+            ui.Seconds(0.05f);
+            Assert.True(tip.hasOpen && tip.GameObject.ActiveSelf, $"closed {t:F2} s after the second message");
+            Assert.False(tip.IsClosingTip, $"closing {t:F2} s after the second message");
+            Assert.Equal(1f, tip.canvasGroup.Alpha, 3);
+        }
+
+        Assert.Equal(1f, tip.m_anim!.Transform.LocalScale.X, 2);
+        ui.Seconds(0.1f);
+        Assert.True(tip.IsClosingTip);
+        ui.Seconds(0.55f);
+        Assert.False(tip.hasOpen);
     }
 
     [Fact]

@@ -55,6 +55,24 @@ public sealed class FactoryUI
     // A purchase runs at most once per frame, however many taps arrive.
     private long lastBuyFrame = -1;
 
+    // The floor and the kind of board last shown: when either changes the camera brings the new board into view.
+    private (int FloorId, int Board)? shownBoard;
+
+    /// <summary>Where the board the next floor is bought from stands, while one is shown.</summary>
+    public Vector3? BoardPosition
+    {
+        get
+        {
+            if (ItemGO is not { ActiveInHierarchy: true })
+            {
+                return null;
+            }
+
+            var board = TimeLock is { GameObject.ActiveSelf: true } ? TimeLock : Lock;
+            return board?.Position;
+        }
+    }
+
     public void SetData(BaseFactoryView view, Transform? panel)
     {
         FactoryView = view;
@@ -82,6 +100,7 @@ public sealed class FactoryUI
         Bind(btnBuilding, OnUnlockButton);
         Bind(btnAD, OnAdButton);
         Bind(btnSkip, OnDiamondButton);
+        shownBoard = null;
     }
 
     public bool IsCanRefresh()
@@ -112,8 +131,8 @@ public sealed class FactoryUI
         }
 
         ItemGO.SetActive(true);
-        ViewUtil.SetLabel(Lock?.Find("Title"), RefLanguage.GetValue("Unlock"));
-        ViewUtil.SetLabel(BuildingPermit?.Find("Title"), RefLanguage.GetValue("Build"));
+        ViewUtil.SetLabelKey(Lock?.Find("Title"), "Unlock");
+        ViewUtil.SetLabelKey(BuildingPermit?.Find("Title"), "Build");
         var floor = FloorInfo!;
         var data = FactoryDataMgr.Instance.GetCurFactoryData();
         var cam = EngineServices.Scene.MainCamera;
@@ -139,6 +158,45 @@ public sealed class FactoryUI
         }
 
         RefreshLockAnim();
+        FollowBoard(floor);
+    }
+
+    /// <summary>
+    /// A board for a new floor, or a countdown that has just ended, may stand off screen (the area-2 building
+    /// lies left of the tower): the camera goes to it, unless the player is dragging or it is already in view.
+    /// The first board after the factory is shown stays where the opening view puts it.
+    /// </summary>
+    private void FollowBoard(FloorInfo floor)
+    {
+        var key = (floor.RefFloor.FloorID, (int)floor.State * 2 + (TimeLock is { GameObject.ActiveSelf: true } ? 1 : 0));
+        if (shownBoard == key)
+        {
+            return;
+        }
+
+        var first = shownBoard == null;
+        shownBoard = key;
+        if (first || BoardPosition is not { } at || CameraViewMgr.Instance.inDrag || IsClearOfHud(at))
+        {
+            return;
+        }
+
+        Send.SendMsg(SendType.CameraFocus, at, new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>On screen and away from the top bar and the bottom strip, which would hide a board.</summary>
+    public static bool IsClearOfHud(Vector3 p)
+    {
+        var cam = EngineServices.Scene.MainCamera;
+        if (cam == null)
+        {
+            return true;
+        }
+
+        var s = cam.WorldToScreenPoint(p);
+        var x = s.X / EngineServices.Screen.Width;
+        var y = s.Y / EngineServices.Screen.Height;
+        return s.Z > 0 && x is >= 0.1f and <= 0.9f && y is >= 0.25f and <= 0.85f;
     }
 
     public void RefreshUnlock(BaseFactoryView view)
@@ -332,7 +390,7 @@ public sealed class FactoryUI
     {
         if (price <= 0)
         {
-            ViewUtil.SetLabel(label, RefLanguage.GetValue("Free"));
+            ViewUtil.SetLabelKey(label, "Free");
             return;
         }
 

@@ -207,7 +207,14 @@ public sealed class FloorUI
         txtCost.SetTextPrice(floor.GetUpgradeCost(), false);
         if (costMesh != null)
         {
-            costMesh.Text = floor.GetUpgradeCost() == 0 ? RefLanguage.GetValue("Free") : ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3);
+            if (floor.GetUpgradeCost() == 0)
+            {
+                ViewUtil.SetLabelKey(costMesh.Transform, "Free");
+            }
+            else
+            {
+                ViewUtil.SetLabel(costMesh.Transform, ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3));
+            }
         }
 
         SetExpandActive(noMoneyNode, !floor.CanUpgrade());

@@ -235,7 +235,7 @@ public sealed class DigView
         public void Refresh(PitStateInfo pit)
         {
             ViewUtil.SetLabel(txtStore, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", pit.Store, pit.MaxStore));
-            ViewUtil.SetLabel(txtTime, RefLanguage.GetValueParam(IntervalTime, pit.NeedDigTime.ToString("0.00", CultureInfo.InvariantCulture)));
+            ViewUtil.SetLabelKey(txtTime, IntervalTime, pit.NeedDigTime.ToString("0.00", CultureInfo.InvariantCulture));
         }
     }
 }

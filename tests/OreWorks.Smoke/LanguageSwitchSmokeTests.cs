@@ -17,7 +17,7 @@ public sealed class LanguageSwitchSmokeTests
         // The board as a player who starts in German sees it.
         var reference = GameProcess.TempDir();
         var script = Path.Combine(reference, "player.txt");
-        File.WriteAllText(script, "at 4 key screenshot\nat 5 quit\n");
+        File.WriteAllText(script, "wait ready\nat 2 key screenshot\nat 3 quit\n");
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", reference, "--lang", "de", "--input-script", script);
         Assert.True(code == 0, output);
         var german = Board(Shots(reference).Single());
@@ -26,14 +26,17 @@ public sealed class LanguageSwitchSmokeTests
         var dir = GameProcess.TempDir();
         script = Path.Combine(dir, "player.txt");
         File.WriteAllText(script, """
-            at 6 key screenshot
-            at 8 click 0.921 0.042
-            at 10 click 0.636 0.631
-            at 12 click 0.694 0.346
-            at 14 click 0.883 0.311
+            wait ready
+            at 2 key screenshot
+            at 3 click 0.921 0.042
+            wait window SettingWindow
+            click 0.636 0.631
+            wait window LanguageWindow
+            click 0.694 0.346
+            at 1 click 0.883 0.311
             # each step runs on its own frame, in order, so this shot always follows the taps
-            at 16 key screenshot
-            at 17 quit
+            at 3 key screenshot
+            at 4 quit
             """);
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);

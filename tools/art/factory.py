@@ -109,7 +109,7 @@ def pit(t):
         box("Cab", (1.0, 3.6, 0.6), (1.6, 1.6, 1.6), t["arm"]),
         box("CabGlass", (1.0, 3.7, 1.42), (1.3, 0.9, 0.05), GLASS),
         box("Counterweight", (0, 2.6, -2.6), (3.6, 1.2, 0.8), "#495057"),
-        N("MaxUI", (0, 9.5, 0), active=False, kids=[box("Tag", (0, 0, 0), (3.2, 1.2, 0.2), "#ef476f"), text("Text", (0, 0, 0.15), "FULL", 0.8)]),
+        N("MaxUI", (0, 9.5, 0), active=False, kids=[box("Tag", (0, 0, 0), (3.2, 1.2, 0.2), "#ef476f"), text("Text", (0, 0, 0.15), "FULL", 0.8, translate=True)]),
         N("CapacityUI", (0, 7.5, 0), kids=[N("BG", kids=[box("Plate", (0, 0, -0.1), (6.0, 1.6, 0.1), "#3d405b"), N("ContainerBg", kids=[
             text("Text_Store", (0, 0.35, 0.05), "0/0", 0.5), text("TextIntercal", (0, -0.35, 0.05), "Interval time:0s", 0.35, "#ffe066")])])]),
         fx("LevelUpFX", (0, 3, 0), "levelup", 3.0),
@@ -428,7 +428,7 @@ def heap(name, pos, levels=6):
 
 def construction(name, cx, cz, w, d, sign):
     return N(name, kids=[fence("Fence", cx, cz, w, d), box("Sign", (cx, 3, cz + d / 2), (6, 2.2, 0.2), "#ffd166"),
-                         text("SignText", (cx, 3, cz + d / 2 + 0.2), sign, 0.6, "#3d405b", "#ffffff"),
+                         text("SignText", (cx, 3, cz + d / 2 + 0.2), sign, 0.6, "#3d405b", "#ffffff", translate=True),
                          cone("Cone1", (cx - 4, 0.6, cz + d / 2 + 1), 0.8, 1.2, "#fb8500"),
                          cone("Cone2", (cx + 4, 0.6, cz + d / 2 + 1), 0.8, 1.2, "#fb8500")])
 

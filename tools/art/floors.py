@@ -61,14 +61,14 @@ def star(name, pos, d, color, unlit=True):
     return N(name, pos, kids=kids)
 
 
-def plate_button(name, pos, w, h, face, edge, label, label_outline, active=True, icon=None, text_x=0.0):
+def plate_button(name, pos, w, h, face, edge, label, label_outline, active=True, icon=None, text_x=0.0, translate=False):
     """A bright button with a darker bottom edge and rim; the collider covers the whole plate."""
     kids = [rounded("Edge", (0, -0.08, 0), w, h, 0.12, 0.22, edge),
             rounded("Button", (0, 0.02, 0.06), w - 0.14, h - 0.2, 0.12, 0.17, face),
             box("Shine", (0, h * 0.3, 0.14), (w - 0.9, h * 0.07, 0.04), "#ffffffd0", unlit=True)]
     if icon is not None:
         kids.append(icon)
-    kids.append(text("Text", (text_x, 0, 0.2), label, 0.56, "#ffffff", label_outline))
+    kids.append(text("Text", (text_x, 0, 0.2), label, 0.56, "#ffffff", label_outline, translate=translate))
     return N(name, pos, active=active, comps=[collider((w, h, 0.5))], kids=kids)
 
 
@@ -99,7 +99,7 @@ def floor_ui(pos, kind="tower"):
                 N("Fill", (-fill_w / 2, 0, 0.08), kids=[rounded("Bar", (fill_w / 2, 0, 0), fill_w, 0.3, 0.08, 0.14, "#7ed957")])]),
             plate_button("btnUpgrade", (0, -1.4, 0.05), 3.7, 1.0, "#3ccf5a", "#1e7a32", "0", "#14532d",
                          icon=coin("Coin", (-1.1, 0.02, 0.2), 0.62), text_x=0.3),
-            plate_button("btnReset", (0, -1.4, 0.05), 3.7, 1.0, "#ff5d8f", "#a3214a", "Reset", "#5c0f27", active=False,
+            plate_button("btnReset", (0, -1.4, 0.05), 3.7, 1.0, "#ff5d8f", "#a3214a", "Reset", "#5c0f27", active=False, translate=True,
                          icon=star("Icon", (-1.2, 0.02, 0.2), 0.5, GOLD)),
             fx("psCoin", (0, -1.4, 0.4), "coins", 0.6),
             N("ImageMax", (2.55, 1.75, 0.1), (0, 0, -12), active=False, kids=[

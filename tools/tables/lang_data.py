@@ -38,6 +38,8 @@ UI_KEYS = [
     "Progress cannot be saved: the save file cannot be opened",
     "Progress cannot be saved: the save file cannot be read and is kept as it is",
     "Your save was damaged: it was set aside and a new game started",
+    # signs standing in the world
+    "FULL", "Area 2", "Area 3", "Reset",
 ]
 
 

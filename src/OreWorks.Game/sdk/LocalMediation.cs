@@ -157,7 +157,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         banner = new GameObject("HouseAdBanner");
         var canvas = banner.AddComponent<Canvas>();
         canvas.SortingOrder = OverlaySortingOrder - 1;
-        var strip = Child(banner, "Strip", new Color(0.12f, 0.1f, 0.2f, 0.95f));
+        var strip = Child(banner, "Strip", new Color(0.12f, 0.1f, 0.2f, 1f));
         var rect = strip.RectTransform;
         rect.AnchorMin = new Vector2(0, 0);
         rect.AnchorMax = new Vector2(1, 0);

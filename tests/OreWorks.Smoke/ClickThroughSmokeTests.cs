@@ -22,7 +22,7 @@ public sealed class ClickThroughSmokeTests
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         var db = Path.Combine(dir, "prefs.db");
-        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
         var gold = ReadNumber(db, "Gold");
         Assert.True(gold > 0, output);
 
@@ -30,7 +30,7 @@ public sealed class ClickThroughSmokeTests
         File.WriteAllText(script, "wait ready\nquit\n");
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
-        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
         Assert.True(ReadNumber(db, "Gold") >= gold, output);
     }
 
@@ -46,7 +46,7 @@ public sealed class ClickThroughSmokeTests
         File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
-        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_1_1"));
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
         WriteText(db, "Gold", "2000000");
 
         // Every step waits for the game to be ready or a window to be open; the seconds between steps are game
@@ -76,10 +76,10 @@ public sealed class ClickThroughSmokeTests
             """);
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
-        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_2_1"));
-        Assert.Equal(1, ReadInt(db, "FLOOR_LEVEL_3_1"));
-        Assert.Equal(2, ReadInt(db, "FLOOR_LEVEL_1_1"));
-        Assert.Equal(15, ReadInt(db, "CurLanguage"));
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_2_1"));
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_3_1"));
+        Assert.Equal(2, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
+        Assert.Equal(15, SaveFile.ReadInt(db, "CurLanguage"));
 
         // Paid once each: floor 2 (8K), the permit and the finished floor 3 (80K twice) and one level (120).
         Assert.Equal(2_000_000 - 8_000 - 80_000 - 80_000 - 120, ReadNumber(db, "Gold"));
@@ -104,15 +104,5 @@ public sealed class ClickThroughSmokeTests
         cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
         cmd.Parameters.AddWithValue("$k", key);
         return Convert.ToDouble(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    private static long ReadInt(string db, string key)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k AND kind = 'int'";
-        cmd.Parameters.AddWithValue("$k", key);
-        return cmd.ExecuteScalar() is long v ? v : -1;
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using StbImageSharp;
 
 namespace OreWorks.Smoke;
@@ -40,7 +39,7 @@ public sealed class LanguageSwitchSmokeTests
             """);
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
-        Assert.Equal(15, ReadInt(Path.Combine(dir, "prefs.db"), "CurLanguage"));
+        Assert.Equal(15, SaveFile.ReadInt(Path.Combine(dir, "prefs.db"), "CurLanguage"));
         var shots = Shots(dir);
         Assert.Equal(2, shots.Length);
         var before = Board(shots[0]);
@@ -79,15 +78,5 @@ public sealed class LanguageSwitchSmokeTests
         }
 
         return (double)sum / a.Length;
-    }
-
-    private static long ReadInt(string db, string key)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k AND kind = 'int'";
-        cmd.Parameters.AddWithValue("$k", key);
-        return cmd.ExecuteScalar() is long v ? v : -1;
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace OreWorks.Smoke;
 
 /// <summary>What the player's save goes through outside the game's control: a second copy, a kill, a logout.</summary>
@@ -45,11 +43,7 @@ public sealed class SaveSafetySmokeTests
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
 
         // The quit hook ran: the leave time was written after the frames the game played.
-        using var connection = new SqliteConnection($"Data Source={Path.Combine(dir, "prefs.db")};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM prefs WHERE key = 'OfflineDate'";
-        Assert.NotNull(command.ExecuteScalar());
+        Assert.NotNull(SaveFile.Read(Path.Combine(dir, "prefs.db"), "OfflineDate"));
     }
 
     [Fact]

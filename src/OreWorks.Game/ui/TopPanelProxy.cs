@@ -147,19 +147,7 @@ public sealed class TopPanelProxy
     }
 
     /// <summary>Whether a world point is on screen (viewport x and y in [0, 1], in front of the camera).</summary>
-    public static bool IsInCameraView(Vector3 p)
-    {
-        var cam = EngineServices.Scene.MainCamera;
-        if (cam == null)
-        {
-            return true;
-        }
-
-        var s = cam.WorldToScreenPoint(p);
-        var x = s.X / EngineServices.Screen.Width;
-        var y = s.Y / EngineServices.Screen.Height;
-        return x is >= 0 and <= 1 && y is >= 0 and <= 1 && s.Z > 0;
-    }
+    public static bool IsInCameraView(Vector3 p) => ViewUtil.IsInViewport(p, 0, 1, 0, 1);
 
     // The board actually shown: a building permit or countdown stands away from the floor's unlock spot.
     private static Vector3 UnlockPos(FloorInfo floor) =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
@@ -7,6 +8,24 @@ namespace OreWorks.Game;
 /// <summary>Binding children of art by path, and starting and stopping their effects.</summary>
 public static class ViewUtil
 {
+    /// <summary>
+    /// Whether a world point lies in front of the main camera within the given part of the screen (viewport
+    /// fractions, 0 at the bottom left); true when there is no camera to ask.
+    /// </summary>
+    public static bool IsInViewport(Vector3 p, float minX, float maxX, float minY, float maxY)
+    {
+        var cam = OreWorks.Engine.Engine.Scene.MainCamera;
+        if (cam == null)
+        {
+            return true;
+        }
+
+        var s = cam.WorldToScreenPoint(p);
+        var x = s.X / OreWorks.Engine.Engine.Screen.Width;
+        var y = s.Y / OreWorks.Engine.Engine.Screen.Height;
+        return s.Z > 0 && x >= minX && x <= maxX && y >= minY && y <= maxY;
+    }
+
     /// <summary>A child by path; a missing one is logged (art and code disagree), never created.</summary>
     public static Transform? Child(Transform? root, string path)
     {

@@ -185,19 +185,8 @@ public sealed class FactoryUI
     }
 
     /// <summary>On screen and away from the top bar and the bottom strip, which would hide a board.</summary>
-    public static bool IsClearOfHud(Vector3 p)
-    {
-        var cam = EngineServices.Scene.MainCamera;
-        if (cam == null)
-        {
-            return true;
-        }
-
-        var s = cam.WorldToScreenPoint(p);
-        var x = s.X / EngineServices.Screen.Width;
-        var y = s.Y / EngineServices.Screen.Height;
-        return s.Z > 0 && x is >= 0.1f and <= 0.9f && y is >= 0.25f and <= 0.85f;
-    }
+    public static bool IsClearOfHud(Vector3 p) =>
+        ViewUtil.IsInViewport(p, 0.1f, 0.9f, 0.25f, 0.85f);
 
     public void RefreshUnlock(BaseFactoryView view)
     {

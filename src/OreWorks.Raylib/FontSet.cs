@@ -14,10 +14,15 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
 {
     public const int BaseSize = 56;
 
-    private readonly Dictionary<int, GlyphRef> glyphs = [];
+    private static readonly (int From, int To)[] Preload =
+    [
+        (0x20, 0x7E), (0xA0, 0x17F), (0x2010, 0x2027), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193),
+    ];
+
+    private readonly Dictionary<int, GlyphRef> glyphs = new(1024);
     private readonly UIAtlas atlas;
     private TextShaper shaper = new();
-    private byte[] rgba = new byte[BaseSize * BaseSize * 4];
+    private byte[] rgba = new byte[160 * 160 * 4];
 
     public FontSet(UIAtlas atlas)
     {
@@ -34,10 +39,23 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
     /// <summary>Glyphs rasterised so far.</summary>
     public int Rasterised { get; private set; }
 
+    /// <summary>Loads the faces and rasterises Latin letters, digits and punctuation up front, so play rarely meets a new glyph.</summary>
     public void Load(string fontsDir)
     {
         shaper.Dispose();
         shaper = TextShaper.Load(fontsDir);
+        var text = new System.Text.StringBuilder();
+        foreach (var (from, to) in Preload)
+        {
+            for (var cp = from; cp <= to; cp++)
+            {
+                text.Append((char)cp);
+            }
+        }
+
+        var scratch = new List<ShapedGlyph>(text.Length);
+        Shape(text.ToString(), false, scratch);
+        Shape(text.ToString(), true, scratch);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -16,8 +16,8 @@ internal sealed unsafe class GlyphRasterizer : IDisposable
     private GCHandle self;
     private float[] segments = new float[1024];
     private int segmentCount;
-    private float[] accumulation = [];
-    private byte[] coverage = [];
+    private float[] accumulation = new float[160 * 160];
+    private byte[] coverage = new byte[160 * 160];
     private float scale;
     private float startX, startY, currentX, currentY;
 

@@ -64,7 +64,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
         fonts.Load(Path.Combine(Engine.Engine.Assets.Root, "fonts"));
-        Engine.Engine.UI.TextMeasurer = new RaylibTextMeasurer(new TextLayout(fonts));
+        Engine.Engine.UI.TextMeasurer = fonts;
         audio = RaylibAudioDevice.Open();
         Engine.Engine.Audio = audio;
     }
@@ -75,7 +75,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool ScreenshotFailed { get; private set; }
 
     public string Stats => string.Create(CultureInfo.InvariantCulture,
-        $"world/ui/present p50={Phase(0, 0.5):F2}/{Phase(1, 0.5):F2}/{Phase(2, 0.5):F2}ms p99={Phase(0, 0.99):F2}/{Phase(1, 0.99):F2}/{Phase(2, 0.99):F2}ms renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphBatches={fonts.Reloads}");
+        $"world/ui/present p50={Phase(0, 0.5):F2}/{Phase(1, 0.5):F2}/{Phase(2, 0.5):F2}ms p99={Phase(0, 0.99):F2}/{Phase(1, 0.99):F2}/{Phase(2, 0.99):F2}ms renderers={world.DrawnRenderers} vertices={world.VertexCount} uiQuads={ui.Quads} atlasPages={atlas.PageCount} glyphs={fonts.Rasterised}");
 
     public bool? PollInput(InputState input, Screen screen)
     {
@@ -126,7 +126,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var worldDone = phase.Elapsed.TotalMilliseconds;
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var list = Engine.Engine.UI.DrawList;
-        ui.PrepareTexts(list);
+        if (camera != null)
+        {
+            LayoutTextMeshes(scene, camera);
+        }
+
         ui.PrepareSprites(list);
         ui.Begin(height);
         if (camera != null)
@@ -282,11 +286,30 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableBackfaceCulling();
     }
 
+    private static float PixelsPerUnit(Camera camera) => Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Max(0.01f, camera.OrthographicSize));
+
+    private static float LabelSize(TextMesh tm, float pixelsPerUnit) => tm.CharacterSize * pixelsPerUnit * tm.Transform.LossyScale.Y;
+
+    /// <summary>World labels are laid out (and any new glyph rasterised) before the batch starts sampling the atlas.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void LayoutTextMeshes(SceneGraph scene, Camera camera)
+    {
+        var renderers = scene.Renderers;
+        var pixelsPerUnit = PixelsPerUnit(camera);
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is TextMesh tm && tm.IsActiveAndEnabled && tm.Text.Length > 0)
+            {
+                tm.LayoutAt(fonts, LabelSize(tm, pixelsPerUnit));
+            }
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawTextMeshes(SceneGraph scene, Camera camera)
     {
         var renderers = scene.Renderers;
-        var pixelsPerUnit = Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Max(0.01f, camera.OrthographicSize));
+        var pixelsPerUnit = PixelsPerUnit(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         ui.BeginWorldLabels();
@@ -307,8 +330,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
             // what stands clearly in front of it, never by the tilted board it is printed on.
             var distance = Vector3.Dot(tm.Transform.Position - eye, forward) - LabelDepthBias;
             ui.SetLabelDepth((distance - Rlgl.CULL_DISTANCE_NEAR) / (float)(Rlgl.CULL_DISTANCE_FAR - Rlgl.CULL_DISTANCE_NEAR));
-            var size = tm.CharacterSize * pixelsPerUnit * tm.Transform.LossyScale.Y;
-            ui.DrawLabel(tm.Text, new Vector2(sp.X, sp.Y), size, tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit, true);
+            var layout = tm.LayoutAt(fonts, LabelSize(tm, pixelsPerUnit));
+            ui.DrawLabel(layout, new Vector2(sp.X, sp.Y), tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit);
         }
 
         ui.EndWorldLabels();

@@ -19,7 +19,6 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private readonly FontSet fonts;
     private readonly UIAtlas atlas;
-    private readonly TextLayout layout;
     private TexRegion white;
     private TexRegion round;
     private TexRegion dot;
@@ -32,7 +31,6 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         this.fonts = fonts;
         this.atlas = atlas;
-        layout = new TextLayout(fonts);
     }
 
     /// <summary>A rectangle of a texture in texture coordinates (V0 at the top).</summary>
@@ -48,8 +46,6 @@ internal sealed unsafe class UIRenderer : IDisposable
         /// <summary>f = 0 at the bottom of the image, 1 at the top.</summary>
         public float V(float f) => V1 + ((V0 - V1) * f);
     }
-
-    public TextLayout Layout => layout;
 
     /// <summary>The soft disc in the atlas: texture id and its UV rectangle (left, top, right, bottom).</summary>
     public (uint Texture, Vector4 Uv) Dot
@@ -99,19 +95,6 @@ internal sealed unsafe class UIRenderer : IDisposable
         batch.Z = 0;
     }
 
-    /// <summary>Glyphs for every label must exist before the batch starts sampling atlases.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void PrepareTexts(IReadOnlyList<Graphic> list)
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (list[i] is Text t && t.Value.Length > 0)
-            {
-                fonts.Prepare(t.Value, t.Bold);
-            }
-        }
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Draw(Graphic g)
     {
@@ -140,14 +123,12 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     /// <summary>A text at a screen point (y up), e.g. a label standing in the world.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void DrawLabel(string text, Vector2 screenCenter, float size, EColor color, EColor outline, float outlineWidth, bool bold)
+    public void DrawLabel(TextLayout layout, Vector2 screenCenter, EColor color, EColor outline, float outlineWidth)
     {
-        fonts.Prepare(text, bold);
-        layout.Run(text, size, 0, bold, false);
         var m = Matrix3x2.CreateTranslation(screenCenter);
-        var box = new UIRect(-layout.Width / 2, -layout.Height(1f) / 2, layout.Width, layout.Height(1f));
+        var box = new UIRect(-layout.Width / 2, -layout.Height / 2, layout.Width, layout.Height);
         SetClip(UIRect.Infinite);
-        GlyphRun(box, TextAnchor.MiddleCenter, m, color, outline, outlineWidth, bold, 1f, default, default);
+        GlyphRun(layout, box, TextAnchor.MiddleCenter, m, color, outline, outlineWidth, default, default);
     }
 
     public void Dispose()
@@ -462,58 +443,23 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
 
         var rt = text.RectTransform;
-        var r = rt.LocalRect;
-        var size = text.FontSize;
-        var width = text.Wrap ? r.Width : 0;
-        layout.Run(text.Value, size, width, text.Bold, text.Wrap);
-        if (text.BestFit)
-        {
-            // Shrink until it fits: a few halvings of the gap are enough for a label.
-            var lo = text.MinFontSize;
-            var hi = size;
-            if (!Fits(text, r, hi))
-            {
-                for (var i = 0; i < 7; i++)
-                {
-                    var mid = (lo + hi) / 2;
-                    if (Fits(text, r, mid))
-                    {
-                        lo = mid;
-                    }
-                    else
-                    {
-                        hi = mid;
-                    }
-                }
-
-                size = lo;
-                layout.Run(text.Value, size, width, text.Bold, text.Wrap);
-            }
-        }
-
-        text.ResolvedFontSize = size;
+        var layout = text.Refresh(fonts);
         var shadow = text.ShadowOffset != Vector2.Zero ? text.ShadowColor with { A = text.ShadowColor.A * color.A } : default;
-        GlyphRun(r, text.Alignment, rt.ToScreen, color, text.OutlineColor with { A = text.OutlineColor.A * color.A }, text.OutlineWidth, text.Bold, text.LineSpacing, shadow, text.ShadowOffset);
-    }
-
-    private bool Fits(Text text, UIRect r, float size)
-    {
-        layout.Run(text.Value, size, text.Wrap ? r.Width : 0, text.Bold, text.Wrap);
-        return layout.Width <= r.Width + 0.5f && layout.Height(text.LineSpacing) <= r.Height + 0.5f;
+        GlyphRun(layout, rt.LocalRect, text.Alignment, rt.ToScreen, color, text.OutlineColor with { A = text.OutlineColor.A * color.A }, text.OutlineWidth, shadow, text.ShadowOffset);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void GlyphRun(UIRect box, TextAnchor align, Matrix3x2 m, EColor color, EColor outline, float outlineWidth, bool bold, float lineSpacing, EColor shadow, Vector2 shadowOffset)
+    private void GlyphRun(TextLayout layout, UIRect box, TextAnchor align, Matrix3x2 m, EColor color, EColor outline, float outlineWidth, EColor shadow, Vector2 shadowOffset)
     {
-        var size = layout.Size;
-        var lineH = fonts.LineHeight(size);
-        var step = lineH * lineSpacing;
-        var total = lineH + ((layout.LineCount - 1) * step);
+        var size = layout.FontSize;
+        var lineH = layout.LineHeight;
+        var step = layout.LineStep;
+        var total = layout.Height;
         var top = box.YMax - ((box.Height - total) * (1f - align.Y()));
         var scale = size / FontSet.BaseSize;
 
         // Line boxes are a little taller than the font: centre the glyphs in them.
-        var inset = (lineH - size) / 2;
+        var baselineDrop = ((lineH - size) / 2) + (fonts.Ascent * size);
         if (shadow.A > 0.01f)
         {
             Pass(shadowOffset, shadow);
@@ -538,40 +484,23 @@ internal sealed unsafe class UIRenderer : IDisposable
             var rgba = ToRaylib(c);
             var glyphs = layout.Glyphs;
             var lines = layout.Lines;
-            var lastAdvanceEnd = 0f;
             for (var li = 0; li < lines.Length; li++)
             {
                 var line = lines[li];
                 var x0 = box.X + ((box.Width - line.Width) * align.X()) + offset.X;
-                var lineTop = top - (li * step) - inset + offset.Y;
+                var baseline = top - (li * step) - baselineDrop + offset.Y;
                 for (var gi = line.Start; gi < line.Start + line.Count; gi++)
                 {
                     var p = glyphs[gi];
-                    if (p.Codepoint == ' ' || !fonts.TryGetGlyph(p.Codepoint, bold, out var g))
+                    if (!fonts.TryGetGlyph(p.Glyph, out var g) || g.Source.Width <= 0)
                     {
                         continue;
                     }
 
-                    // Combining marks sit over the letter before them.
-                    var gx = x0 + p.X;
-                    if (g.Mark)
-                    {
-                        gx = lastAdvanceEnd;
-                    }
-                    else
-                    {
-                        lastAdvanceEnd = gx + (g.Advance * scale);
-                    }
-
-                    var x = gx + (g.OffsetX * scale);
-                    var yTop = lineTop - (g.OffsetY * scale);
+                    var x = x0 + p.X + (g.Left * scale);
+                    var yTop = baseline + p.Y + (g.Top * scale);
                     var w = g.Source.Width * scale;
                     var h = g.Source.Height * scale;
-                    if (w <= 0 || h <= 0)
-                    {
-                        continue;
-                    }
-
                     var tex = fonts.TextureOf(g.Page);
                     var u0 = g.Source.X / tex.Width;
                     var u1 = (g.Source.X + g.Source.Width) / tex.Width;

@@ -109,9 +109,10 @@ def cjk_wanted():
     return cps
 
 
-# Thai without a shaper: raylib draws one glyph per codepoint, so the mark
-# variants that GSUB/GPOS would pick are given private-use codepoints and the
-# renderer swaps them in by context (rules in fonts.json "thaiForms").
+# Thai without a shaper: for a renderer that draws one glyph per codepoint, the
+# mark variants that GSUB/GPOS would pick are given private-use codepoints to
+# swap in by context (rules in fonts.json "thaiForms"). The game shapes with
+# HarfBuzz and does not need them.
 THAI_TALL = [0x0E1B, 0x0E1D, 0x0E1F]                     # consonants with a tall ascender
 THAI_UPPER = [0x0E31, 0x0E34, 0x0E35, 0x0E36, 0x0E37, 0x0E47, 0x0E4D]
 THAI_TONES = [0x0E48, 0x0E49, 0x0E4A, 0x0E4B, 0x0E4C]
@@ -269,8 +270,8 @@ def subset_face(src, index, wanted, keep_layout, prepare):
     opts.recalc_timestamp = False
     opts.drop_tables += ["DSIG", "BASE", "VORG", "vhea", "vmtx", "gasp"]
     if not keep_layout:
-        # raylib does no shaping; the CJK layout tables only pull in
-        # locale variants and vertical forms
+        # the CJK layout tables only pull in locale variants and vertical
+        # forms, which horizontal UI text does not use
         opts.layout_features = []
         opts.drop_tables += ["GSUB", "GPOS", "GDEF"]
     sub = subset.Subsetter(opts)
@@ -509,39 +510,18 @@ so raylib gives all faces the same scale and baseline for the same font size.
   codepoint; pick the face of the wanted weight among those of each name.
 - `samples.txt`: one line per shipped language, `CODE<TAB>text`.
 
-## Drawing with raylib
+## Drawing
 
-- raylib scales a face so that ascender - descender equals the font size, so a
-  size of S gives an em of S / {(ASCENDER - DESCENDER) / 1000:.3f} px and the baseline
-  S * {ASCENDER / (ASCENDER - DESCENDER):.3f} px below the top of the line, the same for every face.
-- Marks (combining accents, Thai vowels above/below and tone marks) have zero
-  advance and draw over the previous glyph: advance by `advanceX` even when it
-  is 0. `DrawTextEx` advances such glyphs by their bitmap width instead.
-- Normalize text to NFC so Vietnamese uses the precomposed letters.
-- Never pass an empty codepoint array to `LoadFontEx`: with a count of 0 it
-  reads 95 codepoints through that pointer.
-- raylib 5.5's `LoadFontEx` sizes its atlas from an estimate; the first glyph
-  that does not fit keeps an uninitialized rectangle and the rest get empty
-  ones, with no warning when it is the last glyph. Pack the glyphs from
-  `LoadFontData` into an atlas of your own, or check every rectangle.
-- CJK glyphs are outlines in CFF; raylib's stb_truetype reads them.
-
-## Thai without a shaper
-
-raylib draws one glyph per codepoint, so the Thai mark variants a shaper would
-pick are mapped to private-use codepoints (`thaiForms` in `fonts.json`, the same
-in both weights). Before drawing, replace each codepoint `c` of a Thai run,
-looking at the original text, where `base` is the nearest earlier codepoint not
-in `upper`, `tones` or `below`:
-
-1. `c` in `beforeBelow` and the next is in `below`: `beforeBelow[c]`
-2. `c` in `beforeUpper` and the next is in `upper` or `tones`: `beforeUpper[c]`
-3. `c` in `tones`: if the previous is in `upper` or the next is U+0E33, then
-   `raisedLeft[c]` when `base` is in `tall`, else `raised[c]`; otherwise
-   `left[c]` when `base` is in `tall`, else `c`
-4. `c` in `upper` and `base` in `tall`: `left[c]`
-5. `c` in `below` and `base` in `lowering`: `belowLowered[c]`
-6. `c` is U+0E33 and `base` in `tall`: `amAfterTall[c]`
+- The game shapes each run with HarfBuzz in the face that has its letters and
+  draws the glyphs by index with HarfBuzz's advances and offsets: Thai mark
+  forms, stacked Vietnamese marks and kerning come from the GSUB/GPOS tables
+  kept in the Latin and Thai faces (the CJK faces have none).
+- A font size of S makes ascender - descender S px, so S gives an em of
+  S / {(ASCENDER - DESCENDER) / 1000:.3f} px and the baseline S * {ASCENDER / (ASCENDER - DESCENDER):.3f} px below the top of
+  the line, the same for every face.
+- CJK glyphs are outlines in CFF; HarfBuzz reads them as it reads TrueType.
+- The private-use Thai forms (`thaiForms` in `fonts.json`) serve a renderer
+  without a shaper; the game does not use them.
 
 Licence: SIL Open Font License 1.1, see `OFL.txt`.
 

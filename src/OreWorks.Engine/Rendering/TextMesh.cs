@@ -6,6 +6,8 @@ namespace OreWorks.Engine.Rendering;
 /// <summary>A text label standing in the 3D world, facing the camera.</summary>
 public sealed class TextMesh : Renderer
 {
+    private readonly TextLayout layout = new();
+
     public string Text { get; set; } = "";
 
     /// <summary>Height of a line in world units.</summary>
@@ -26,5 +28,12 @@ public sealed class TextMesh : Renderer
         c.Anchor = Anchor;
         c.OutlineColor = OutlineColor;
         c.OutlineWidth = OutlineWidth;
+    }
+
+    /// <summary>The label's one line (bold), shaped once per text and re-spaced when the drawn size changes.</summary>
+    public TextLayout LayoutAt(ITextMeasurer measurer, float size)
+    {
+        layout.Update(measurer, Text, true, size, 0, 1f);
+        return layout;
     }
 }

@@ -5,6 +5,18 @@ namespace OreWorks.Engine.UI;
 /// <summary>A text label with alignment, optional outline and wrapping.</summary>
 public sealed class Text : Graphic
 {
+    private readonly TextLayout layout = new();
+    private ITextMeasurer? laidBy;
+    private string? laidText;
+    private float laidSize;
+    private bool laidBold;
+    private bool laidWrap;
+    private bool laidBestFit;
+    private float laidMinSize;
+    private float laidSpacing;
+    private float laidRectWidth;
+    private float laidRectHeight;
+
     public Text()
     {
         RaycastTarget = false;
@@ -37,16 +49,44 @@ public sealed class Text : Graphic
 
     public Vector2 ShadowOffset { get; set; }
 
-    /// <summary>Font size used at the last draw (after best fit).</summary>
-    public float ResolvedFontSize { get; internal set; }
+    /// <summary>Font size of the current layout (after best fit).</summary>
+    public float ResolvedFontSize { get; private set; }
 
-    public Vector2 PreferredSize
+    /// <summary>The lines and glyphs as drawn, with the engine's measurer.</summary>
+    public TextLayout Layout => Refresh(Engine.UI.TextMeasurer);
+
+    /// <summary>Lays the text out again only when its text, size, fit, rectangle or measurer changed.</summary>
+    public TextLayout Refresh(ITextMeasurer measurer)
     {
-        get
+        var r = RectTransform.LocalRect;
+        if (ReferenceEquals(measurer, laidBy) && string.Equals(Value, laidText, StringComparison.Ordinal) && FontSize == laidSize
+            && Bold == laidBold && Wrap == laidWrap && BestFit == laidBestFit && MinFontSize == laidMinSize
+            && LineSpacing == laidSpacing && r.Width == laidRectWidth && r.Height == laidRectHeight)
         {
-            var width = Wrap ? RectTransform.Rect.Width : 0;
-            return Engine.UI.TextMeasurer.Measure(Value, FontSize, width, Bold);
+            return layout;
         }
+
+        laidBy = measurer;
+        laidText = Value;
+        laidSize = FontSize;
+        laidBold = Bold;
+        laidWrap = Wrap;
+        laidBestFit = BestFit;
+        laidMinSize = MinFontSize;
+        laidSpacing = LineSpacing;
+        laidRectWidth = r.Width;
+        laidRectHeight = r.Height;
+        if (BestFit)
+        {
+            layout.Fit(measurer, Value, Bold, FontSize, MinFontSize, r.Width, r.Height, Wrap, LineSpacing);
+        }
+        else
+        {
+            layout.Update(measurer, Value, Bold, FontSize, Wrap ? r.Width : 0, LineSpacing);
+        }
+
+        ResolvedFontSize = layout.FontSize;
+        return layout;
     }
 
     protected internal override void CopyTo(Scene.Component copy, Scene.CloneMap map)

@@ -5,7 +5,7 @@ using OreWorks.Engine.Scene;
 namespace OreWorks.Engine.UI;
 
 /// <summary>
-/// Lays out every canvas once per frame, keeps the draw order the backend renders in, answers UI ray casts
+/// Lays out every canvas once per frame (texts included), keeps the draw order the backend renders in, answers UI ray casts
 /// (topmost first) and routes the pointer to press, click, drag and scroll handlers.
 /// </summary>
 public sealed class UISystem
@@ -75,6 +75,15 @@ public sealed class UISystem
         foreach (var canvas in canvasOrder)
         {
             LayoutCanvas(canvas);
+        }
+
+        // Texts are shaped and fitted here, with their rectangles known, and kept until something changes.
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i] is Text text)
+            {
+                text.Refresh(TextMeasurer);
+            }
         }
     }
 

@@ -90,7 +90,14 @@ public sealed class Area2Info : IFactoryPart
 
     public void Update(float speedMul)
     {
-        UnlockFloorCount = factoryInfo.GetHasUnlockFloorCount();
+        var open = factoryInfo.GetHasUnlockFloorCount();
+        if (open != UnlockFloorCount)
+        {
+            // A floor opened while its factory was not shown posts nothing; the carts look here too.
+            UnlockFloorCount = open;
+            CheckCarUnlock();
+        }
+
         var speed = factoryInfo.conveySpeed * 1.2f * ((0.2f * UnlockFloorCount) + 1);
         for (var i = 0; i < area2CarInfos.Count; i++)
         {

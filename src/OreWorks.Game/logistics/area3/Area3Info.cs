@@ -29,6 +29,7 @@ public sealed class Area3Info : IFactoryPart
     private readonly Arm arm2 = new();
     private readonly List<int> grabbed = [];
     private bool checkArmsNextFrame;
+    private int lastStage;
 
     public Area3Info(ThreeAreaFactoryInfo factoryInfo, StoreCTR TransStore_1, StoreCTR TransStore_2)
     {
@@ -44,6 +45,7 @@ public sealed class Area3Info : IFactoryPart
 
         Area3ProductStoreInfo_ForShip = Area3ProductStoreInfos[0];
         SetArea3ProductStoreInfo_ForShip();
+        lastStage = Stage;
     }
 
     public ThreeAreaFactoryInfo factoryInfo { get; }
@@ -153,6 +155,14 @@ public sealed class Area3Info : IFactoryPart
 
     public void Update(float speedMul)
     {
+        var stage = Stage;
+        if (stage != lastStage)
+        {
+            // A floor opened while its factory was not shown posts nothing; the stage is followed here too.
+            lastStage = stage;
+            OnFloorUnlock();
+        }
+
         if (checkArmsNextFrame)
         {
             checkArmsNextFrame = false;
@@ -169,7 +179,6 @@ public sealed class Area3Info : IFactoryPart
 
         var dt = EngineServices.Time.DeltaTime;
         var step = factoryInfo.conveySpeed * dt * speedMul;
-        var stage = Stage;
         MoveToFloor(Mats, step, 0);
         if (stage >= 1)
         {

@@ -8,9 +8,9 @@ internal sealed class SiteWorld : IDisposable
 {
     private readonly List<(SendType Type, object[] Payload)> posts = [];
 
-    public SiteWorld(PreferenceStore? prefs = null)
+    public SiteWorld(PreferenceStore? prefs = null, string? assetRoot = null)
     {
-        Game = new GameBoot(prefs);
+        Game = new GameBoot(prefs, assetRoot: assetRoot);
         Game.UntilBooted();
     }
 

@@ -48,6 +48,20 @@ public sealed class DamagedLayoutTests : IDisposable
     }
 
     [Fact]
+    public void An_anchor_missing_from_the_layout_is_an_error_at_load_named_once_and_its_store_falls_back_quietly()
+    {
+        Without("PosData", "Area2Data.json", "CarPos");
+        using var w = new SiteWorld(assetRoot: root);
+        Assert.Single(w.Game.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("has no child CarPos", StringComparison.Ordinal));
+
+        var store = ((ThreeAreaFactoryInfo)w.Factory(1)).area2Info.Area2ProductStoreInfo;
+        Assert.Equal(System.Numerics.Vector3.Zero, store.GetCarPosTR());
+        Assert.Equal(store.GetProductPosTR(), Area2PosDataMgr.Instance.ProductStorePos!.Position);
+        store.GetCarPosTR();
+        Assert.Single(w.Game.Logs.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("area-2 store has no place", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_save_with_a_floor_open_past_a_closed_one_is_named_once_and_the_carts_serve_the_open_floors()
     {
         var prefs = OreWorks.Engine.Prefs.PreferenceStore.InMemory();
@@ -71,14 +85,16 @@ public sealed class DamagedLayoutTests : IDisposable
         Assert.DoesNotContain(4, earned);
     }
 
-    // A copy of the shipped assets (linked, not copied) whose site paths lack the named children.
-    private void WithoutPaths(params string[] paths)
+    private void WithoutPaths(params string[] paths) => Without("Path", "TrackPath.json", paths);
+
+    // A copy of the shipped assets (linked, not copied) where one layout template lacks the named children.
+    private void Without(string folder, string file, params string[] paths)
     {
         var shipped = ResourceStore.DefaultRoot();
         Link(shipped, root, "Prefab");
-        Link(Path.Combine(shipped, "Prefab"), Path.Combine(root, "Prefab"), "Path");
-        Link(Path.Combine(shipped, "Prefab", "Path"), Path.Combine(root, "Prefab", "Path"), "TrackPath.json");
-        var track = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Prefab", "Path", "TrackPath.json")))!;
+        Link(Path.Combine(shipped, "Prefab"), Path.Combine(root, "Prefab"), folder);
+        Link(Path.Combine(shipped, "Prefab", folder), Path.Combine(root, "Prefab", folder), file);
+        var track = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Prefab", folder, file)))!;
         foreach (var path in paths)
         {
             var node = track;
@@ -92,7 +108,7 @@ public sealed class DamagedLayoutTests : IDisposable
             children.Remove(children.First(c => (string?)c!["name"] == names[^1]));
         }
 
-        File.WriteAllText(Path.Combine(root, "Prefab", "Path", "TrackPath.json"), track.ToJsonString());
+        File.WriteAllText(Path.Combine(root, "Prefab", folder, file), track.ToJsonString());
     }
 
     // Links every entry of one folder into another, except the one the caller replaces.

@@ -79,6 +79,22 @@ public class FactoryBenchmarks
         return f.Coin;
     }
 
+    /// <summary>Ten seconds of one factory with all three areas (area 1, the carts of area 2, the tank and arms of area 3).</summary>
+    [Benchmark(OperationsPerInvoke = 1)]
+    public double FastForwardThreeAreaFactory()
+    {
+        var f = FactoryMgr.Instance.FactoryDic[1];
+        var seeker = AstartPathMgr.Instance.seeker!;
+        for (var i = 0; i < FastForwardSeconds * 60; i++)
+        {
+            clock.Tick();
+            f.Update(1);
+            seeker.Tick();
+        }
+
+        return f.Coin;
+    }
+
     private void Tick()
     {
         clock.Tick();

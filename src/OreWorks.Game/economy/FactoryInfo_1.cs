@@ -7,7 +7,8 @@ public sealed class FactoryInfo_1 : ThreeAreaFactoryInfo
         : base(_factoryID, refFloorList)
     {
         area1Info = new Area1Info(this, 3, TransStore_1);
-
-        // Areas 2 and 3 (both stores) are built here with their flows.
+        area2Info = new Area2Info(this, TransStore_1, TransStore_2);
+        area3Info = new Area3Info(this, TransStore_1, TransStore_2);
+        CheckFloorOrder();
     }
 }

@@ -61,7 +61,7 @@ public abstract class BaseFactroyData
         var group = root.Transform.Find(childPath);
         if (group == null)
         {
-            Log.Warning("Layout " + root.Name + " has no child " + childPath);
+            Log.Error("Layout " + root.Name + " has no child " + childPath);
             return;
         }
 
@@ -82,7 +82,7 @@ public abstract class BaseFactroyData
         var t = root.Transform.Find(childPath);
         if (t == null)
         {
-            Log.Warning("Layout " + root.Name + " has no child " + childPath);
+            Log.Error("Layout " + root.Name + " has no child " + childPath);
         }
 
         return t;

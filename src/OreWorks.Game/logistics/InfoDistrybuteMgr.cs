@@ -10,4 +10,10 @@ public sealed class InfoDistrybuteMgr : Singleton<InfoDistrybuteMgr>
     public Pool<Area1MatInfo> Area1MatInfoPool { get; } = new();
 
     public Pool<Area1ProductInfo> Area1ProductInfoPool { get; } = new();
+
+    public Pool<Area2TransInfo> Area2ProductInfoPool { get; } = new();
+
+    public Pool<Area2TransInfo> Area2MatInfoPool { get; } = new();
+
+    public Pool<Area3TransInfo> Area3MatInfoPool { get; } = new();
 }

@@ -12,12 +12,13 @@ namespace OreWorks.Game.Tests.Boot;
 internal sealed class GameBoot : IDisposable
 {
     /// <param name="scene">A scene template to stand the game in (the camera and ground), e.g. "scenes/Main".</param>
-    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null)
+    /// <param name="assetRoot">Another asset folder in place of the shipped one.</param>
+    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null, string? assetRoot = null)
     {
         SingletonRegistry.ResetAll();
         Recorded.Start();
         Clock = new ExactClock(startUnix);
-        EngineServices.Reset(Clock, new ResourceStore(ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
+        EngineServices.Reset(Clock, new ResourceStore(assetRoot ?? ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
         Log.AddSink(Logs);
         if (scene != null)
         {

@@ -303,24 +303,30 @@ public sealed class FactoryMgrTests
     }
 
     [Fact]
-    public void A_factory_ticks_its_machines_then_its_later_areas_in_order_with_the_boost()
+    public void A_factory_ticks_its_machines_then_its_areas_with_the_boost_and_resets_them()
     {
         using var w = new FactoryWorld(factories: 9);
         var order = new List<string>();
         var f5 = (FactoryInfo_w2)w.Factory(5);
-        f5.minnerMachineModule = new Part("machines", order);
-        f5.area2Info = new Part("area2", order);
-        f5.area3Info = new Part("area3", order);
-        var thrown = new Item(order);
-        f5.ThrowStoreInfos.Add(thrown);
+
+        // The machines see area 1 not yet ticked in the frame: the areas come after them.
+        f5.minnerMachineModule = new Part("machines", order, () => f5.area1Info.OutTimer);
+        f5.Area2AddThrowInfo(0, static (_, _) => { });
         Send.SendMsg(SendType.OpenBoost, Send.Empty);
 
         w.Frames(1);
-        Assert.Equal(new[] { "machines x3", "area2 x3", "area3 x3" }, order);
+        Assert.Equal(new[] { "machines x3 (0)" }, order);
+        Assert.Equal(3 * OreWorks.Engine.Engine.Time.DeltaTime, f5.area1Info.OutTimer, 5);
+        Assert.Equal(3 * OreWorks.Engine.Engine.Time.DeltaTime / FactoryInfo_w2.ThrowInfoNeedTime, f5.ThrowStoreInfos.Infos[0].Timer, 5);
 
+        f5.TransStore_1.AddStore(4);
+        f5.area2Info.Area2ProductStoreInfo.StoreProductID.Add(44);
         w.Mgr.Reset();
-        Assert.Contains("machines reset", order);
+        Assert.Contains("machines reset (0)", order);
         Assert.Empty(f5.ThrowStoreInfos.Infos);
+        Assert.Equal(0, f5.TransStore_1.Store);
+        Assert.Empty(f5.area2Info.Area2ProductStoreInfo.StoreProductID);
+        Assert.All(f5.area2Info.area2CarInfos, c => Assert.False(c.isUnlock));
     }
 
     [Fact]
@@ -432,11 +438,11 @@ public sealed class FactoryMgrTests
         Assert.Equal(stored, store.GetStore());
     }
 
-    private sealed class Part(string name, List<string> order) : IFactoryPart
+    private sealed class Part(string name, List<string> order, Func<float> probe) : IFactoryPart
     {
-        public void Update(float speedMul) => order.Add($"{name} x{speedMul}");
+        public void Update(float speedMul) => order.Add(FormattableString.Invariant($"{name} x{speedMul} ({probe()})"));
 
-        public void Reset() => order.Add($"{name} reset");
+        public void Reset() => order.Add(FormattableString.Invariant($"{name} reset ({probe()})"));
     }
 
     private sealed class Item(List<string> order) : BaseInfo

@@ -25,8 +25,14 @@ public sealed class Area1FlowTests : IDisposable
         var area = Area(f);
         if (expected.Contains(-1))
         {
+            // Area 2's carts take from the transfer store as it fills: count what lands there.
+            var landed = 0;
+            Send.RegisterMsg(SendType.Area1MatComplect, o => landed += ((Area1MatInfo)o[0]).floorInfo == null ? 1 : 0);
+            var before = area.TransStore_1!.Store;
             w.Seconds(10);
-            Assert.True(area.TransStore_1!.Store >= 2);
+            Assert.True(landed >= 2);
+            var cars = ((ThreeAreaFactoryInfo)f).area2Info.area2CarInfos;
+            Assert.Equal(before + landed, area.TransStore_1.Store + cars.Sum(c => c.CarryNum) + Delivered(f));
         }
         else
         {
@@ -170,6 +176,16 @@ public sealed class Area1FlowTests : IDisposable
         var chosen = f.GetMaxNumInfo();
 
         Assert.Equal(expected, chosen == null ? -1 : stores.IndexOf((Area1ProductStoreInfo)chosen));
+    }
+
+    // Units area 2 has unloaded from its carts onto its conveyors, to the hopper, or lost.
+    private static int Delivered(BaseFactoryInfo f)
+    {
+        var t = (ThreeAreaFactoryInfo)f;
+        var a2 = t.area2Info;
+        var w2 = t as FactoryInfo_w2;
+        return a2.OnBeltMat.Count + a2.TransLateMat.Count + a2.OnBeltProduct.Count + a2.Area2ProductStoreInfo.HasProductStore
+            + (int)t.Area2LostUnits + (w2?.ThrowStoreInfos.Infos.Count ?? 0) + (w2?.GuanziMoveInfos.Infos.Count ?? 0);
     }
 
     private static Area1Info Area(BaseFactoryInfo f) => f switch

@@ -8,9 +8,9 @@ internal sealed class SiteWorld : IDisposable
 {
     private readonly List<(SendType Type, object[] Payload)> posts = [];
 
-    public SiteWorld(PreferenceStore? prefs = null)
+    public SiteWorld(PreferenceStore? prefs = null, string? assetRoot = null)
     {
-        Game = new GameBoot(prefs);
+        Game = new GameBoot(prefs, assetRoot: assetRoot);
         Game.UntilBooted();
     }
 
@@ -41,6 +41,18 @@ internal sealed class SiteWorld : IDisposable
         return f;
     }
 
+    /// <summary>Every vehicle counter of a factory at its top: most pit carts, most trucks, fastest and largest.</summary>
+    public void FullFleets(int id)
+    {
+        var f = Factory(id);
+        f.pitState.LVInfo?.ReachMaxlv();
+        f.pitState.TrackCapInfo?.ReachMaxlv();
+        f.pitState.TrackNumInfo?.ReachMaxlv();
+        f.Car2ShipState.SpeedInfo?.ReachMaxlv();
+        f.Car2ShipState.CapacityInfo?.ReachMaxlv();
+        f.Car2ShipState.TrackNumInfo?.ReachMaxlv();
+    }
+
     public static LVInfo Counter(LVProfitType type, int factoryId) => LVMgr.Instance.GetLVInfo(type, factoryId)!;
 
     public void Listen(params SendType[] types)
@@ -67,6 +79,23 @@ internal sealed class SiteWorld : IDisposable
                 return n;
             }
 
+            Game.Frame();
+        }
+
+        throw new Xunit.Sdk.XunitException("The condition never held.");
+    }
+
+    /// <summary>Runs frames, calling perFrame before each, until the condition holds; the game seconds it took.</summary>
+    public double Run(Func<bool> condition, Action perFrame, int limit)
+    {
+        for (var n = 0; n < limit; n++)
+        {
+            if (condition())
+            {
+                return n / 60.0;
+            }
+
+            perFrame();
             Game.Frame();
         }
 

@@ -10,4 +10,6 @@ public sealed class InfoDistrybuteMgr : Singleton<InfoDistrybuteMgr>
     public Pool<Area1MatInfo> Area1MatInfoPool { get; } = new();
 
     public Pool<Area1ProductInfo> Area1ProductInfoPool { get; } = new();
+
+    public Pool<UploadOreInfo> UploadOreInfoPool { get; } = new();
 }

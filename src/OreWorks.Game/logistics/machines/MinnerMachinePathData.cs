@@ -35,22 +35,22 @@ public sealed class MinnerMachinePathData : Singleton<MinnerMachinePathData>
         ProductMoveLine = new MoveHelp();
         Ready = false;
         reportedShort = false;
+
+        // A template that is not there at all is reported by the loader with its name.
         obj = BaseFactroyData.SpawnLayout(AssetName);
         if (obj == null)
         {
-            Log.Warning("Layout " + AssetName + " is missing: the mining machines stand still");
             return;
         }
 
-        var lines = BaseFactroyData.FindChild(obj, "MachineLIne");
+        var root = obj.Transform;
+        var lines = root.Find("MachineLIne");
         for (var i = 0; lines != null && i < lines.ChildCount; i++)
         {
-            var child = lines.GetChild(i);
-            var spline = child.GameObject.GetComponent<SplineComponent>();
+            var spline = lines.GetChild(i).GameObject.GetComponent<SplineComponent>();
             if (spline == null)
             {
-                // The slots after a broken line would drive someone else's path: stop the list here.
-                Log.Warning("Layout " + AssetName + ": MachineLIne/" + child.Name + " is not a spline");
+                // The slots after a broken line would drive someone else's path: the list ends here.
                 break;
             }
 
@@ -59,21 +59,33 @@ public sealed class MinnerMachinePathData : Singleton<MinnerMachinePathData>
             SplineComputers.Add(help);
         }
 
-        CollectPos = BaseFactroyData.FindChild(obj, "CollectPos");
-        var product = BaseFactroyData.FindChild(obj, "ProductLine")?.GameObject.GetComponent<SplineComponent>();
-        if (product == null)
-        {
-            Log.Warning("Layout " + AssetName + ": ProductLine is missing or not a spline");
-        }
-        else
+        CollectPos = root.Find("CollectPos");
+        var product = root.Find("ProductLine")?.GameObject.GetComponent<SplineComponent>();
+        if (product != null)
         {
             ProductMoveLine.SetSplineComputer(product);
         }
 
-        Ready = CollectPos != null && product != null;
+        Ready = CollectPos != null && product != null && SplineComputers.Count > 0;
         if (!Ready)
         {
-            Log.Warning("Layout " + AssetName + " is incomplete: the mining machines stand still");
+            var missing = new List<string>(3);
+            if (SplineComputers.Count == 0)
+            {
+                missing.Add("MachineLIne (splines)");
+            }
+
+            if (CollectPos == null)
+            {
+                missing.Add("CollectPos");
+            }
+
+            if (product == null)
+            {
+                missing.Add("ProductLine (spline)");
+            }
+
+            Log.Warning("Layout " + AssetName + " lacks " + string.Join(", ", missing) + ": the mining machines stand still");
         }
     }
 

@@ -1,5 +1,3 @@
-using OreWorks.Engine.Logging;
-using OreWorks.Engine.Prefs;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Logistics;
@@ -9,17 +7,7 @@ namespace OreWorks.Game.Tests.Logistics;
 public sealed class MiningMachineTests : IDisposable
 {
     private const int Fps = 60;
-    private readonly SiteWorld w;
-
-    public MiningMachineTests()
-        : this(null)
-    {
-    }
-
-    private MiningMachineTests(PreferenceStore? prefs)
-    {
-        w = new SiteWorld(prefs);
-    }
+    private readonly SiteWorld w = new();
 
     public void Dispose() => w.Dispose();
 

@@ -408,11 +408,24 @@ def pile(name, nx, nz, layers, gap):
     return node(name, components=[{"type": "PileOfStones", "pileOfStone": "@", "localPos": pts}])
 
 
+def machine_slots():
+    """Most mining machines any factory can have: the highest count level in the lv table."""
+    path = os.path.join(ROOT, "assets", "refdata", "lv.txt")
+    with open(path, encoding="utf-8") as f:
+        rows = [line.rstrip("\n").split("\t") for line in f][1:]
+    head = rows[0]
+    kind, top = head.index("LVProfitType"), head.index("Max")
+    return max(int(r[top]) for r in rows[1:] if len(r) > kind and r[kind] == "MineMachine_Num")
+
+
 def mining():
+    # One mine face for the whole site: every factory slot digs the same pit, so one layout serves all three.
+    # The drive lines fan out over the same arc of the face however many machine slots the tables allow.
     lines = []
     collect = (176.0, 0.0, -37.0)
-    for k in range(6):
-        ang = math.radians(200 + 28 * k)
+    count = max(6, machine_slots())
+    for k in range(count):
+        ang = math.radians(200 + 140 * k / (count - 1))
         spot = (PIT[0] + 17 * math.cos(ang), 0.0, PIT[1] + 15 * math.sin(ang))
         mid = (PIT[0] + 8 * math.cos(ang) + 4, 0.0, PIT[1] + 6 * math.sin(ang) + 8)
         lines.append(spline(f"Line_{k + 1}", curve([spot, mid, (176, 0, -46), collect], 6, 4)))

@@ -33,8 +33,8 @@ public abstract class BaseFactoryInfo
         Car2ShipState = new Car2ShipState(this, shipState);
         ConveyorSpeedUpdate();
         lvGroup = new LvGroup(_factoryID);
-
-        // The mining machines plug in here once they exist.
+        MachineModule = new MinnerMachineModule(this);
+        minnerMachineModule = MachineModule;
     }
 
     public int FactoryID { get; }
@@ -71,7 +71,11 @@ public abstract class BaseFactoryInfo
 
     public ShipState shipState { get; }
 
+    /// <summary>The part ticked after the ship: the factory's mining machines unless a test puts something else in.</summary>
     public IFactoryPart? minnerMachineModule { get; set; }
+
+    /// <summary>The factory's mining machines, for the level-up handler and the views.</summary>
+    public MinnerMachineModule MachineModule { get; }
 
     public LvGroup lvGroup { get; }
 

@@ -683,9 +683,28 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         objs.Length > 0 && objs[0] is int id ? factoryDic.GetValueOrDefault(id) : null;
 
     // [LVProfitType, int factory id, int level]: MineMachine_Num adds a machine, MineMachine_MiningSpeed and
-    // MineMachine_MoveSpeed refresh the machines' speeds, once the mining machines exist.
+    // MineMachine_MoveSpeed refresh the machines' speeds; the other kinds have their own consumers.
     private void OnLvInfoUpgrade(object[] objs)
     {
+        if (objs.Length < 2 || objs[0] is not LVProfitType type || objs[1] is not int id
+            || factoryDic.GetValueOrDefault(id) is not { } f)
+        {
+            return;
+        }
+
+        var machines = f.MachineModule;
+        switch (type)
+        {
+            case LVProfitType.MineMachine_Num:
+                machines.AddCar();
+                break;
+            case LVProfitType.MineMachine_MiningSpeed:
+                machines.RefreshMineSpeed();
+                break;
+            case LVProfitType.MineMachine_MoveSpeed:
+                machines.RefreshMoveSpeed();
+                break;
+        }
     }
 
     private static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);

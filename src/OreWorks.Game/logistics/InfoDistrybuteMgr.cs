@@ -16,4 +16,6 @@ public sealed class InfoDistrybuteMgr : Singleton<InfoDistrybuteMgr>
     public Pool<Area2TransInfo> Area2MatInfoPool { get; } = new();
 
     public Pool<Area3TransInfo> Area3MatInfoPool { get; } = new();
+
+    public Pool<UploadOreInfo> UploadOreInfoPool { get; } = new();
 }

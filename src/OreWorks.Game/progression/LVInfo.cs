@@ -16,8 +16,13 @@ public sealed class LVInfo
     {
         RefLv = refLv;
         this.factoryID = factoryID;
-        m_Lv = refLv.InitLV;
-        m_Lv = Math.Clamp(LocalSave.GetInt(SaveKeys.LvInfoLevel(refLv.Index), refLv.InitLV), refLv.InitLV, Math.Max(refLv.InitLV, refLv.Max));
+        var saved = LocalSave.GetInt(SaveKeys.LvInfoLevel(refLv.Index), refLv.InitLV);
+        m_Lv = Math.Clamp(saved, refLv.InitLV, Math.Max(refLv.InitLV, refLv.Max));
+        if (m_Lv != saved)
+        {
+            // A table change or a hand-edited save; the level is held to the row's range.
+            Log.Warning($"LVInfo {SaveKeys.LvInfoLevel(refLv.Index)} ({refLv.LvType}, factory {factoryID}): saved level {saved} is outside {refLv.InitLV}..{refLv.Max}; using {m_Lv}");
+        }
     }
 
     public int factoryID { get; }

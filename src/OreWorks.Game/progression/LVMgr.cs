@@ -5,6 +5,9 @@ public sealed class LVMgr : Singleton<LVMgr>
 {
     private readonly List<LVInfo> upgradeDic = [];
 
+    // Every part of a factory asks for its counters; a missing row is worth one line, not one per asker.
+    private readonly HashSet<(LVProfitType, int)> reportedMissing = [];
+
     public IReadOnlyList<LVInfo> All => upgradeDic;
 
     public void Init()
@@ -49,7 +52,11 @@ public sealed class LVMgr : Singleton<LVMgr>
             }
         }
 
-        LVInfo.LogMissing(type, factoryID);
+        if (reportedMissing.Add((type, factoryID)))
+        {
+            LVInfo.LogMissing(type, factoryID);
+        }
+
         return null;
     }
 

@@ -137,8 +137,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         Area2W2PosDataMgr.Instance.Init();
         Area2PosDataMgr.Instance.Init();
         Area3PosDataMgr.Instance.Init();
-
-        // The mining machines' paths join here with the machines.
+        MinnerMachinePathData.Instance.Init();
     }
 
     /// <summary>The factory view of the current factory, then the camera over it.</summary>

@@ -11,6 +11,7 @@ namespace OreWorks.Game;
 public sealed class BottomPanelProxy
 {
     private readonly MsgSubscriptions messages = new();
+    private bool coinDirty;
 
     public BottomPanelProxy(GameObject? go)
     {
@@ -39,7 +40,8 @@ public sealed class BottomPanelProxy
             ShowBtns(true);
             Refresh();
         };
-        BroadcastCallBack onFactoryCoinChange = _ => RefreshFactoryCoin();
+        // Coin changes arrive many times a frame once every floor earns; the label is written once per frame.
+        BroadcastCallBack onFactoryCoinChange = _ => coinDirty = true;
         messages
             .On(SendType.MissionTip, onMissionTip)
             .On(SendType.FloorUnlock, onFloorUnlock)
@@ -110,8 +112,20 @@ public sealed class BottomPanelProxy
         }
     }
 
-    public void RefreshFactoryCoin() =>
+    public void RefreshFactoryCoin()
+    {
+        coinDirty = false;
         txtCoin.SetTextNumberless(ToolMgr.Instance.ACNum(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0, false, 3));
+    }
+
+    /// <summary>Once per frame: writes the coin label if the factory's coin changed since.</summary>
+    public void Tick()
+    {
+        if (coinDirty)
+        {
+            RefreshFactoryCoin();
+        }
+    }
 
     public void RefreshWorldBtn()
     {

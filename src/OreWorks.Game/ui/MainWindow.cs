@@ -85,6 +85,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     protected override void Update()
     {
         topPanelProxy.timePanelProxy.Tick();
+        bottomPanelProxy.Tick();
 
         // A removal bought in play gives the room back.
         if (hasOpen && VnAdMgr.Instance.GetBannerSpace() != placedBannerSpace)

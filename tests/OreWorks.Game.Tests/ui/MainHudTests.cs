@@ -106,6 +106,10 @@ public sealed class MainHudTests
         var cash = CurrencyMgr.Instance.Gold;
         var coin = factory.Coin + 500;
         factory.Coin = coin;
+
+        // The label follows on the frame's update, once however many times the coin changed.
+        game.Frame();
+        coin = factory.Coin;
         Assert.Equal(ToolMgr.Instance.ACNum(coin, false, 3), hud.bottomPanelProxy.txtCoin!.Value);
         var sounds = SoundMgr.Instance.Requested.Count(s => s == "coinGet");
 

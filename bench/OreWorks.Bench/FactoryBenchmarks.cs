@@ -65,25 +65,15 @@ public class FactoryBenchmarks
 
     /// <summary>Ten seconds of one factory (all ten floors in its tower) in frames of 1/60 s.</summary>
     [Benchmark(OperationsPerInvoke = 1)]
-    public double FastForwardOneFactory()
-    {
-        var f = FactoryMgr.Instance.FactoryDic[3];
-        var seeker = AstartPathMgr.Instance.seeker!;
-        for (var i = 0; i < FastForwardSeconds * 60; i++)
-        {
-            clock.Tick();
-            f.Update(1);
-            seeker.Tick();
-        }
-
-        return f.Coin;
-    }
+    public double FastForwardOneFactory() => FastForward(3);
 
     /// <summary>Ten seconds of one factory with all three areas (area 1, the carts of area 2, the tank and arms of area 3).</summary>
     [Benchmark(OperationsPerInvoke = 1)]
-    public double FastForwardThreeAreaFactory()
+    public double FastForwardThreeAreaFactory() => FastForward(1);
+
+    private double FastForward(int factoryId)
     {
-        var f = FactoryMgr.Instance.FactoryDic[1];
+        var f = FactoryMgr.Instance.FactoryDic[factoryId];
         var seeker = AstartPathMgr.Instance.seeker!;
         for (var i = 0; i < FastForwardSeconds * 60; i++)
         {

@@ -17,4 +17,15 @@ public sealed class Pool<T>
             items.Enqueue(obj);
         }
     }
+
+    /// <summary>Takes back every object of the list and empties it.</summary>
+    public void RecycleAll(List<T> list)
+    {
+        foreach (var obj in list)
+        {
+            Recycle(obj);
+        }
+
+        list.Clear();
+    }
 }

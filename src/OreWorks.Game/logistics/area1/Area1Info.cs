@@ -64,18 +64,8 @@ public class Area1Info : IFactoryPart
     public void Reset()
     {
         var pools = InfoDistrybuteMgr.Instance;
-        foreach (var m in OnBeltMat)
-        {
-            pools.Area1MatInfoPool.Recycle(m);
-        }
-
-        foreach (var p in OnBeltProduct)
-        {
-            pools.Area1ProductInfoPool.Recycle(p);
-        }
-
-        OnBeltMat.Clear();
-        OnBeltProduct.Clear();
+        pools.Area1MatInfoPool.RecycleAll(OnBeltMat);
+        pools.Area1ProductInfoPool.RecycleAll(OnBeltProduct);
         foreach (var s in productStoreInfos)
         {
             s.Reset();

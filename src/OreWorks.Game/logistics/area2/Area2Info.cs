@@ -132,24 +132,9 @@ public sealed class Area2Info : IFactoryPart
         }
 
         var pools = InfoDistrybuteMgr.Instance;
-        foreach (var m in OnBeltMat)
-        {
-            pools.Area2MatInfoPool.Recycle(m);
-        }
-
-        foreach (var m in TransLateMat)
-        {
-            pools.Area2MatInfoPool.Recycle(m);
-        }
-
-        foreach (var p in OnBeltProduct)
-        {
-            pools.Area2ProductInfoPool.Recycle(p);
-        }
-
-        OnBeltMat.Clear();
-        TransLateMat.Clear();
-        OnBeltProduct.Clear();
+        pools.Area2MatInfoPool.RecycleAll(OnBeltMat);
+        pools.Area2MatInfoPool.RecycleAll(TransLateMat);
+        pools.Area2ProductInfoPool.RecycleAll(OnBeltProduct);
         Area2ProductStoreInfo.Reset();
     }
 

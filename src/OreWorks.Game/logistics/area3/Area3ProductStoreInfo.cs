@@ -32,15 +32,7 @@ public sealed class Area3ProductStoreInfo : BaseProductStoreInfo
     /// <summary>The newest products go first; the caller gets them in store order.</summary>
     public override void AllStoreTrans(int max, List<int> into)
     {
-        into.Clear();
-        var n = Math.Max(0, Math.Min(max, StoreProductID.Count));
-        var from = StoreProductID.Count - n;
-        for (var i = from; i < StoreProductID.Count; i++)
-        {
-            into.Add(StoreProductID[i]);
-        }
-
-        StoreProductID.RemoveRange(from, n);
+        TakeNewest(StoreProductID, max, into);
         PileChanged();
     }
 

@@ -7,6 +7,20 @@ public abstract class BaseProductStoreInfo
 {
     public const int DefaultMaxStore = 15;
 
+    /// <summary>Moves the newest <paramref name="max"/> ids of <paramref name="store"/> into <paramref name="into"/>, in store order.</summary>
+    protected static void TakeNewest(List<int> store, int max, List<int> into)
+    {
+        into.Clear();
+        var n = Math.Max(0, Math.Min(max, store.Count));
+        var from = store.Count - n;
+        for (var i = from; i < store.Count; i++)
+        {
+            into.Add(store[i]);
+        }
+
+        store.RemoveRange(from, n);
+    }
+
     /// <summary>A truck is heading for or loading here; a locked store is never chosen.</summary>
     public bool Lock { get; set; }
 

@@ -19,7 +19,8 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
 
     public static readonly int[] adCountList = [1, 5, 10, 15, 20];
 
-    private readonly List<(float Left, Action Run)> delayed = [];
+    // Calls waiting for a moment of unscaled time; one added in a frame never runs in that same frame.
+    private readonly List<(double Due, Action Run)> delayed = [];
     private Action? rewardDoneCallBack;
     private Action? rewardFailedCallBack;
     private float curWaitBannerTime;
@@ -259,7 +260,7 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         SDKTimeMgr.Instance.Tick(dt);
         TickBanner(dt);
         TickInterval(dt);
-        TickDelayed(dt);
+        TickDelayed();
         AutoViewer?.Tick(dt);
     }
 
@@ -327,15 +328,14 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         }
     }
 
-    private void TickDelayed(float dt)
+    private void TickDelayed()
     {
+        var now = EngineServices.Time.UnscaledTime;
         for (var i = 0; i < delayed.Count; i++)
         {
-            var (left, run) = delayed[i];
-            left -= dt;
-            if (left > 0)
+            var (due, run) = delayed[i];
+            if (now + 1e-6 < due)
             {
-                delayed[i] = (left, run);
                 continue;
             }
 
@@ -386,7 +386,7 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
             score.RecordAdCompleted();
         }
 
-        delayed.Add((RewardDelay, () =>
+        delayed.Add((EngineServices.Time.UnscaledTime + RewardDelay, () =>
         {
             done();
             ResetInterTime();

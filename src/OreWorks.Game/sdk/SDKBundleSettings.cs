@@ -153,7 +153,7 @@ public sealed class SDKBundleSettings
             return value;
         }
 
-        Log.Error($"sdk: {name} is {value}; using {fallback}");
+        Log.Error($"sdk: the setting {JsonNamingPolicy.CamelCase.ConvertName(name)} is {value}; using {fallback}");
         return fallback;
     }
 

@@ -7,6 +7,8 @@ internal sealed class DocumentProvider(string text, int answers = 1) : IRemoteCo
 
     public int Fetches { get; private set; }
 
+    public void ResetCount() => Fetches = 0;
+
     public void FetchString(string key, Action<string> answer)
     {
         Fetches++;

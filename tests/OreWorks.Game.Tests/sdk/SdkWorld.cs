@@ -27,6 +27,9 @@ internal sealed class SdkWorld : IDisposable
 
     public PreferenceStore Prefs { get; }
 
+    /// <summary>The platform's device id handed to the experiments at every start (null: the desktop's none).</summary>
+    public Func<string>? SystemDeviceId { get; set; }
+
     public ExactClock Clock { get; private set; } = null!;
 
     public MemoryLogSink Logs { get; } = new();
@@ -108,6 +111,11 @@ internal sealed class SdkWorld : IDisposable
         if (provider != null)
         {
             ABManager.Instance.SetConfigProvider(provider);
+        }
+
+        if (SystemDeviceId != null)
+        {
+            ABManager.Instance.SystemDeviceId = SystemDeviceId;
         }
 
         TimeMgr.Instance.Init();

@@ -91,32 +91,51 @@ public sealed class SDKBundleSettings
     /// <summary>The shipped settings with the data folder's written over them; a broken file is logged and skipped.</summary>
     public static SDKBundleSettings Load()
     {
-        var merged = SdkFiles.ParseObject(SdkFiles.ShippedText(FileName), "assets/sdk/" + FileName) ?? [];
+        var shipped = SdkFiles.ParseObject(SdkFiles.ShippedText(FileName), "assets/sdk/" + FileName) ?? [];
         if (SdkFiles.ParseObject(SdkFiles.OverrideText(FileName), "the data folder's " + FileName) is { } local)
         {
+            var merged = (JsonObject)shipped.DeepClone();
             SdkFiles.Merge(merged, local);
+            if (FromJson(merged, out var settings))
+            {
+                return settings;
+            }
+
+            // A wrong value in the local file costs its keys, not the shipped settings.
+            Log.Error("sdk: the data folder's " + FileName + " is ignored; using the shipped settings");
         }
 
-        return FromJson(merged);
+        FromJson(shipped, out var fromShipped);
+        return fromShipped;
     }
 
     /// <summary>Settings from a JSON object; a field of the wrong type logs an error and leaves all defaults.</summary>
     public static SDKBundleSettings FromJson(JsonObject json)
     {
-        SDKBundleSettings? settings = null;
+        FromJson(json, out var settings);
+        return settings;
+    }
+
+    private static bool FromJson(JsonObject json, out SDKBundleSettings settings)
+    {
+        SDKBundleSettings? read = null;
         try
         {
-            settings = json.Deserialize<SDKBundleSettings>(SdkFiles.ReadOptions);
+            read = json.Deserialize<SDKBundleSettings>(SdkFiles.ReadOptions);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
             Log.Error($"sdk: the SDK settings do not read ({e.Message}); using the built-in settings");
         }
 
-        settings ??= new SDKBundleSettings();
-        WarnUnknownKeys(json, typeof(SDKBundleSettings), "");
+        settings = read ?? new SDKBundleSettings();
+        if (read != null)
+        {
+            WarnUnknownKeys(json, typeof(SDKBundleSettings), "");
+        }
+
         settings.Sanitize();
-        return settings;
+        return read != null;
     }
 
     // Keeps a bad number from stalling or flooding the ad pacing.

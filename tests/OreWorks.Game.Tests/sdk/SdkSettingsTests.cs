@@ -78,6 +78,9 @@ public sealed class SdkSettingsTests : IDisposable
 
         Assert.True(logs.Contains(LogLevel.Error, logged));
         Assert.Equal(60, settings.InterstitialIntervalTime);
+
+        // The rest of the shipped settings still holds.
+        Assert.True(settings.EnableBanner && settings.EnableOpenIntervalTime);
     }
 
     [Fact]

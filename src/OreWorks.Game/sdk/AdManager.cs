@@ -4,23 +4,29 @@ using EngineServices = OreWorks.Engine.Engine;
 namespace OreWorks.Game;
 
 /// <summary>
-/// The SDK's ad side behind <see cref="SDKBundle"/>: paces interstitials, serves rewarded requests from the
-/// mediation network, pays the reward only on the network's reward answer, and reloads after every close or
-/// failure (failed loads back off 2, 4, … 64 s).
+/// The SDK's ad facade: paces interstitials (an interval timer, a longer interval after a start, stretched by
+/// the ad behaviour score), serves a rewarded request with a rewarded ad or an interstitial in its place, pays
+/// the reward a moment after the network's reward answer and counts what was watched.
 /// </summary>
 public sealed class AdManager : SingletonBehaviour<AdManager>
 {
-    public const float AD_RELOAD_DELAY_AFTER_CLOSE = 0.3f;
     public const float RewardDelay = 0.1f;
-    public const string AD_TOTAL_EVENT = "ad_aa_Total_Event";
+    public const string AD_TOTAL_EVENT = AdsHandler.AD_TOTAL_EVENT;
+    public const string FirstOpenKey = "AD_IS_FIRST_OPEN";
+    public const string RewardCountKey = "PLAYER_AD_COUNT";
+    public const string InterstitialCountKey = "PLAYER_INTERSTITIAL_AD_COUNT";
+    public const string RemoveKey = "REMOVE_NO_KEY";
 
-    private readonly Dictionary<AdFormat, float> reloadIn = [];
-    private readonly Dictionary<AdFormat, int> retry = [];
+    public static readonly int[] adCountList = [1, 5, 10, 15, 20];
+
+    // Calls waiting for a moment of unscaled time; one added in a frame never runs in that same frame.
+    private readonly List<(double Due, Action Run)> delayed = [];
     private Action? rewardDoneCallBack;
     private Action? rewardFailedCallBack;
-    private Action? rewardDue;
-    private float rewardDueIn;
+    private float curWaitBannerTime;
     private bool initialised;
+
+    public SDKBundleSettings Settings { get; private set; } = new();
 
     public float curInterTime { get; private set; }
 
@@ -28,15 +34,32 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
 
     public float interIntervalTime { get; private set; }
 
+    /// <summary>Seconds left of the start-up interval; no interstitial while above 0.</summary>
+    public float cutdownOpenTime { get; private set; }
+
     public string AdName { get; private set; } = "";
 
     public bool IsPlayingAD { get; private set; }
 
+    public int m_rewardAdCount { get; private set; }
+
+    public int m_intertitialAdCount { get; private set; }
+
+    public bool m_isFirstOpen { get; private set; }
+
+    public bool m_isRemoveAD { get; private set; }
+
+    public bool waitToShowBanner { get; private set; }
+
+    public AdAutoViewer? AutoViewer { get; private set; }
+
     public event Action? BannerLoaded;
 
-    private static LocalMediation Network => LocalMediation.Instance;
+    private static AdsHandler Handler => AdsHandler.Instance;
 
-    public void Init(MediationSettings? settings = null)
+    private bool Tiering => Settings.EnableAdBehaviorScoreTiering;
+
+    public void Init(SDKBundleSettings? settings = null)
     {
         if (initialised)
         {
@@ -44,228 +67,366 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         }
 
         initialised = true;
-        var network = Network;
-        network.Initialize(settings);
-        interIntervalTime = network.Settings.InterstitialIntervalSeconds;
-        if (network.Settings.EnableOpenIntervalTime)
+        Settings = settings ?? new SDKBundleSettings();
+        m_rewardAdCount = LocalSave.GetInt(RewardCountKey);
+        m_intertitialAdCount = LocalSave.GetInt(InterstitialCountKey);
+        m_isRemoveAD = LocalSave.GetInt(RemoveKey, -1) == 1;
+        m_isFirstOpen = LocalSave.GetInt(FirstOpenKey, 1) == 1;
+        if (Tiering)
         {
-            var first = LocalSave.GetInt(FirstOpenKey, 1) == 1;
-            interIntervalTime = first ? network.Settings.FirstOpenInterstitialIntervalTime : network.Settings.OpenInterstitialIntervalTime;
+            var score = AdBehaviorScoreService.Instance;
+            score.Settings = Settings;
+            score.OnColdStart();
+        }
+
+        if (Settings.EnableOpenIntervalTime)
+        {
+            interIntervalTime = m_isFirstOpen ? Param("firstOpenInterstitialIntervalTime", Settings.FirstOpenInterstitialIntervalTime)
+                : Param("OpenInterstitialIntervalTime", Settings.OpenInterstitialIntervalTime);
             cutdownOpenTime = interIntervalTime;
             LocalSave.SetInt(FirstOpenKey, 0);
+            LocalSave.SaveAll();
+        }
+        else
+        {
+            interIntervalTime = GetCurrentInterstitialInterval();
         }
 
         // Starting full means an interstitial may come as soon as the start-up interval (if any) is over.
         curInterTime = interIntervalTime;
-        network.AdLoaded += OnLoaded;
-        network.AdLoadFailed += OnLoadFailed;
-        network.AdDisplayFailed += OnDisplayFailed;
-        network.AdHidden += OnHidden;
-        network.RewardEarned += OnRewardEarned;
-        network.Load(AdFormat.Interstitial);
-        network.Load(AdFormat.Rewarded);
-        network.Load(AdFormat.Banner);
+        var handler = Handler;
+        handler.OnInterClosed += OnInterClose;
+        handler.OnRVClosed += OnRVClose;
+        handler.OnRVRewardUser += OnRVRewardUser;
+        handler.OnRVFailedToShow += OnRVFailedToShow;
+        handler.OnInterFailedToShow += OnInterFailedToShow;
+        handler.OnBannerLoaded += () => BannerLoaded?.Invoke();
+        ABManager.Instance.ConfigUpdated += OnConfigUpdated;
+        handler.Init(Settings);
+        if (Settings.AutoViewer.Enabled)
+        {
+            AutoViewer = new AdAutoViewer(Settings.AutoViewer);
+            Log.Info("ads: the auto viewer watches every ad (sdk-settings autoViewer)");
+        }
     }
 
-    public bool IsRewardADReady() => initialised && Network.IsLoaded(AdFormat.Rewarded);
+    public bool IsInterstitialADReady() => Handler.IsInterstitialADReady();
 
-    public bool IsInterstitialADReady() => initialised && Network.IsLoaded(AdFormat.Interstitial);
+    public bool IsInterstitialCanShow() => cutdownOpenTime <= 0 && !m_isRemoveAD && isReadyInterTime && IsInterstitialADReady();
 
-    public const string FirstOpenKey = "AD_IS_FIRST_OPEN";
+    public bool IsRewardADReady() => Handler.IsRewardADReady() || (Settings.EnableInterstitialAsReward && Handler.IsInterstitialADReady());
 
-    /// <summary>Seconds left of the start-up interval; no interstitial while above 0.</summary>
-    public float cutdownOpenTime { get; private set; }
+    public bool IsBannerADReady() => Handler.IsBannerLoad;
 
-    public bool IsInterstitialCanShow() => cutdownOpenTime <= 0 && isReadyInterTime && IsInterstitialADReady();
+    /// <summary>The banner's height in UI units while one is on screen (the house banner is laid out in them).</summary>
+    public float GetBannerHeigh() => initialised && AdsHandler.Network.IsBannerShown ? Settings.HouseAds.BannerHeight : 0;
 
-    public bool IsBannerADReady() => initialised && Network.IsBannerLoaded;
+    /// <summary>The banner's height whether or not one is loaded yet; 0 when this build shows none.</summary>
+    public float GetBannerSlotHeight() => Settings.EnableBanner ? Settings.HouseAds.BannerHeight : 0;
 
-    public float GetBannerHeigh() => initialised && Network.IsBannerShown ? Network.Settings.BannerHeight : 0;
-
-    /// <summary>The banner's height whether or not one is loaded yet.</summary>
-    public float GetBannerSlotHeight() => Network.Settings.BannerHeight;
-
-    public void ShowInterstitialAD(string name)
+    /// <summary>The interval between interstitials in whole seconds, stretched by the behaviour score when it is on.</summary>
+    public float GetCurrentInterstitialInterval()
     {
-        if (!isReadyInterTime)
+        var baseCd = Param("interstitialIntervalTime", Settings.InterstitialIntervalTime);
+        var cd = Tiering ? AdBehaviorScoreService.Instance.GetCurrentInterstitialCooldown(baseCd) : baseCd;
+        return MathF.Round(cd, MidpointRounding.ToEven);
+    }
+
+    public void ShowInterstitialAD(string _adName)
+    {
+        if (cutdownOpenTime > 0)
         {
-            Log.Info("Skip Inter, IsRemoveAD_False:InterTime_False");
+            Log.Info("Skip Inter, CutDown Open Time");
             return;
         }
 
+        if (m_isRemoveAD || !isReadyInterTime)
+        {
+            Log.Info($"Skip Inter, IsRemoveAD_{m_isRemoveAD}:InterTime_{isReadyInterTime}");
+            return;
+        }
+
+        // One full-screen ad at a time; the one on screen still owes its answers.
         if (!IsInterstitialADReady() || IsPlayingAD)
         {
             return;
         }
 
-        if (!string.IsNullOrEmpty(name))
+        if (!string.IsNullOrEmpty(_adName))
         {
-            SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, "ad_aa_Interstitial_Showed:ad_" + name + "_Interstitial_Showed");
+            SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, "ad_aa_Interstitial_Showed:ad_" + _adName + "_Interstitial_Showed");
         }
 
         IsPlayingAD = true;
+        m_intertitialAdCount++;
+        LocalSave.SetInt(InterstitialCountKey, m_intertitialAdCount);
+        CountEvent("Interstitial", m_intertitialAdCount);
         ResetInterTime();
-        Network.Show(AdFormat.Interstitial, name);
+        Handler.ShowInterstitialAD(_adName);
     }
 
-    public void ShowRewardAD(string name, Action? done, Action? failed)
+    public void ShowRewardAD(string _adName, Action? doneCallBack, Action? failedCallBack)
     {
-        if (IsPlayingAD || !IsRewardADReady())
+        if (IsPlayingAD)
         {
-            Log.Info("ShowRewardAD -> Failed, nothing ready");
-            failed?.Invoke();
+            Log.Info("ShowRewardAD -> Failed, an ad is playing");
+            failedCallBack?.Invoke();
             return;
         }
 
-        AdName = name;
-        rewardDoneCallBack = done;
-        rewardFailedCallBack = failed;
-        SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, "ad_aa_Reward_Showed:ad_" + name + "_Reward_Showed");
+        var rv = Handler.IsRewardADReady();
+        var inter = Settings.EnableInterstitialAsReward && Handler.IsInterstitialADReady();
+        AdName = _adName;
+        rewardDoneCallBack = doneCallBack;
+        rewardFailedCallBack = failedCallBack;
+        if ((rv || inter) && Tiering)
+        {
+            AdBehaviorScoreService.Instance.AddLivingDaysAdRecord(LivingDaysAdActionType.ClickRewardAdBtn);
+        }
+
+        if (!rv && !inter)
+        {
+            ClearRewardRequest();
+            failedCallBack?.Invoke();
+            Log.Info("ShowRewardAD -> Failed, nothing ready");
+            return;
+        }
+
+        SDKBundle.TrackCustomEvent(AD_TOTAL_EVENT, "ad_aa_Reward_Showed:ad_" + _adName + "_Reward_Showed");
         IsPlayingAD = true;
-        Log.Info("ShowRewardAD -> Reward");
-        Network.Show(AdFormat.Rewarded, name);
+        if (!rv)
+        {
+            Log.Info("ShowRewardAD -> InterAsReward(NotReady)");
+            Handler.ShowInterstitialAsReward(RewardShowType.NotReady, _adName);
+        }
+        else if (inter && Handler.InterstitialPaysMore())
+        {
+            Log.Info("ShowRewardAD -> InterAsReward(HighEcpm)");
+            Handler.ShowInterstitialAsReward(RewardShowType.HighEcpm, _adName);
+        }
+        else
+        {
+            Log.Info("ShowRewardAD -> Reward");
+            Handler.ShowRewardAD(_adName);
+        }
     }
 
     public void ShowBannerAD()
     {
-        if (initialised)
+        if (!Handler.BannerInitialize)
         {
-            Network.ShowBanner();
+            waitToShowBanner = true;
+            return;
+        }
+
+        waitToShowBanner = false;
+        if (Handler.IsInitSuccess)
+        {
+            AdsHandler.Network.ShowBanner();
         }
     }
 
     public void HideBannerAD()
     {
-        if (initialised)
+        waitToShowBanner = false;
+        if (Handler.IsInitSuccess && Handler.BannerInitialize)
         {
-            Network.HideBanner();
+            AdsHandler.Network.HideBanner();
         }
+    }
+
+    public void RemoveAds()
+    {
+        m_isRemoveAD = true;
+        LocalSave.SetInt(RemoveKey, 1);
+        Log.Info("Remove Inter AD Success!");
     }
 
     public void ResetInterTime()
     {
         curInterTime = 0;
         isReadyInterTime = false;
-        interIntervalTime = Network.Settings.InterstitialIntervalSeconds;
+        interIntervalTime = GetCurrentInterstitialInterval();
     }
 
     protected override void Update()
     {
-        if (!initialised)
+        if (!initialised || !Handler.IsInitSuccess)
         {
             return;
         }
 
         var dt = EngineServices.Time.UnscaledDeltaTime;
-        if (cutdownOpenTime > 0)
+        SDKTimeMgr.Instance.Tick(dt);
+        TickBanner(dt);
+        TickInterval(dt);
+        TickDelayed();
+        AutoViewer?.Tick(dt);
+    }
+
+    // Losing the window is how a click on an ad leaves the game on the desktop.
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (!initialised || !Tiering)
         {
-            cutdownOpenTime = Math.Max(0, cutdownOpenTime - dt);
-            if (cutdownOpenTime <= 0)
-            {
-                interIntervalTime = Network.Settings.InterstitialIntervalSeconds;
-            }
-        }
-        else if (!isReadyInterTime)
-        {
-            curInterTime += dt;
-            if (curInterTime >= interIntervalTime)
-            {
-                curInterTime = 0;
-                isReadyInterTime = true;
-            }
+            return;
         }
 
-        foreach (var format in reloadIn.Keys.ToArray())
+        var score = AdBehaviorScoreService.Instance;
+        if (focus)
         {
-            var left = reloadIn[format] - dt;
-            if (left > 0)
+            score.OnForegroundReturn();
+        }
+        else
+        {
+            score.OnEnginePause();
+            score.OnNativeBackground();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SDKTimeMgr.Instance.Save();
+
+    private void TickBanner(float dt)
+    {
+        if (!waitToShowBanner)
+        {
+            return;
+        }
+
+        curWaitBannerTime += dt;
+        if (curWaitBannerTime >= 1)
+        {
+            curWaitBannerTime = 0;
+            ShowBannerAD();
+        }
+    }
+
+    private void TickInterval(float dt)
+    {
+        if (m_isRemoveAD || isReadyInterTime)
+        {
+            return;
+        }
+
+        if (cutdownOpenTime > 0)
+        {
+            cutdownOpenTime -= dt;
+            if (cutdownOpenTime > 0)
             {
-                reloadIn[format] = left;
+                return;
+            }
+
+            cutdownOpenTime = 0;
+            interIntervalTime = GetCurrentInterstitialInterval();
+        }
+
+        curInterTime += dt;
+        if (curInterTime >= interIntervalTime)
+        {
+            curInterTime = 0;
+            isReadyInterTime = true;
+        }
+    }
+
+    private void TickDelayed()
+    {
+        var now = EngineServices.Time.UnscaledTime;
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            var (due, run) = delayed[i];
+            if (now + 1e-6 < due)
+            {
                 continue;
             }
 
-            reloadIn.Remove(format);
-            Network.Load(format);
-        }
-
-        if (rewardDue != null)
-        {
-            rewardDueIn -= dt;
-            if (rewardDueIn <= 0)
-            {
-                var due = rewardDue;
-                rewardDue = null;
-                ResetInterTime();
-                due();
-            }
+            delayed.RemoveAt(i--);
+            run();
         }
     }
 
-    private void OnLoaded(MediationAdInfo ad)
-    {
-        retry[ad.Format] = 0;
-        if (ad.Format == AdFormat.Banner)
-        {
-            BannerLoaded?.Invoke();
-        }
-    }
-
-    private void OnLoadFailed(MediationAdInfo ad)
-    {
-        var attempt = retry.GetValueOrDefault(ad.Format) + 1;
-        retry[ad.Format] = attempt;
-        Log.Info($"On{ad.Format}LoadFailedEvent:{ad.Error}");
-        reloadIn[ad.Format] = MathF.Pow(2, Math.Min(6, attempt));
-    }
-
-    private void OnDisplayFailed(MediationAdInfo ad)
+    private void OnInterClose(MediationAdInfo ad)
     {
         IsPlayingAD = false;
-        if (ad.Format == AdFormat.Rewarded)
+        if (Tiering)
         {
-            Log.Info("OnRewardedAdFailedToDisplayEvent:" + ad.Error);
-            var failed = rewardFailedCallBack;
-            ClearRewardRequest();
-            failed?.Invoke();
-        }
-        else
-        {
-            ResetInterTime();
+            var score = AdBehaviorScoreService.Instance;
+            score.AddLivingDaysAdRecord(LivingDaysAdActionType.ClosedInterAd);
+            score.RecordAdCompleted();
         }
 
-        Network.Load(ad.Format);
+        ResetInterTime();
     }
 
-    private void OnRewardEarned(MediationAdInfo ad)
+    private void OnInterFailedToShow(MediationAdInfo ad)
     {
-        Log.Info("OnRewardedAdReceivedRewardEvent");
+        IsPlayingAD = false;
+        ResetInterTime();
+    }
+
+    private void OnRVRewardUser(MediationAdInfo ad)
+    {
+        // Taken and cleared at once: a second reward answer finds nothing to pay.
         var done = rewardDoneCallBack;
-        ClearRewardRequest();
-        if (done != null)
+        rewardDoneCallBack = null;
+        rewardFailedCallBack = null;
+        if (done is null)
         {
-            rewardDue = done;
-            rewardDueIn = RewardDelay;
+            Log.Warning("OnRVRewardUser with no rewarded request pending; nothing paid");
+            return;
+        }
+
+        m_rewardAdCount++;
+        LocalSave.SetInt(RewardCountKey, m_rewardAdCount);
+        CountEvent("Reward", m_rewardAdCount);
+        AdName = "";
+        if (Tiering)
+        {
+            var score = AdBehaviorScoreService.Instance;
+            score.AddLivingDaysAdRecord(LivingDaysAdActionType.GainRewardAd);
+            score.RecordAdCompleted();
+        }
+
+        delayed.Add((EngineServices.Time.UnscaledTime + RewardDelay, () =>
+        {
+            done();
+            ResetInterTime();
+        }));
+    }
+
+    private void OnRVFailedToShow(MediationAdInfo ad)
+    {
+        IsPlayingAD = false;
+        var failed = rewardFailedCallBack;
+        ClearRewardRequest();
+        failed?.Invoke();
+    }
+
+    private void OnRVClose(MediationAdInfo ad)
+    {
+        IsPlayingAD = false;
+
+        // Closed without a reward answer: the request is over, and a late answer must not pay it.
+        ClearRewardRequest();
+    }
+
+    private void OnConfigUpdated()
+    {
+        if (cutdownOpenTime <= 0)
+        {
+            interIntervalTime = GetCurrentInterstitialInterval();
         }
     }
 
-    private void OnHidden(MediationAdInfo ad)
+    private void CountEvent(string kind, int count)
     {
-        IsPlayingAD = false;
-        if (ad.Format == AdFormat.Rewarded)
+        if (!adCountList.Contains(count))
         {
-            Log.Info("OnRewardedAdHideEvent");
-
-            // Closed before the reward answer: the request ends without a reward.
-            var failed = rewardFailedCallBack;
-            ClearRewardRequest();
-            failed?.Invoke();
-        }
-        else
-        {
-            ResetInterTime();
+            return;
         }
 
-        reloadIn[ad.Format] = AD_RELOAD_DELAY_AFTER_CLOSE;
+        var name = $"ad_{kind}_Count_{count}";
+        FirebaseMgr.Instance.Log_Event_2(name);
+        FirebaseMgr.Instance.UserAnalytics.Send("design", name);
     }
 
     private void ClearRewardRequest()
@@ -273,5 +434,12 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         AdName = "";
         rewardDoneCallBack = null;
         rewardFailedCallBack = null;
+    }
+
+    // A bad experiment value (not a number, negative) keeps the settings' own.
+    private static float Param(string key, float fallback)
+    {
+        var value = ABManager.Instance.Get(key, fallback);
+        return float.IsFinite(value) && value >= 0 ? value : fallback;
     }
 }

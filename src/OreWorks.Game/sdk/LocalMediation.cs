@@ -18,7 +18,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     public const string GemSprite = "Atlas/UI/icon_diamond";
 
     private readonly Dictionary<AdFormat, float> loading = [];
-    private readonly HashSet<AdFormat> loaded = [];
+    private readonly Dictionary<AdFormat, double> loaded = [];
     private Random random = new(7);
     private GameObject? overlay;
     private GameObject? banner;
@@ -26,6 +26,10 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     private Text? countdown;
     private float elapsed;
     private bool rewardEarned;
+    private bool showingAsReward;
+    private double showingRevenue;
+    private float bannerShownFor;
+    private int creative;
 
     public MediationSettings Settings { get; private set; } = new();
 
@@ -41,7 +45,13 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     /// <summary>The close button is up: the ad may be closed.</summary>
     public bool CanClose => Showing != null && elapsed >= CloseAfter(Showing.Value);
 
-    public bool IsBannerLoaded => loaded.Contains(AdFormat.Banner);
+    /// <summary>The ad that closed last had played to its end.</summary>
+    public bool LastHiddenCompleted { get; private set; }
+
+    /// <summary>The running ad has played to its end.</summary>
+    public bool Completed => Showing is { } f && elapsed >= Duration(f);
+
+    public bool IsBannerLoaded => loaded.ContainsKey(AdFormat.Banner);
 
     public bool IsBannerShown => banner != null;
 
@@ -61,22 +71,31 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public event Action<MediationAdInfo>? RewardEarned;
 
+    /// <summary>What an impression earned, reported when it is displayed (a banner: at each refresh).</summary>
+    public event Action<MediationAdInfo>? RevenuePaid;
+
+    /// <summary>Answered once the network is up; it answers within the frame, as the house network runs locally.</summary>
+    public event Action? Initialized;
+
     public void Initialize(MediationSettings? settings = null)
     {
         Settings = settings ?? Settings;
         random = new Random(Settings.Seed);
         IsInitialized = true;
-        Log.Info("Ads Initialized");
+        Initialized?.Invoke();
     }
 
-    public bool IsLoaded(AdFormat format) => loaded.Contains(format);
+    public bool IsLoaded(AdFormat format) => loaded.ContainsKey(format);
+
+    /// <summary>The expected revenue of the loaded ad of a format; negative when none is loaded.</summary>
+    public double ExpectedRevenue(AdFormat format) => loaded.TryGetValue(format, out var r) ? r : -1;
 
     public bool IsLoading(AdFormat format) => loading.ContainsKey(format);
 
     /// <summary>Starts a load unless one runs or an ad of the format waits already.</summary>
     public void Load(AdFormat format)
     {
-        if (!IsInitialized || loaded.Contains(format) || loading.ContainsKey(format))
+        if (!IsInitialized || loaded.ContainsKey(format) || loading.ContainsKey(format))
         {
             return;
         }
@@ -85,8 +104,11 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         loading[format] = Settings.MinLoadSeconds + (float)(random.NextDouble() * span);
     }
 
-    /// <summary>Shows a loaded full-screen ad; every refusal is answered with AdDisplayFailed.</summary>
-    public void Show(AdFormat format, string placement)
+    /// <summary>
+    /// Shows a loaded full-screen ad; every refusal is answered with AdDisplayFailed. An interstitial shown in
+    /// place of a rewarded ad keeps its close button hidden until its end, as a rewarded ad does.
+    /// </summary>
+    public void Show(AdFormat format, string placement, bool asReward = false)
     {
         if (format == AdFormat.Banner)
         {
@@ -95,8 +117,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
         var error = !IsInitialized ? "not initialised"
             : Showing != null ? "another ad is showing"
-            : !loaded.Contains(format) ? "not loaded"
-            : random.NextDouble() < Settings.ShowFailRate ? "display failed"
+            : !loaded.ContainsKey(format) ? "not loaded"
+            : random.NextDouble() < Settings.ShowFailRateOf(format) ? "display failed"
             : "";
         if (error.Length > 0)
         {
@@ -110,13 +132,18 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
             return;
         }
 
+        showingRevenue = loaded[format];
         loaded.Remove(format);
         Showing = format;
         ShowingPlacement = placement;
+        showingAsReward = asReward;
         elapsed = 0;
         rewardEarned = false;
+        creative++;
         BuildOverlay(format);
-        AdDisplayed?.Invoke(Info(format, placement));
+        var info = Info(format, placement);
+        AdDisplayed?.Invoke(info);
+        RevenuePaid?.Invoke(info);
     }
 
     /// <summary>Closes the running ad (close button, Esc); a rewarded ad closed before its end pays nothing.</summary>
@@ -128,6 +155,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         }
 
         var placement = ShowingPlacement;
+        var info = Info(format, placement);
+        LastHiddenCompleted = elapsed >= Duration(format);
         Showing = null;
         ShowingPlacement = "";
         CloseButton = null;
@@ -135,7 +164,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         countdown = null;
         overlay?.Destroy();
         overlay = null;
-        AdHidden?.Invoke(Info(format, placement));
+        AdHidden?.Invoke(info);
     }
 
     /// <summary>The player tapped the ad itself.</summary>
@@ -149,10 +178,13 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public void ShowBanner()
     {
-        if (banner != null || !loaded.Contains(AdFormat.Banner))
+        if (banner != null || !loaded.ContainsKey(AdFormat.Banner))
         {
             return;
         }
+
+        bannerShownFor = 0;
+        RevenuePaid?.Invoke(Info(AdFormat.Banner, "Banner"));
 
         banner = new GameObject("HouseAdBanner");
         var canvas = banner.AddComponent<Canvas>();
@@ -183,6 +215,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     {
         var dt = EngineServices.Time.UnscaledDeltaTime;
         TickLoads(dt);
+        TickBanner(dt);
         if (Showing is { } format)
         {
             TickShow(format, dt);
@@ -212,15 +245,31 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
             }
 
             loading.Remove(format);
-            if (random.NextDouble() < Settings.FillRate)
+            if (random.NextDouble() < Settings.FillRateOf(format))
             {
-                loaded.Add(format);
+                var jitter = Math.Clamp(Settings.EcpmJitter, 0, 1);
+                loaded[format] = Settings.Unit(format).Ecpm / 1000 * (1 + jitter * (random.NextDouble() * 2 - 1));
                 AdLoaded?.Invoke(Info(format, ""));
             }
             else
             {
                 AdLoadFailed?.Invoke(Info(format, "", "no fill"));
             }
+        }
+    }
+
+    private void TickBanner(float dt)
+    {
+        if (banner == null || Settings.BannerRefreshSeconds <= 0)
+        {
+            return;
+        }
+
+        bannerShownFor += dt;
+        if (bannerShownFor >= Settings.BannerRefreshSeconds)
+        {
+            bannerShownFor = 0;
+            RevenuePaid?.Invoke(Info(AdFormat.Banner, "Banner"));
         }
     }
 
@@ -252,10 +301,17 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     private float Duration(AdFormat format) => format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds;
 
     private float CloseAfter(AdFormat format) =>
-        format == AdFormat.Rewarded ? Settings.RewardedCloseAfterSeconds : Settings.InterstitialSkipAfterSeconds;
+        format == AdFormat.Rewarded ? Settings.RewardedCloseAfterSeconds
+        : showingAsReward ? Settings.InterstitialSeconds
+        : Settings.InterstitialSkipAfterSeconds;
 
-    private MediationAdInfo Info(AdFormat format, string placement, string error = "") =>
-        new(format, placement, NetworkName, 0, error);
+    private MediationAdInfo Info(AdFormat format, string placement, string error = "")
+    {
+        var revenue = format == AdFormat.Banner ? Settings.Banner.Ecpm / 1000
+            : Showing == format ? showingRevenue
+            : ExpectedRevenue(format);
+        return new(format, placement, NetworkName, revenue, error, Settings.Unit(format).AdUnitId, "house-" + creative.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     private void BuildOverlay(AdFormat format)
     {
@@ -266,7 +322,6 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         bg.RectTransform.Stretch();
 
         var gemImage = Child(bg.GameObject, "Gem", Color.White);
-        gemImage.RaycastTarget = false;
         gemImage.Sprite = EngineServices.Assets.LoadSprite(GemSprite);
         if (gemImage.Sprite == null)
         {
@@ -275,6 +330,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         }
 
         gemImage.PreserveAspect = true;
+        gemImage.RaycastTarget = true;
+        gemImage.GameObject.AddComponent<Button>().OnClick.AddListener(Click);
         gem = gemImage.RectTransform;
         gem.SizeDelta = new Vector2(220, 220);
         gem.AnchoredPosition = new Vector2(0, 80);

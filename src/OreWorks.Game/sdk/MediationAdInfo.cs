@@ -1,4 +1,11 @@
 namespace OreWorks.Game;
 
-/// <summary>What the network says about an ad it answers for; revenue is negative when unknown.</summary>
-public sealed record MediationAdInfo(AdFormat Format, string Placement, string NetworkName, double Revenue, string Error = "");
+/// <summary>What the network says about an ad it answers for; revenue (US dollars) is negative when unknown.</summary>
+public sealed record MediationAdInfo(
+    AdFormat Format,
+    string Placement,
+    string NetworkName,
+    double Revenue,
+    string Error = "",
+    string AdUnitId = "",
+    string CreativeId = "");

@@ -20,7 +20,12 @@ public static class SDKBundle
     private static string? failedFolder;
 
     // A new game may save to another folder (or the same one, writable again).
-    internal static void ResetStatics() => failedFolder = null;
+    internal static void ResetStatics()
+    {
+        failedFolder = null;
+        adsStarted = false;
+        settings = null;
+    }
 
     /// <summary>A new floor was opened anywhere.</summary>
     public static void LevelTotalEvent() => Write("LevelTotal", "level", []);
@@ -103,7 +108,12 @@ public static class SDKBundle
 
     #region Ads
 
-    // The ad side of the facade; the house-ad network answers behind it (AdManager, LocalMediation).
+    // The ad side of the facade; the house-ad network answers behind it (AdManager, AdsHandler, LocalMediation).
+
+    /// <summary>The settings the SDK runs with, read when the ads start.</summary>
+    public static SDKBundleSettings Settings => settings ??= new SDKBundleSettings();
+
+    private static SDKBundleSettings? settings;
 
     /// <summary>The banner finished loading.</summary>
     public static event Action? BannerLoaded
@@ -114,7 +124,26 @@ public static class SDKBundle
 
     public static bool IsPlayingAD => AdManager.HasInstance && AdManager.Instance.IsPlayingAD;
 
-    public static void InitAds(MediationSettings? settings = null) => AdManager.Instance.Init(settings);
+    /// <summary>
+    /// Starts the SDK in its order: its clock, the analytics service with its revenue reports (the experiment
+    /// groups once it runs), then the ads, whose intervals read the experiment's parameters.
+    /// </summary>
+    public static void InitAds(SDKBundleSettings? settings = null)
+    {
+        if (adsStarted)
+        {
+            return;
+        }
+
+        adsStarted = true;
+        SDKBundle.settings = settings ?? SDKBundleSettings.Load();
+        SDKTimeMgr.Instance.Init();
+        var analytics = FirebaseMgr.Instance;
+        analytics.Started += StartExperiments;
+        analytics.Init(Settings.Services);
+        LocalMediation.Instance.RevenuePaid += OnRevenuePaid;
+        AdManager.Instance.Init(Settings);
+    }
 
     public static bool IsRewardADReady() => AdManager.Instance.IsRewardADReady();
 
@@ -135,6 +164,22 @@ public static class SDKBundle
     public static float GetBannerHeigh() => AdManager.Instance.GetBannerHeigh();
 
     public static float GetBannerSlotHeight() => AdManager.Instance.GetBannerSlotHeight();
+
+    /// <summary>An ad event of the analytics service: what happened, to which kind of ad, through which SDK, where.</summary>
+    public static void TrackAdEvent(string action, string adType, string sdk, string placement) =>
+        Write(placement, "ad", [action, adType, sdk]);
+
+    private static bool adsStarted;
+
+    private static void StartExperiments()
+    {
+        var ab = ABManager.Instance;
+        ab.DeveloperMode = Settings.DeveloperMode;
+        ab.AppVersion = Settings.AppVersion;
+        ab.Initialize(Settings.RemoteConfigKey, null);
+    }
+
+    private static void OnRevenuePaid(MediationAdInfo ad) => FirebaseMgr.Instance.OnPaidEvent(ad, ad.Format);
 
     #endregion
 }

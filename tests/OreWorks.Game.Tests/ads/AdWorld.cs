@@ -17,7 +17,7 @@ internal sealed class AdWorld : IDisposable
 
     private readonly List<(SendType Type, object[] Payload)> posts = [];
 
-    public AdWorld(MediationSettings? settings = null, DateTime? localStart = null)
+    public AdWorld(SDKBundleSettings? settings = null, DateTime? localStart = null)
     {
         SingletonRegistry.ResetAll();
         Recorded.Start();
@@ -25,7 +25,7 @@ internal sealed class AdWorld : IDisposable
         EngineServices.Reset(Clock, prefs: PreferenceStore.InMemory());
         ResetBehaviours();
         Log.AddSink(Logs);
-        Settings = settings ?? new MediationSettings { EnableOpenIntervalTime = false };
+        Settings = settings ?? new SDKBundleSettings { EnableBanner = true };
         foreach (var type in new[] { SendType.OnBannerShow, SendType.ADTimeChange, SendType.DayGoby })
         {
             Send.RegisterMsg(type, objs => posts.Add((type, (object[])objs.Clone())));
@@ -41,7 +41,9 @@ internal sealed class AdWorld : IDisposable
 
     public ExactClock Clock { get; }
 
-    public MediationSettings Settings { get; }
+    public SDKBundleSettings Settings { get; }
+
+    public MediationSettings HouseAds => Settings.HouseAds;
 
     public MemoryLogSink Logs { get; } = new();
 
@@ -100,6 +102,7 @@ internal sealed class AdWorld : IDisposable
     private static void ResetBehaviours()
     {
         AdManager.ResetInstance();
+        AdsHandler.ResetInstance();
         LocalMediation.ResetInstance();
         SoundMgr.ResetInstance();
         CoDelegator.ResetInstance();

@@ -53,7 +53,7 @@ public sealed class InterstitialAdTests : IDisposable
         }
 
         // Three minutes on, the next interstitial is allowed again; take the load away so it is refused.
-        world.Settings.FillRate = 0;
+        world.HouseAds.FillRate = 0;
         AdWorld.Network.Discard(AdFormat.Interstitial);
         world.Logs.Clear();
         VnAdMgr.Instance.ShowInterstitialAD("None", false);
@@ -69,7 +69,7 @@ public sealed class InterstitialAdTests : IDisposable
     [InlineData(RemoveADType.Inter, true, "FailInterAD_HasRemoveAD")]
     public void The_gold_sell_interstitial_reports_its_outcome(RemoveADType removal, bool loaded, string outcome)
     {
-        world.Settings.FillRate = loaded ? 1 : 0;
+        world.HouseAds.FillRate = loaded ? 1 : 0;
         world.Run(2);
         if (removal != RemoveADType.None)
         {
@@ -85,7 +85,7 @@ public sealed class InterstitialAdTests : IDisposable
     [Fact]
     public void A_run_starts_with_a_quiet_minute_before_the_first_interstitial()
     {
-        using var quiet = new AdWorld(new MediationSettings { FirstOpenInterstitialIntervalTime = 90, OpenInterstitialIntervalTime = 40 });
+        using var quiet = new AdWorld(new SDKBundleSettings { EnableBanner = true, EnableOpenIntervalTime = true, FirstOpenInterstitialIntervalTime = 90, OpenInterstitialIntervalTime = 40 });
         quiet.Loaded();
         VnAdMgr.Instance.ShowInterstitialAD("None", false);
         Assert.Null(AdWorld.Network.Showing);
@@ -102,7 +102,7 @@ public sealed class InterstitialAdTests : IDisposable
     [Fact]
     public void A_failed_interstitial_show_is_answered_and_the_next_one_loads()
     {
-        world.Settings.ShowFailRate = 1;
+        world.HouseAds.ShowFailRate = 1;
         world.Loaded();
 
         VnAdMgr.Instance.ShowInterstitialAD("None", false);

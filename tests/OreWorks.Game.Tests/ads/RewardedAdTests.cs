@@ -100,7 +100,7 @@ public sealed class RewardedAdTests : IDisposable
     public void With_no_fill_the_player_is_told_the_ad_is_not_ready_and_can_retry_later()
     {
         world.Dispose();
-        world = new AdWorld(new MediationSettings { FillRate = 0 });
+        world = new AdWorld(new SDKBundleSettings { EnableBanner = true, HouseAds = { FillRate = 0 } });
         world.Run(2);
         var paid = 0;
 
@@ -110,7 +110,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Null(AdWorld.Network.Showing);
 
         // Fill comes back; the backed-off reload (2 s after the first failure, then 4 s) finds it.
-        world.Settings.FillRate = 1;
+        world.HouseAds.FillRate = 1;
         world.Run(8);
         VnAdMgr.Instance.ShowRewardAD(ADType.fly, () => paid++);
         world.Run(5.2);
@@ -120,7 +120,7 @@ public sealed class RewardedAdTests : IDisposable
     [Fact]
     public void An_ad_that_fails_to_show_pays_nothing_shows_no_tip_and_a_later_request_for_another_placement_pays_only_its_own()
     {
-        world.Settings.ShowFailRate = 1;
+        world.HouseAds.ShowFailRate = 1;
         world.Loaded();
         var spins = 0;
         var gifts = 0;
@@ -131,7 +131,7 @@ public sealed class RewardedAdTests : IDisposable
         Assert.False(SDKBundle.IsPlayingAD);
         Assert.Empty(Recorded.Tips);
 
-        world.Settings.ShowFailRate = 0;
+        world.HouseAds.ShowFailRate = 0;
         world.Run(2);
         VnAdMgr.Instance.ShowRewardAD(ADType.TipGift, () => gifts++);
         world.Run(5.2);

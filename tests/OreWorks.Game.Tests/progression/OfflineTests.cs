@@ -199,6 +199,13 @@ public sealed class OfflineTests
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);
         g.Game.Frame(60 * 8);
 
+        // An interstitial standing in for the rewarded ad pays once the player closes it at its end.
+        if (LocalMediation.Instance.CanClose)
+        {
+            LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+            g.Game.Frame(30);
+        }
+
         Assert.Equal(gold + (2 * OfflineGame.Offer.reward), CurrencyMgr.Instance.Gold, 3);
         Assert.False(OfflineGame.Offer.IsOpen);
     }

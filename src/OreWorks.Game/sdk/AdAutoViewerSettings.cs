@@ -1,0 +1,13 @@
+namespace OreWorks.Game;
+
+/// <summary>A stand-in player for unattended runs: asks for ads now and then and closes each once it has run out.</summary>
+public sealed class AdAutoViewerSettings
+{
+    public bool Enabled { get; set; }
+
+    /// <summary>Seconds between interstitial requests (0 = none).</summary>
+    public float InterstitialEverySeconds { get; set; } = 20;
+
+    /// <summary>Seconds between rewarded requests (0 = none).</summary>
+    public float RewardedEverySeconds { get; set; } = 120;
+}

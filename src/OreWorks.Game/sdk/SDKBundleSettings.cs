@@ -1,0 +1,199 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using OreWorks.Engine.Logging;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// Every knob of the SDK layer: interstitial pacing, the ad behaviour score, the house-ad network, the local
+/// service sinks and the remote-configuration key. Read from assets/sdk/sdk-settings.json, with any keys of a
+/// sdk-settings.json in the data folder written over it; a value left out keeps the default below.
+/// </summary>
+public sealed class SDKBundleSettings
+{
+    public const string FileName = "sdk-settings.json";
+
+    public bool EnableOpenIntervalTime { get; set; }
+
+    public float FirstOpenInterstitialIntervalTime { get; set; } = 60;
+
+    public float OpenInterstitialIntervalTime { get; set; } = 60;
+
+    public float InterstitialIntervalTime { get; set; } = 60;
+
+    public bool EnableInterstitialAsReward { get; set; } = true;
+
+    public bool EnableAdBehaviorScoreTiering { get; set; }
+
+    public bool EnableBanner { get; set; }
+
+    public float CanvasDesignWidth { get; set; } = 750;
+
+    public float CanvasDesignHeight { get; set; } = 1334;
+
+    public float CanvasMatchWidthOrHeight { get; set; }
+
+    public string MediationSdkKey { get; set; } = "";
+
+    public int LivingDaysAdScoreCalculateDays { get; set; } = 10;
+
+    public int LivingDaysAdActionRecordMaxCount { get; set; } = 20;
+
+    public int LivingDaysAdActionRecordMinCount { get; set; } = 6;
+
+    public int AdCompletedRecordCount { get; set; } = 20;
+
+    public float HighToleranceAdCompletedRate { get; set; } = 1.0f;
+
+    public float LowToleranceCdMultiplier { get; set; } = 1.2f;
+
+    public float AdBehaviorMaxCdMultiplier { get; set; } = 3.0f;
+
+    public float AdBehaviorFinalMaxCdMultiplier { get; set; } = 3.6f;
+
+    public List<AdBehaviorScoreTierConfig>? AdBehaviorScoreTierConfigs { get; set; }
+
+    /// <summary>The key of the experiment document in the remote configuration.</summary>
+    public string RemoteConfigKey { get; set; } = ABManager.DefaultConfigKey;
+
+    /// <summary>The build version reported with the experiment group; empty uses the game's version.</summary>
+    public string AppVersion { get; set; } = "";
+
+    /// <summary>Developer mode: the A/B override keys of the save apply and buckets are drawn at random.</summary>
+    public bool DeveloperMode { get; set; }
+
+    public MediationSettings HouseAds { get; set; } = new();
+
+    public ServiceSinkSettings Services { get; set; } = new();
+
+    public AdAutoViewerSettings AutoViewer { get; set; } = new();
+
+    // A missing or non-positive value of the score knobs means the built-in one.
+    public int ScoreCalculateDays => LivingDaysAdScoreCalculateDays > 0 ? LivingDaysAdScoreCalculateDays : 10;
+
+    public int RecordMaxCount => LivingDaysAdActionRecordMaxCount > 0 ? LivingDaysAdActionRecordMaxCount : 20;
+
+    public int RecordMinCount => LivingDaysAdActionRecordMinCount > 0 ? LivingDaysAdActionRecordMinCount : 6;
+
+    public int CompletedRecordCount => AdCompletedRecordCount > 0 ? AdCompletedRecordCount : 20;
+
+    public float HighToleranceRate => Positive(HighToleranceAdCompletedRate, 1.0f);
+
+    public float LowToleranceMultiplier => Positive(LowToleranceCdMultiplier, 1.2f);
+
+    public float MaxCdMultiplier => Positive(AdBehaviorMaxCdMultiplier, 3.0f);
+
+    public float FinalMaxCdMultiplier => Positive(AdBehaviorFinalMaxCdMultiplier, 3.6f);
+
+    public List<AdBehaviorScoreTierConfig> Tiers =>
+        AdBehaviorScoreTierConfigs is { Count: > 0 } tiers ? tiers : AdBehaviorScoreTierConfig.Fallback();
+
+    /// <summary>The shipped settings with the data folder's written over them; a broken file is logged and skipped.</summary>
+    public static SDKBundleSettings Load()
+    {
+        var shipped = SdkFiles.ParseObject(SdkFiles.ShippedText(FileName), "assets/sdk/" + FileName) ?? [];
+        if (SdkFiles.ParseObject(SdkFiles.OverrideText(FileName), "the data folder's " + FileName) is { } local)
+        {
+            var merged = (JsonObject)shipped.DeepClone();
+            SdkFiles.Merge(merged, local);
+            if (FromJson(merged, out var settings))
+            {
+                return settings;
+            }
+
+            // A wrong value in the local file costs its keys, not the shipped settings.
+            Log.Error("sdk: the data folder's " + FileName + " is ignored; using the shipped settings");
+        }
+
+        FromJson(shipped, out var fromShipped);
+        return fromShipped;
+    }
+
+    /// <summary>Settings from a JSON object; a field of the wrong type logs an error and leaves all defaults.</summary>
+    public static SDKBundleSettings FromJson(JsonObject json)
+    {
+        FromJson(json, out var settings);
+        return settings;
+    }
+
+    private static bool FromJson(JsonObject json, out SDKBundleSettings settings)
+    {
+        SDKBundleSettings? read = null;
+        try
+        {
+            read = json.Deserialize<SDKBundleSettings>(SdkFiles.ReadOptions);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+        {
+            Log.Error($"sdk: the SDK settings do not read ({e.Message}); using the built-in settings");
+        }
+
+        settings = read ?? new SDKBundleSettings();
+        if (read != null)
+        {
+            WarnUnknownKeys(json, typeof(SDKBundleSettings), "");
+        }
+
+        settings.Sanitize();
+        return read != null;
+    }
+
+    // Keeps a bad number from stalling or flooding the ad pacing.
+    private void Sanitize()
+    {
+        FirstOpenInterstitialIntervalTime = Interval(FirstOpenInterstitialIntervalTime, 60, nameof(FirstOpenInterstitialIntervalTime));
+        OpenInterstitialIntervalTime = Interval(OpenInterstitialIntervalTime, 60, nameof(OpenInterstitialIntervalTime));
+        InterstitialIntervalTime = Interval(InterstitialIntervalTime, 60, nameof(InterstitialIntervalTime));
+        HouseAds ??= new MediationSettings();
+        Services ??= new ServiceSinkSettings();
+        AutoViewer ??= new AdAutoViewerSettings();
+        HouseAds.Rewarded ??= new HouseAdUnit();
+        HouseAds.Interstitial ??= new HouseAdUnit();
+        HouseAds.Banner ??= new HouseAdUnit();
+        foreach (var unit in new[] { HouseAds.Rewarded, HouseAds.Interstitial, HouseAds.Banner })
+        {
+            if (!double.IsFinite(unit.Ecpm) || unit.Ecpm < 0)
+            {
+                Log.Error($"sdk: the eCPM of {unit.AdUnitId} is {unit.Ecpm}; using 0");
+                unit.Ecpm = 0;
+            }
+        }
+
+        if (string.IsNullOrWhiteSpace(RemoteConfigKey))
+        {
+            RemoteConfigKey = ABManager.DefaultConfigKey;
+        }
+    }
+
+    internal static float Interval(float value, float fallback, string name)
+    {
+        if (float.IsFinite(value) && value >= 0)
+        {
+            return value;
+        }
+
+        Log.Error($"sdk: the setting {JsonNamingPolicy.CamelCase.ConvertName(name)} is {value}; using {fallback}");
+        return fallback;
+    }
+
+    private static float Positive(float value, float fallback) => float.IsFinite(value) && value > 0 ? value : fallback;
+
+    // A misspelt key would otherwise be dropped without a word.
+    private static void WarnUnknownKeys(JsonObject json, Type type, string prefix)
+    {
+        var properties = type.GetProperties().Where(p => p.CanWrite).ToDictionary(p => p.Name, StringComparer.OrdinalIgnoreCase);
+        foreach (var (key, value) in json)
+        {
+            if (!properties.TryGetValue(key, out var property))
+            {
+                Log.Warning($"sdk: unknown SDK setting \"{prefix}{key}\" ignored");
+                continue;
+            }
+
+            if (value is JsonObject child && property.PropertyType.IsClass && property.PropertyType != typeof(string))
+            {
+                WarnUnknownKeys(child, property.PropertyType, prefix + key + ".");
+            }
+        }
+    }
+}

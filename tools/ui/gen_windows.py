@@ -184,9 +184,9 @@ def research_row(epic):
     btns = [button("btnUpgrade", rt((1, 0), size=(190, 76), pos=(-95, 38)), pay,
                    *price("icon_diamond" if epic else "icon_cash", line, 30),
                    node("unactive", stretch(), img("btn_gray", sliced=True, color="#FFFFFFB0"), active=False))]
-    if not epic:
-        btns.append(button("btnAds", rt((1, 1), size=(190, 66), pos=(-95, -33)), "btn_yellow", *ad_face("level+{0}", 28),
-                           proxy=ad_proxy("FreeUpgrade"), active=False))
+    # Epic rows carry the free button too but never show it: epic research is never free.
+    btns.append(button("btnAds", rt((1, 1), size=(190, 66), pos=(-95, -33)), "btn_yellow", *ad_face("level+{0}", 28),
+                       proxy=ad_proxy("FreeUpgrade"), active=False))
     return node("upgrade", rt((0.5, 1), size=(600, 176), pos=(0, -100)), children=[
         node("BG", stretch(), img("panel_cream", sliced=True, color="#FFF8EA"), children=[
             node("iconBg", rt((0, 0.5), size=(120, 120), pos=(76, 8)), img("panel_cream", sliced=True, color="#EED6AE")),

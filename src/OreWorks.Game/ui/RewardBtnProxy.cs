@@ -18,6 +18,7 @@ public sealed class RewardBtnProxy : Component
 
     private readonly BroadcastCallBack onAdTimeChange;
     private bool registered;
+    private bool bound;
 
     public RewardBtnProxy()
     {
@@ -38,8 +39,15 @@ public sealed class RewardBtnProxy : Component
     public bool Available =>
         !NotAdsMgr.Instance.HasAllowance(adType) || NotAdsMgr.Instance.GetRemainRemoveADTime(adType) > 0;
 
-    protected override void Awake()
+    // Bound on first use rather than on wake: a copy gets its settings after it wakes.
+    private void Bind()
     {
+        if (bound)
+        {
+            return;
+        }
+
+        bound = true;
         button = GetComponent<Button>();
         txtTime = Transform.Find("txtTime")?.GameObject.GetComponent<Text>();
         imgADIcon = Transform.Find("icon")?.GameObject.GetComponent<Image>();
@@ -84,6 +92,7 @@ public sealed class RewardBtnProxy : Component
 
     public void Refresh()
     {
+        Bind();
         var removed = NotAdsMgr.Instance.IsRemoveBanner;
         imgADIcon?.GameObject.SetActive(!removed);
         var available = Available;
@@ -107,5 +116,12 @@ public sealed class RewardBtnProxy : Component
         {
             txtTime.SetTextNumberless(TimeMgr.Instance.GetNexDayIntervalDes());
         }
+    }
+
+    protected override void CopyTo(Component copy, CloneMap map)
+    {
+        var c = (RewardBtnProxy)copy;
+        c.adType = adType;
+        c.hide = hide;
     }
 }

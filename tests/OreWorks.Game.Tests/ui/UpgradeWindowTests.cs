@@ -69,6 +69,10 @@ public sealed class UpgradeWindowTests
         {
             Assert.Equal(level + 1, Factory.pitState.DigLevel);
         }
+
+        Assert.DoesNotContain(g.Logs.Lines, l => l.Level != OreWorks.Engine.Logging.LogLevel.Info
+            && (l.Message.Contains("UpgradeWindow", StringComparison.Ordinal) || l.Message.StartsWith("UI:", StringComparison.Ordinal)
+                || l.Message.StartsWith("Sprite is null", StringComparison.Ordinal)));
     }
 
     [Fact]

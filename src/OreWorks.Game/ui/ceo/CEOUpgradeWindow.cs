@@ -8,7 +8,8 @@ namespace OreWorks.Game;
 public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 {
     private readonly MsgSubscriptions messages = new();
-    private readonly TapGuard guard = new();
+    private readonly TapGuard levelGuard = new();
+    private readonly TapGuard adGuard = new();
 
     public CEOUpgradeWindow()
     {
@@ -124,7 +125,7 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     private void OnLevel()
     {
-        if (info != null && guard.Pass())
+        if (info != null && levelGuard.Pass())
         {
             CEOLevel.Buy(info);
         }
@@ -132,7 +133,7 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     private void OnAd()
     {
-        if (info != null && guard.Pass())
+        if (info != null && adGuard.Pass())
         {
             CEOLevel.BuyWithAd(info);
         }

@@ -6,7 +6,8 @@ namespace OreWorks.Game;
 /// <summary>One manager row of the manager list: portrait, level, name, skills, and its level and free-level buttons.</summary>
 public sealed class CEOView
 {
-    private readonly TapGuard guard = new();
+    private readonly TapGuard levelGuard = new();
+    private readonly TapGuard adGuard = new();
 
     public CEOView(GameObject go)
     {
@@ -84,7 +85,7 @@ public sealed class CEOView
 
     private void OnUpgrade()
     {
-        if (info != null && guard.Pass())
+        if (info != null && levelGuard.Pass())
         {
             CEOLevel.Buy(info);
         }
@@ -92,7 +93,7 @@ public sealed class CEOView
 
     private void OnAds()
     {
-        if (info != null && guard.Pass())
+        if (info != null && adGuard.Pass())
         {
             CEOLevel.BuyWithAd(info);
         }

@@ -6,7 +6,8 @@ namespace OreWorks.Game;
 /// <summary>One research row of a list cell: the item's name, bonus, progress, price and buy and free buttons.</summary>
 public sealed class UpgradeView : Component
 {
-    private readonly TapGuard guard = new();
+    private readonly TapGuard buyGuard = new();
+    private readonly TapGuard freeGuard = new();
     private bool bound;
 
     public GameObject? ItemGO { get; private set; }
@@ -128,7 +129,7 @@ public sealed class UpgradeView : Component
     private void OnUpgrade()
     {
         var info = upgradeInfo;
-        if (info == null || !guard.Pass())
+        if (info == null || !buyGuard.Pass())
         {
             return;
         }
@@ -150,7 +151,7 @@ public sealed class UpgradeView : Component
     private void OnFree()
     {
         var info = upgradeInfo;
-        if (info == null || !guard.Pass())
+        if (info == null || !freeGuard.Pass())
         {
             return;
         }

@@ -15,7 +15,8 @@ public sealed class Upgrade_Proxy
     public const float ShrinkTime = 0.6f;
 
     private readonly UpgradeWindow window;
-    private readonly TapGuard guard = new();
+    private readonly TapGuard cashGuard = new();
+    private readonly TapGuard adGuard = new();
     private readonly MsgSubscriptions messages = new();
     private Tween? pending;
     private Tween? pop;
@@ -183,7 +184,7 @@ public sealed class Upgrade_Proxy
 
     public void SpenMoneyFun()
     {
-        if (lVInfo == null || !guard.Pass())
+        if (lVInfo == null || !cashGuard.Pass())
         {
             return;
         }
@@ -205,7 +206,7 @@ public sealed class Upgrade_Proxy
 
     public void OnAdClick()
     {
-        if (lVInfo == null || !guard.Pass())
+        if (lVInfo == null || !adGuard.Pass())
         {
             return;
         }

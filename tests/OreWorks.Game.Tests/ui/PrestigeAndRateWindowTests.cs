@@ -19,15 +19,15 @@ public sealed class PrestigeAndRateWindowTests
         SetCash(1e15);
         g.Frame();
         var floorView = CurrentView.GetFloorViewWithID(1)!;
-        g.Tap(Screen(floorView.Trans!.Position + new Vector3(0, 2, 0)));
+        TapWorld(g, () => floorView.Trans!.Position + new Vector3(0, 2, 0));
         g.Frame(30);
         Assert.True(floorView.floorUI.isOpen);
-        g.Tap(Screen(floorView.floorUI.btnUpgradeNode!.Transform.Position));
+        TapWorld(g, () => floorView.floorUI.btnUpgradeNode!.Transform.Position);
         g.Frame(30);
         Assert.True(floor.IsMax());
         var reset = floorView.floorUI.Trans!.Find("BG/LevelUp/LevelUpBg/btnReset")!;
         Assert.True(reset.GameObject.ActiveInHierarchy);
-        g.Tap(Screen(reset.Position));
+        TapWorld(g, () => reset.Position);
         g.Frame(30);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(ResetFloorWindow)), "the reset button opens the prestige window");
         return floor;

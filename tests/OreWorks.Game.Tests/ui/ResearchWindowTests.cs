@@ -13,7 +13,7 @@ public sealed class ResearchWindowTests
 
     private static void Open(GameBoot g)
     {
-        g.Tap(Screen(CurrentView.Research!.Transform.Position));
+        TapWorld(g, () => CurrentView.Research!.Transform.Position);
         g.Frame(30);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(ResearchWindow)), "a tap on the research building opens research");
     }

@@ -24,7 +24,7 @@ public sealed class UpgradeWindowTests
 
     private static void OpenOn(GameBoot g, string group)
     {
-        g.Tap(Screen(Machine(group).Position));
+        TapWorld(g, () => Machine(group).Position);
         g.Frame(30);
         Assert.True(IsOpen, "a tap on the " + group + " opens its levels");
     }

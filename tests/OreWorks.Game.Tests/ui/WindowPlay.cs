@@ -27,6 +27,60 @@ internal static class WindowPlay
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Drags the world until the point stands well inside the screen, as a player pans to a building, then
+    /// taps it there.
+    /// </summary>
+    public static void TapWorld(GameBoot g, Func<Vector3> world)
+    {
+        var size = new Vector2(EngineServices.Screen.Width, EngineServices.Screen.Height);
+        var centre = size / 2;
+        for (var drag = 0; drag < 8 && !Inside(Screen(world()), size); drag++)
+        {
+            // At most a third of the screen per drag, so the finger never leaves it.
+            var step = centre - Screen(world());
+            var most = size.Y / 3;
+            if (step.Length() > most)
+            {
+                step *= most / step.Length();
+            }
+
+            Drag(g, centre - (step / 2), centre + (step / 2));
+        }
+
+        var at = Screen(world());
+        Assert.True(Inside(at, size), $"the point is on screen at {at}");
+        g.Tap(at);
+    }
+
+    /// <summary>A finger down, moved in even steps and lifted, then the camera is left to settle.</summary>
+    public static void Drag(GameBoot g, Vector2 from, Vector2 to)
+    {
+        const int steps = 12;
+        Touch(g, from, OreWorks.Engine.Input.TouchPhase.Began);
+        for (var i = 1; i <= steps; i++)
+        {
+            Touch(g, Vector2.Lerp(from, to, i / (float)steps), OreWorks.Engine.Input.TouchPhase.Moved);
+        }
+
+        Touch(g, to, OreWorks.Engine.Input.TouchPhase.Ended);
+        g.Host.ScriptedInput = null;
+        g.Frame(90);
+    }
+
+    private static void Touch(GameBoot g, Vector2 at, OreWorks.Engine.Input.TouchPhase phase)
+    {
+        g.Host.ScriptedInput = i =>
+        {
+            i.SetPointer(at);
+            i.AddTouch(new OreWorks.Engine.Input.Touch(0, at, Vector2.Zero, phase));
+        };
+        g.Frame();
+    }
+
+    private static bool Inside(Vector2 p, Vector2 size) =>
+        p.X > size.X * 0.15f && p.X < size.X * 0.85f && p.Y > size.Y * 0.3f && p.Y < size.Y * 0.8f;
+
     /// <summary>A tap on a button that must be on screen and take taps.</summary>
     public static void Tap(GameBoot g, Button? button)
     {
@@ -45,7 +99,7 @@ internal static class WindowPlay
     /// <summary>Opens floor 1 from the world and lets it earn, so the factory has an income.</summary>
     public static void OpenFirstFloor(GameBoot g)
     {
-        g.Tap(Screen(CurrentView.FactoryUI.btnUnlock!.Position));
+        TapWorld(g, () => CurrentView.FactoryUI.btnUnlock!.Position);
         g.Frame(60);
         Assert.True(FactoryMgr.Instance.FactorysPerSecondIncome > 0);
     }

@@ -172,7 +172,7 @@ def upgrade_window():
             close_button(),
         ]),
         node("Group", rt((0.5, 0), size=(700, 640), pos=(0, 30), pivot=(0.5, 0)), children=rows),
-        allowance_line((0, 52)),
+        allowance_line((0, 84)),
     ])
 
 
@@ -211,10 +211,10 @@ def research_row(epic):
 
 def research_list(name, epic):
     path = "@Root/BG/" + name + "/panel/upgrades"
-    return node(name, rt((0.5, 1), size=(620, 800), pos=(0, -552)), children=[
+    return node(name, rt((0.5, 1), size=(620, 770), pos=(0, -540)), children=[
         node("panel", stretch(), img("panel_cream", sliced=True, color="#EED6AE", ray=True), {"type": "Mask"},
              {"type": "ScrollRect", "Content": path}, children=[
-                 node("upgrades", rt((0, 1), (1, 1), size=(0, 800), pos=(0, 0), pivot=(0.5, 1)),
+                 node("upgrades", rt((0, 1), (1, 1), size=(0, 770), pos=(0, 0), pivot=(0.5, 1)),
                       children=[research_row(epic)])]),
     ], active=not epic)
 
@@ -227,7 +227,7 @@ def tab(name, label, icon, x, sprite):
 
 
 def research_window():
-    r, i, inner = frame((680, 1100), pos=(0, -10), inner=(-40, -110), inner_pos=(0, -24))
+    r, i, inner = frame((680, 1060), pos=(0, -20), inner=(-40, -110), inner_pos=(0, -24))
     return window("ResearchWindow", {}, [
         node("BG", r, i, children=[
             inner,
@@ -268,7 +268,7 @@ def ceo_row():
 
 
 def ceo_window():
-    r, i, inner = frame((680, 1100), inner=(-40, -110), inner_pos=(0, -24))
+    r, i, inner = frame((680, 1060), pos=(0, -20), inner=(-40, -110), inner_pos=(0, -24))
     return window("CEOWindow", {}, [
         node("BG", r, i, children=[
             inner,
@@ -280,9 +280,9 @@ def ceo_window():
                      button("btnHire", rt((1, 0.5), size=(210, 92), pos=(-118, 0)), "btn_blue",
                             *price("icon_diamond", BLUE_LINE, 34), cover()),
                  ]),
-            node("CEOBG", rt((0.5, 1), size=(620, 770), pos=(0, -595)), img("panel_cream", sliced=True, color="#EED6AE", ray=True),
+            node("CEOBG", rt((0.5, 1), size=(620, 740), pos=(0, -580)), img("panel_cream", sliced=True, color="#EED6AE", ray=True),
                  {"type": "Mask"}, {"type": "ScrollRect", "Content": "@Root/BG/CEOBG/CEOS"}, children=[
-                     node("CEOS", rt((0, 1), (1, 1), size=(0, 770), pivot=(0.5, 1)), children=[ceo_row()])]),
+                     node("CEOS", rt((0, 1), (1, 1), size=(0, 740), pivot=(0.5, 1)), children=[ceo_row()])]),
             node("TextFree", rt((0.5, 0), size=(520, 44), pos=(0, 50)), txt("Ad views: {0}/{1}", 28)),
             title("Managers"),
             close_button(),
@@ -326,15 +326,15 @@ def reset_floor_window():
             node("BG", rt((0.5, 1), size=(480, 300), pos=(0, -308)), img("panel_cream", sliced=True, color="#EED6AE"),
                  children=[
                      node("imgIcon", rt((0.5, 1), size=(150, 150), pos=(0, -90)), img("ranking1", aspect=True), children=[
-                         node("Text", rt(size=(80, 60), pos=(0, 6)), txt("1", 44, "#FFFFFF", outline="#5A3117CC"))]),
+                         node("Text", rt(size=(80, 60), pos=(0, -16)), txt("1", 44, "#FFFFFF", outline="#5A3117CC"))]),
                      node("txtNextStage", rt((0.5, 0), size=(440, 44), pos=(0, 92)), txt("Stage {0}", 32)),
                      node("txtProfit", rt((0.5, 0), size=(440, 60), pos=(0, 40)),
                           txt("Profit x{0}", 42, "#FFFFFF", outline=GREEN_LINE)),
                  ]),
-            node("txtDesc", rt((0.5, 0), size=(480, 70), pos=(0, 222)),
+            node("txtDesc", rt((0.5, 0), size=(480, 70), pos=(0, 196)),
                  txt("The floor starts again at level 1 and earns four times as much.", 24, "#8A5A2B", wrap=True,
                      key=True)),
-            node("Buttons", rt((0.5, 0), size=(480, 120), pos=(0, 110)), children=[
+            node("Buttons", rt((0.5, 0), size=(480, 120), pos=(0, 96)), children=[
                 button("btnAD", rt(size=(300, 110)), "btn_green",
                        node("icon", rt((0, 0.5), size=(60, 60), pos=(46, 2)), img("icon_ad", aspect=True)),
                        node("Text", rt((0, 0), (1, 1), size=(-90, -10), pos=(34, 2)),

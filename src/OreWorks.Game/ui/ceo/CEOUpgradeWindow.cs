@@ -88,6 +88,7 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     public override void OnPreOpen()
     {
+        BannerRoom.Apply(Transform.Find("Root"));
         allowance?.OnPreOpen();
         allowance?.Refresh();
         Refresh();

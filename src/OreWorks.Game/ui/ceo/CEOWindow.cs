@@ -71,6 +71,7 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
 
     public override void OnPreOpen()
     {
+        BannerRoom.Apply(Transform.Find("Root"));
         allowance?.OnPreOpen();
         allowance?.Refresh();
         Refresh();

@@ -17,6 +17,8 @@ public sealed class RateWindow : BaseWindowWrapper<RateWindow>
         btnNo?.OnClick.AddListener(OnNo);
     }
 
+    public override void OnPreOpen() => BannerRoom.Apply(Transform.Find("Root"));
+
     private void OnYes()
     {
         RateMgr.Instance.ShowRate();

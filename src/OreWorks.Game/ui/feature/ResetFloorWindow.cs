@@ -47,6 +47,8 @@ public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
         btnAD?.OnClick.AddListener(OnAdClick);
     }
 
+    public override void OnPreOpen() => BannerRoom.Apply(Transform.Find("Root"));
+
     public void SetData(BaseFloorInfo info)
     {
         floor = info;

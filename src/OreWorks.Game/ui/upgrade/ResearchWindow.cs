@@ -43,6 +43,7 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
 
     public override void OnPreOpen()
     {
+        BannerRoom.Apply(Transform.Find("Root"));
         foreach (var tab in Tabs())
         {
             tab.Show(upgradeType);

@@ -117,6 +117,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     public override void OnPreOpen()
     {
+        BannerRoom.Apply(Transform.Find("Root"));
         allowance?.OnPreOpen();
         allowance?.Refresh();
     }

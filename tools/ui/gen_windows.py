@@ -161,7 +161,8 @@ def level_row(name, y):
 
 def upgrade_window():
     rows = [level_row("LevelSkill", -96), level_row("LevelSkill (1)", -266), level_row("LevelSkill (2)", -436)]
-    page_rect, page_img, page_inner = frame((700, 640), inner=(-40, -96), inner_pos=(0, -22))
+    # A sheet standing on the bottom of the screen, so the machine stays in view above it.
+    _, page_img, page_inner = frame((700, 640), inner=(-40, -96), inner_pos=(0, -22))
     page_rect = rt((0.5, 0), size=(700, 640), pos=(0, 30), pivot=(0.5, 0))
     return window("UpgradeWindow", {"openAnimType": "Alpha", "closeAnimType": "Alpha", "animTime": 0.2, "mask": False}, [
         node("Page", page_rect, page_img, children=[

@@ -14,6 +14,8 @@ public sealed class AllowanceLine
     public const string remainTIme = "Refresh time:{0}";
 
     private readonly ADType adType;
+    private bool showingCountdown;
+    private float tick;
 
     public AllowanceLine(Text? text, ADType adType)
     {
@@ -45,13 +47,14 @@ public sealed class AllowanceLine
         }
 
         LogTime = NotAdsMgr.Instance.GetRemainRemoveADTime(adType);
-        if (LogTime > 0 || isShowTime)
+        showingCountdown = LogTime <= 0 && !isShowTime;
+        if (showingCountdown)
         {
-            NotAdsMgr.Instance.GetRemainTimeDesc(text, adType);
+            text.SetTextFormat(remainTIme, TimeMgr.Instance.GetNexDayIntervalDes());
         }
         else
         {
-            text.SetTextFormat(remainTIme, TimeMgr.Instance.GetNexDayIntervalDes());
+            NotAdsMgr.Instance.GetRemainTimeDesc(text, adType);
         }
     }
 
@@ -78,9 +81,10 @@ public sealed class AllowanceLine
         {
             Refresh();
         }
-        else if (!isShowTime && MathF.Abs(timer) < 2f / 3f)
+        else if (showingCountdown && (tick += dt) >= 1)
         {
             // The countdown ticks while it is on show.
+            tick = 0;
             text.SetTextFormat(remainTIme, TimeMgr.Instance.GetNexDayIntervalDes());
         }
     }

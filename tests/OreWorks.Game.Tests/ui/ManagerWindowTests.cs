@@ -55,6 +55,20 @@ public sealed class ManagerWindowTests
     }
 
     [Fact]
+    public void With_every_manager_hired_the_hire_area_is_gone()
+    {
+        using var g = StartGame();
+        foreach (var ceo in CEOMgr.Instance.infoList)
+        {
+            ceo.Upgrade(true);
+        }
+
+        OpenList(g);
+        Assert.False(List.hire!.ActiveSelf);
+        Assert.All(CEOMgr.Instance.infoList, c => Assert.False(RowOf(c).imgLock!.ActiveSelf));
+    }
+
+    [Fact]
     public void A_manager_row_levels_once_for_its_price_and_its_skill_grows()
     {
         using var g = StartGame();

@@ -120,6 +120,53 @@ public sealed class UpgradeWindowTests
     }
 
     [Fact]
+    public void The_ad_button_shrinks_away_when_cash_covers_the_level_and_pops_back_when_it_does_not()
+    {
+        using var g = StartGame();
+        OpenFirstFloor(g);
+        SetCash(0);
+        OpenOn(g, "Excavator");
+        var item = Window.upgradeItem_1!;
+        g.Frame(70);
+        Assert.True(item.AdShown);
+
+        SetCash(Math.Ceiling(item.lVInfo!.GetCost()));
+        g.Frame(20);
+        Assert.True(item.AdShown, "it shrinks over 0.6 s before it goes");
+        Assert.True(item.ADbtn!.Transform.LocalScale.X < 1);
+        g.Frame(30);
+        Assert.False(item.AdShown);
+        Assert.False(item.imgBtnNo!.ActiveSelf);
+
+        SetCash(0);
+        g.Frame(50);
+        Assert.False(item.AdShown);
+        g.Frame(20);
+        Assert.True(item.AdShown, "a second after cash falls short the ad pops in again");
+    }
+
+    [Fact]
+    public void A_counter_at_its_top_level_reads_max_on_a_grey_button_and_offers_no_ad()
+    {
+        using var g = StartGame();
+        OpenFirstFloor(g);
+        SetCash(0);
+        var info = Factory.lvGroup.lVInfos_FIrst[0];
+        info.ReachMaxlv();
+        OpenOn(g, "Excavator");
+        g.Frame(90);
+        var item = Window.upgradeItem_1!;
+
+        Assert.Equal(RefLanguage.GetValue("Max"), item.txtCost!.Value);
+        Assert.True(item.imgBtnNo!.ActiveSelf);
+        Assert.False(item.AdShown);
+        SetCash(1e12);
+        Tap(g, item.btn);
+        Assert.Equal(info.RefLv.Max, info.Lv);
+        Assert.Equal(1e12, CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
     public void Without_allowance_no_ad_is_offered_and_the_line_turns_to_the_refresh_time()
     {
         using var g = StartGame();

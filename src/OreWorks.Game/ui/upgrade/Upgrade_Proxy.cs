@@ -177,7 +177,7 @@ public sealed class Upgrade_Proxy
         {
             ADbtn.Transform.LocalScale = Vector3.One;
             pop?.Kill();
-            pop = ADbtn.Transform.DOScale(0f, ShrinkTime).SetEase(Ease.InBack).SetUpdate(true);
+            pop = ADbtn.Transform.DOScale(0f, ShrinkTime).SetEase(Ease.InQuad).SetUpdate(true);
             pending = EngineServices.Tweens.DelayedCall(ShrinkTime, HideAd).SetUpdate(true);
         }
     }

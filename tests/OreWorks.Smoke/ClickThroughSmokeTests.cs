@@ -85,6 +85,72 @@ public sealed class ClickThroughSmokeTests
         Assert.Equal(2_000_000 - 8_000 - 80_000 - 80_000 - 120, ReadNumber(db, "Gold"));
     }
 
+    [Fact]
+    public void A_player_buys_an_excavator_level_and_a_research_item_in_the_real_window_and_the_save_keeps_both()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "player.txt");
+        var db = Path.Combine(dir, "prefs.db");
+        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        WriteText(db, "Gold", "100000");
+
+        // The pit lies above the screen's top: a drag down brings the excavator into view. A second tap on the
+        // cash button comes right after the first, as a double tap, and must not buy a second level.
+        File.WriteAllText(script, """
+            wait ready
+            at 1 press 0.5 0.30
+            move 0.5 0.35
+            move 0.5 0.40
+            move 0.5 0.45
+            move 0.5 0.50
+            move 0.5 0.55
+            move 0.5 0.60
+            move 0.5 0.65
+            release 0.5 0.70
+            at 2 click 0.507 0.21
+            wait window UpgradeWindow
+            at 1 click 0.79 0.474
+            click 0.79 0.474
+            at 2 key back
+            at 3 quit
+            """);
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(2, SaveFile.ReadInt(db, "8_UpgradeLv_LVInfo"));
+        var afterLevel = ReadNumber(db, "Gold");
+
+        // The research lab stands right of the tower: a drag left, its first common item, once.
+        File.WriteAllText(script, """
+            wait ready
+            at 1 press 0.80 0.58
+            move 0.75 0.58
+            move 0.70 0.58
+            move 0.65 0.58
+            move 0.60 0.58
+            move 0.55 0.58
+            move 0.50 0.58
+            move 0.45 0.58
+            release 0.40 0.58
+            at 2 click 0.65 0.57
+            wait window ResearchWindow
+            at 1 click 0.786 0.298
+            click 0.786 0.298
+            at 2 key back
+            at 3 quit
+            """);
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(1, SaveFile.ReadInt(db, "101_UpgradeLv_UpgradeInfo"));
+
+        // Each bought once: the level's price is under the first start's cash, the research costs more than
+        // the level and less than two of itself (the floor keeps earning meanwhile, so only bounds hold).
+        Assert.InRange(100_000 - afterLevel, 1, 1_000);
+        Assert.InRange(afterLevel - ReadNumber(db, "Gold"), 1_000, 3_000 - 1);
+    }
+
     private static void WriteText(string db, string key, string value)
     {
         using var c = new SqliteConnection($"Data Source={db};Pooling=False");

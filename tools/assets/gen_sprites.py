@@ -813,6 +813,229 @@ MUSIC = Pal("#E0A8FF", "#A45CF0", "#7A35C8", "#46187A")
 VIBRATE = Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00")
 
 
+# ---------------------------------------------------------------- icon families of the tables
+# Managers ("ceo_"), research ("res_" common, "epic_" epic), machine levels ("lv_") and prestige stages
+# ("ranking"): one drawing per family, varied by a small table, so a new row only needs a new entry.
+
+SKINS = [SKIN, Pal("#F5D0A9", "#E0A878", "#C68652", "#7A4522"), Pal("#D9A77A", "#B9804F", "#98603A", "#5A3318")]
+HAIRS = ["#3B2A20", "#8A4B1E", "#E2B13C", "#1E1E24", "#B8B8C0", "#C0502A"]
+HATS = [YELLOW, Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00"), Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A"),
+        Pal("#FFFFFF", "#E6EAF0", "#C2CAD6", "#5A6679"), Pal("#FF9A8A", "#EF4B3F", "#B52A22", "#6E1712"),
+        Pal("#B4F58A", "#62D443", "#3AAE30", "#1B5E1F")]
+SHIRTS = ["#3A8EF0", "#EF4B3F", "#4CC23A", "#A45CF0", "#FF9A33", "#465163"]
+
+
+def ceo(i):
+    """A manager's portrait: hard hat or hair, face, shirt and tie; index i picks the combination."""
+    skin, hair, hat, shirt = SKINS[i % 3], HAIRS[(i * 5) % 6], HATS[(i * 7) % 6], SHIRTS[(i * 11) % 6]
+    helmet, glasses, beard = i % 3 != 1, i % 4 == 2, i % 5 == 3
+
+    def draw(cv):
+        torso = rbox(14, 70, 82, 100, 22)
+        face = circle(48, 47, 25) | circle(22, 50, 6.5) | circle(74, 50, 6.5)
+        cap = (circle(48, 38, 27) & half(0, 1, 36)) | rbox(16, 31, 80, 39, 4)
+        shadow(cv, torso | face | (cap if helmet else face))
+        body(cv, torso, Pal(shirt, shirt, lerp_hex(shirt, "#000000", 0.25), lerp_hex(shirt, "#000000", 0.55)))
+        cv.fill(poly([(38, 70), (58, 70), (48, 82)]), solid(rgb("#FFFFFF")))
+        cv.fill(poly([(45, 73), (51, 73), (53, 92), (48, 97), (43, 92)]), solid(rgb("#C23B3B" if i % 2 else "#2F3A56")))
+        body(cv, face, skin, rim=False)
+        if beard:
+            cv.fill((circle(48, 56, 22) & half(0, -1, -56)) - ellipse(48, 62, 7, 3.5), solid(rgb(hair)))
+        if not helmet:
+            cv.fill((circle(48, 40, 27) & half(0, 1, 38)) | circle(26, 36, 7) | circle(70, 36, 7), solid(rgb(hair)))
+        for x in (39, 57):
+            cv.fill(ellipse(x, 50, 3.2, 4.6), solid(rgb("#2B1E16")))
+            cv.fill(circle(x + 1, 48.2, 1.2), solid(white(1)))
+        if glasses:
+            for x in (39, 57):
+                cv.fill(circle(x, 50, 7.5) - circle(x, 50, 5.6), solid(rgb("#2B2B33")))
+            cv.fill(capsule(44, 49, 52, 49, 1.2), solid(rgb("#2B2B33")))
+        cv.fill(arc(48, 56, 8, 2.0, 25, 155), solid(rgb("#7A3A1E")))
+        for x in (30, 66):
+            cv.fill(ellipse(x, 60, 5, 3.2), solid(rgb("#FF7F86", 0.4)))
+        if helmet:
+            body(cv, cap, hat)
+            cv.fill(rbox(44, 12, 52, 33, 3.5), solid(white(0.45)))
+            gloss(cv, cap, ellipse(38, 18, 16, 8), 0.55, 0.12)
+    return draw
+
+
+def lerp_hex(a, b, t):
+    ca, cb = rgb(a), rgb(b)
+    c = lerp_c(ca, cb, t)
+    return "#%02X%02X%02X" % tuple(int(round(v * 255)) for v in c[:3])
+
+
+def glyph_price():
+    tag = poly([(30, 24), (62, 24), (76, 48), (62, 72), (30, 72)])
+    return tag - circle(38, 48, 5)
+
+
+def glyph_autocollect():
+    horse = arc(48, 46, 18, 9, 180, 360) | rbox(21, 46, 39, 66, 2) | rbox(57, 46, 75, 66, 2)
+    return horse
+
+
+def glyph_boosttime():
+    return poly([(54, 14), (28, 54), (46, 54), (40, 82), (68, 40), (50, 40), (58, 14)])
+
+
+def glyph_conveyor():
+    belt = rbox(16, 52, 80, 72, 10) - rbox(22, 57, 74, 67, 5)
+    arrow = poly([(26, 34), (56, 34), (56, 24), (74, 40), (56, 56), (56, 46), (26, 46)])
+    return belt | arrow.move(0, -6)
+
+
+def glyph_cost():
+    coin = circle(40, 38, 17) - circle(40, 38, 11)
+    arrow = poly([(62, 34), (74, 34), (74, 58), (82, 58), (68, 76), (54, 58), (62, 58)])
+    return coin | arrow
+
+
+def glyph_efficiency():
+    teeth = union(*[rotated(rbox(44, 16, 52, 30, 2), 48, 48, k * 45) for k in range(8)])
+    return (circle(48, 48, 22) | teeth) - circle(48, 48, 9)
+
+
+def glyph_freecash():
+    note = rbox(16, 30, 80, 66, 6) - (circle(48, 48, 10) | rbox(22, 36, 28, 60, 2) | rbox(68, 36, 74, 60, 2))
+    return note
+
+
+def glyph_gold():
+    return (rbox(20, 40, 76, 76, 5) | (circle(48, 42, 28) & half(0, 1, 40) & rbox(20, 14, 76, 42, 0))) \
+        - rbox(44, 42, 52, 56, 2)
+
+
+def glyph_revenue():
+    bars = rbox(18, 56, 30, 80, 2) | rbox(38, 44, 50, 80, 2) | rbox(58, 30, 70, 80, 2)
+    return bars | poly([(62, 12), (82, 12), (82, 32)]) | capsule(24, 40, 74, 18, 3)
+
+
+GLYPHS = {"price": glyph_price, "autocollect": glyph_autocollect, "boosttime": glyph_boosttime,
+          "conveyor": glyph_conveyor, "cost": glyph_cost, "efficiency": glyph_efficiency,
+          "freecash": glyph_freecash, "gold": glyph_gold, "revenue": glyph_revenue}
+RESEARCH = Pal("#9BF07A", "#4CC23A", "#2E8B2A", "#1B5E1F")
+EPIC = Pal("#E0A8FF", "#A45CF0", "#7A35C8", "#46187A")
+
+
+def research(kind, epic):
+    """A research badge: a white glyph on a green disc (cash research) or a gold-rimmed purple gem (epic)."""
+    def draw(cv):
+        if epic:
+            badge = poly([(48, 6), (86, 28), (86, 68), (48, 90), (10, 68), (10, 28)])
+            shadow(cv, badge)
+            body(cv, badge.grow(3), GOLD, rim=False)
+            body(cv, badge.grow(-3), EPIC)
+        else:
+            badge = circle(48, 48, 40)
+            shadow(cv, badge)
+            body(cv, badge, RESEARCH)
+        g = GLYPHS[kind]()
+        line = (EPIC if epic else RESEARCH).line
+        cv.fill(g.move(0, 2.5), solid(line[:3] + (0.55,)))
+        cv.fill(g, vgrad(14, 82, [(0, white(1)), (1, rgb("#FFF3C4" if epic else "#E8FFE0"))]))
+        gloss(cv, badge, ellipse(40, 22, 30, 14), 0.4, 0.05)
+        if epic:
+            sparkle(cv, 76, 18, 8)
+    return draw
+
+
+def badge(glyph_fn, pal):
+    """The corner mark of a machine level icon: what the level raises."""
+    def draw(cv):
+        disc = circle(72, 72, 19)
+        body(cv, disc, pal)
+        cv.fill(glyph_fn(), solid(white(1)))
+    return draw
+
+
+def mark_plus():
+    return rbox(62, 69, 82, 75, 2.5) | rbox(69, 62, 75, 82, 2.5)
+
+
+def mark_up():
+    return poly([(72, 58), (84, 72), (76, 72), (76, 84), (68, 84), (68, 72), (60, 72)])
+
+
+def mark_box():
+    return rbox(62, 64, 82, 82, 3) - rbox(66, 68, 78, 78, 1)
+
+
+def mark_drill():
+    return poly([(62, 62), (78, 62), (70, 86)])
+
+
+def level_icon(base, mark, pal):
+    def draw(cv):
+        base(cv)
+        badge(mark, pal)(cv)
+    return draw
+
+
+def icon_cart(cv):
+    tub = poly([(12, 34), (84, 34), (74, 68), (22, 68)])
+    shadow(cv, tub | circle(32, 74, 10) | circle(64, 74, 10))
+    body(cv, tub, Pal("#FFB38A", "#F07A3C", "#C85220", "#6E2A0C"))
+    for x, y, r in ((30, 30, 10), (48, 26, 12), (66, 30, 10)):
+        body(cv, circle(x, y, r), Pal("#C9B7A6", "#9C8874", "#766452", "#3E3026"), rim=False)
+    for x in (32, 64):
+        body(cv, circle(x, 74, 9), STEEL)
+        cv.fill(circle(x, 74, 3), solid(rgb("#465163")))
+
+
+def icon_machine(cv):
+    hull = rbox(12, 36, 70, 72, 10)
+    drill = poly([(70, 42), (90, 54), (70, 66)])
+    shadow(cv, hull | drill)
+    body(cv, rbox(10, 66, 72, 84, 8), Pal("#6A7283", "#4A5161", "#343A46", "#1E222B"))
+    body(cv, hull, Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A"))
+    body(cv, drill, STEEL)
+    cv.fill(rbox(22, 44, 44, 58, 4), vgrad(44, 58, [(0, rgb("#CFF4FF")), (1, rgb("#6CC4F0"))]))
+    gloss(cv, hull, half(0, 1, 50), 0.45, 0.1)
+
+
+BLUE_MARK = Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A")
+GREEN_MARK = Pal("#9BF07A", "#4CC23A", "#2E8B2A", "#1B5E1F")
+ORANGE_MARK = Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00")
+
+LEVELS = [
+    ("lv_excavator", icon_excavator, mark_up, GREEN_MARK), ("lv_cart_load", icon_cart, mark_box, ORANGE_MARK),
+    ("lv_cart_num", icon_cart, mark_plus, BLUE_MARK), ("lv_truck_load", icon_truck, mark_box, ORANGE_MARK),
+    ("lv_truck_speed", icon_truck, mark_up, GREEN_MARK), ("lv_truck_num", icon_truck, mark_plus, BLUE_MARK),
+    ("lv_machine_drill", icon_machine, mark_drill, ORANGE_MARK), ("lv_machine_drive", icon_machine, mark_up, GREEN_MARK),
+    ("lv_machine_num", icon_machine, mark_plus, BLUE_MARK),
+]
+
+MEDALS = [Pal("#F2C9A0", "#D08A50", "#A4622E", "#5A3117"), Pal("#F1F4F8", "#BAC4D1", "#8391A4", "#465163"), GOLD,
+          Pal("#FF9A8A", "#EF4B3F", "#B52A22", "#6E1712"), Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A"), EPIC]
+
+
+def ranking(stage):
+    """A prestige medal; the metal climbs every two stages (bronze, silver, gold, ruby, sapphire, amethyst)."""
+    pal = MEDALS[min(len(MEDALS) - 1, (stage - 1) // 2)]
+
+    def draw(cv):
+        ribbon = poly([(30, 4), (46, 4), (56, 40), (40, 40)]) | poly([(66, 4), (50, 4), (40, 40), (56, 40)])
+        medal = circle(48, 58, 32)
+        shadow(cv, ribbon | medal)
+        body(cv, ribbon, Pal("#FF9A8A", "#EF4B3F", "#B52A22", "#6E1712"), rim=False)
+        body(cv, medal, pal)
+        cv.fill(circle(48, 58, 24), vgrad(34, 82, [(0, pal.dark), (1, pal.light)]))
+        cv.fill(star(48, 59, 16, 7).grow(1), solid(white(0.35)))
+        gloss(cv, medal, ellipse(40, 38, 22, 10), 0.5, 0.08)
+    return draw
+
+
+FAMILY_ICONS = (
+    [("ceo_%02d" % i, ceo(i)) for i in range(1, 13)]
+    + [("res_" + k, research(k, False)) for k in GLYPHS]
+    + [("epic_" + k, research(k, True)) for k in GLYPHS]
+    + [(name, level_icon(base, mark, pal)) for name, base, mark, pal in LEVELS]
+    + [("ranking%d" % n, ranking(n)) for n in range(1, 12)]
+)
+
+
 ICONS = [
     ("icon_cash", icon_cash), ("icon_diamond", icon_diamond), ("icon_gear", icon_gear),
     ("icon_boost", icon_boost), ("icon_auto", icon_auto), ("icon_ad", icon_ad), ("icon_lock", icon_lock),
@@ -824,7 +1047,7 @@ ICONS = [
     ("UI_btn_sound_on", switch(speaker_glyph, SOUND, True)), ("UI_btn_sound_off", switch(speaker_glyph, SOUND, False)),
     ("sound03", switch(note_glyph, MUSIC, True)), ("sound03_off", switch(note_glyph, MUSIC, False)),
     ("virateOn", switch(phone_glyph, VIBRATE, True)), ("virateOff", switch(phone_glyph, VIBRATE, False)),
-]
+] + FAMILY_ICONS
 
 
 # ---------------------------------------------------------------- nine-slice panels

@@ -30,6 +30,9 @@ UI_KEYS = [
     "Waitting Second Product Line Unlock", "Transporter",
     "SPEED UP YOUR PRODUCTION FOR {0} MIN!", "AUTO COLLECT IN ALL FACTORIES FOR {0} MIN!",
     "Free Cash", "AD not ready", "Waiting to refresh!", "Yes", "No", "{0}m",
+    # the level, research, manager, prestige and rating windows
+    "Common", "Epic", "Hire a manager", "Rate Us", "Enjoying OreWorks? Give us a rating!", "Thank you for playing!",
+    "The floor starts again at level 1 and earns four times as much.",
     # the banner shown while progress cannot be saved
     "Progress cannot be saved: the disk is full",
     "Progress cannot be saved: the save folder is read-only",

@@ -79,6 +79,9 @@ public static class SaveKeys
     public const string OpenMusic = "OpenMusic";
     public const string OpenVibrate = "OpenVibrate";
 
+    // Rating prompt: 1 once the player answered it, either way.
+    public const string RateAnswered = "RateAnswered";
+
     // Tutorial.
     public const string HasGuideOver = "HasGuideOver";
     public const string HasGuideCollectCoin = "HasGuideCollectCoin";

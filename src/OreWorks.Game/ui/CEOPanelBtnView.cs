@@ -40,7 +40,7 @@ public sealed class CEOPanelBtnView
             return;
         }
 
-        // The upgrade window takes the row's manager once it exists; until then the open is logged.
-        GameHooks.OpenWindow("CEOUpgradeWindow");
+        GameHooks.Recorder?.OpenedWindows.Add(nameof(CEOUpgradeWindow));
+        CEOUpgradeWindow.OpenFor(info);
     }
 }

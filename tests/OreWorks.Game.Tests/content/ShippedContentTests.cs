@@ -56,6 +56,61 @@ public sealed partial class ShippedContentTests
     }
 
     [Fact]
+    public void Every_icon_a_table_names_and_every_prestige_medal_is_a_shipped_sprite()
+    {
+        using var game = new GameBoot();
+        game.UntilBooted();
+        var names = new List<string>();
+        names.AddRange(RefCEO.cacheMap.Values.Select(r => r.Icon));
+        names.AddRange(RefUpgrade.cacheMap.Values.Select(r => r.Icon));
+        names.AddRange(RefLv.cacheMap.Values.Select(r => r.SpritePath));
+
+        // A floor numbered k reaches prestige stage k, and the window shows the stage after the current one.
+        names.AddRange(Enumerable.Range(1, BaseFactoryInfo.MAX_FLOOR_COUNT + 1).Select(n => "ranking" + n));
+        var atlas = Path.Combine(ResourceStore.DefaultRoot(), "Atlas", "UI");
+        var missing = names.Distinct().Where(n => !File.Exists(Path.Combine(atlas, n + ".png"))).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_translated_caption_of_a_window_is_a_language_key()
+    {
+        using var game = new GameBoot();
+        game.UntilBooted();
+        var missing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(ResourceStore.DefaultRoot(), "ui"), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            Captions(doc.RootElement, Path.GetFileName(file), missing);
+        }
+
+        Assert.Empty(missing);
+    }
+
+    private static void Captions(System.Text.Json.JsonElement node, string file, List<string> missing)
+    {
+        if (node.TryGetProperty("components", out var comps))
+        {
+            var list = comps.EnumerateArray().ToList();
+            var translated = list.Any(c => c.GetProperty("type").GetString() == "LangProxy" && !(c.TryGetProperty("key", out var k) && k.GetString()!.Length > 0));
+            var text = list.FirstOrDefault(c => c.GetProperty("type").GetString() == "Text");
+            if (translated && text.ValueKind != System.Text.Json.JsonValueKind.Undefined
+                && text.GetProperty("value").GetString() is { } value && !RefLanguage.cacheMap.ContainsKey(value))
+            {
+                missing.Add(file + ": " + value);
+            }
+        }
+
+        if (node.TryGetProperty("children", out var children))
+        {
+            foreach (var child in children.EnumerateArray())
+            {
+                Captions(child, file, missing);
+            }
+        }
+    }
+
+    [Fact]
     public void Every_amount_up_to_the_largest_double_gets_a_suffix()
     {
         using var game = new GameBoot();

@@ -430,18 +430,12 @@ public abstract partial class BaseFactoryView
         return false;
     }
 
-    /// <summary>The upgrade window of a machine group; focuses the camera on the machine.</summary>
+    /// <summary>The upgrade window of a machine group; it brings the camera onto the machine.</summary>
     protected static void OpenUpgrade(List<LVInfo> infos, string title, Transform focus, float screenY)
     {
-        UpgradeRequest = (infos, title, focus);
-        Send.SendMsg(SendType.CameraFocus, focus.Position, new Vector2(0.5f, screenY));
-        GameHooks.OpenWindow("UpgradeWindow");
+        GameHooks.Recorder?.OpenedWindows.Add(nameof(UpgradeWindow));
+        UpgradeWindow.Instance?.Open(infos, title, focus, new Vector2(0.5f, screenY));
     }
-
-    /// <summary>The machine group the upgrade window was last opened for.</summary>
-    public static (List<LVInfo> Infos, string Title, Transform Focus)? UpgradeRequest { get; private set; }
-
-    internal static void ResetStatics() => UpgradeRequest = null;
 
     private Vector3 UnlockPos(int ground)
     {

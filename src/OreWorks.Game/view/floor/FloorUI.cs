@@ -63,15 +63,11 @@ public sealed class FloorUI
     /// <summary>The empty tap that closes every floor panel; the factory view's empty click by default does the same.</summary>
     public static Action EmptyClickHook { get; set; } = CloseAll;
 
-    /// <summary>Hands the floor to the prestige window after it was opened.</summary>
-    public static Action<BaseFloorInfo> ResetFloorHook { get; set; } = static _ => { };
-
     // Panels and hooks belong to one game: a new boot starts with none of the old game's panels.
     internal static void ResetStatics()
     {
         Live.Clear();
         EmptyClickHook = CloseAll;
-        ResetFloorHook = static _ => { };
     }
 
     public static void CloseAll()
@@ -418,10 +414,10 @@ public sealed class FloorUI
             return;
         }
 
-        GameHooks.OpenWindow("ResetFloorWindow");
         Log.Info(string.Format(CultureInfo.InvariantCulture, "FloorInfo.ID:{0};", floor.RefFloor.FloorID));
         Log.Info(string.Format(CultureInfo.InvariantCulture, ";FloorInfo.facotID:{0}", floor.FactoryID));
-        ResetFloorHook(floor);
+        GameHooks.Recorder?.OpenedWindows.Add(nameof(ResetFloorWindow));
+        ResetFloorWindow.OpenFor(floor);
     }
 
     // Switching only on a change keeps enable hooks and animators from restarting every refresh.

@@ -90,7 +90,8 @@ public sealed class CEOInfo
             value *= 100;
         }
 
-        var rounded = Math.Round(Math.Round(value, 4), MidpointRounding.ToEven);
+        // Adding 0 turns a negative zero (a price skill at level 0) into "+0" instead of "+-0".
+        var rounded = Math.Round(Math.Round(value, 4), MidpointRounding.ToEven) + 0.0;
         var text = (rounded >= 0 ? "+" : "") + rounded.ToString("0", EnUs);
         return RefLanguage.GetValueParam(skill.Desc, text);
     }

@@ -279,6 +279,7 @@ public sealed class CeoTests
     [InlineData(CEOSkillType.Profits, 0.025f, 1, "+2")]
     [InlineData(CEOSkillType.Profits, 0.035f, 1, "+4")]
     [InlineData(CEOSkillType.Profits, 0.1f, 0, "+0")]
+    [InlineData(CEOSkillType.FloorTime, -0.03f, 0, "+0")]
     public void A_skill_line_shows_the_signed_rounded_value(CEOSkillType type, float add, int level, string expected)
     {
         using var g = Boot();

@@ -1034,6 +1034,32 @@ FAMILY_ICONS = (
     + [(name, level_icon(base, mark, pal)) for name, base, mark, pal in LEVELS]
     + [("ranking%d" % n, ranking(n)) for n in range(1, 12)]
 )
+# ---------------------------------------------------------------- goals: achievements
+
+def icon_trophy(cv):
+    # A gold cup on a two-step base: the achievement building's window and its rows.
+    cup = poly([(24, 16), (72, 16), (66, 46), (56, 56), (40, 56), (30, 46)]) | circle(48, 40, 17)
+    handles = (circle(22, 30, 12) - circle(22, 30, 6)) | (circle(74, 30, 12) - circle(74, 30, 6))
+    stem = rbox(43, 54, 53, 70, 2)
+    base = rbox(30, 68, 66, 78, 3) | rbox(24, 76, 72, 86, 4)
+    whole = cup | handles | stem | base
+    shadow(cv, whole)
+    body(cv, handles | stem, GOLD, rim=False)
+    body(cv, cup, GOLD)
+    body(cv, base, WOOD)
+    gloss(cv, cup, ellipse(40, 24, 12, 7), 0.6, 0.1)
+    cv.fill(star(48, 35, 9, 4), solid(rgb("#FFF6C8")))
+
+
+def icon_check(cv):
+    # The "claimed" mark: a green disc with a white tick.
+    c = circle(48, 48, 38)
+    shadow(cv, c)
+    body(cv, c, Pal("#A6F57A", "#55CC3A", "#2E9E2A", "#175C1B"))
+    gloss(cv, c, ellipse(48, 26, 30, 15), 0.45, 0.08)
+    tick = polyline([(28, 50), (42, 64), (68, 34)], 6.5)
+    cv.fill(tick.move(0, 2.5), solid(rgb("#175C1B", 0.5)))
+    cv.fill(tick, solid(white(1)))
 
 
 ICONS = [
@@ -1047,6 +1073,7 @@ ICONS = [
     ("UI_btn_sound_on", switch(speaker_glyph, SOUND, True)), ("UI_btn_sound_off", switch(speaker_glyph, SOUND, False)),
     ("sound03", switch(note_glyph, MUSIC, True)), ("sound03_off", switch(note_glyph, MUSIC, False)),
     ("virateOn", switch(phone_glyph, VIBRATE, True)), ("virateOff", switch(phone_glyph, VIBRATE, False)),
+    ("icon_trophy", icon_trophy), ("icon_check", icon_check),
 ] + FAMILY_ICONS
 
 

@@ -35,7 +35,11 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("SettingsMgr.Init", static () => SettingsMgr.Instance.Init()),
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
-        Pending("MissionMgr.Init"),
+        ("MissionMgr.Init", static () =>
+        {
+            MissionMgr.Instance.Init();
+            BottomPanelProxy.MissionCompleteCount = static () => MissionMgr.Instance.CompleteCount;
+        }),
         ("CEOMgr.Init", static () =>
         {
             CEOMgr.Instance.Init();
@@ -46,7 +50,11 @@ public sealed class Launch : SingletonBehaviour<Launch>
             UpgradeMgr.Instance.Init();
             GameHooks.ResearchProfitHook = static (type, world) => UpgradeMgr.Instance.GetProfit(type, world);
         }),
-        Pending("AchievementMgr.Init"),
+        ("AchievementMgr.Init", static () =>
+        {
+            AchievementMgr.Instance.Init();
+            GameHooks.AchievementProfitHook = static world => AchievementMgr.Instance.GetProfit(world);
+        }),
         ("BoostMgr.Init", static () =>
         {
             BoostMgr.Instance.Init();

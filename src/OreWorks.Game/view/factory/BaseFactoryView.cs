@@ -230,7 +230,7 @@ public abstract partial class BaseFactoryView
             return;
         }
 
-        ViewUtil.SetActive(AchievementUI, false);
+        refreshAchivenmenUI();
         ViewUtil.SetActive(PitHint_Pit, FactoryInfo.pitState.AnyCanUp());
         ViewUtil.SetActive(PitHint_Car02, FactoryInfo.Car2ShipState.AnyCanUp());
         ViewUtil.SetActive(PitHint_MinerOffice, false);
@@ -345,7 +345,8 @@ public abstract partial class BaseFactoryView
 
     public void ShowSmoke() => ViewUtil.Play(Grinder);
 
-    public void refreshAchivenmenUI() => ViewUtil.SetActive(AchievementUI, false);
+    /// <summary>The badge over the achievement building: something of this world can be claimed.</summary>
+    public void refreshAchivenmenUI() => ViewUtil.SetActive(AchievementUI, AchievementMgr.Instance.GetCanCompleteCount() > 0);
 
     /// <summary>A tap on the world: floors first, then the buildings and the pit.</summary>
     public virtual bool ClickObj(GameObject? obj, Vector3 point)

@@ -1,0 +1,62 @@
+using Microsoft.Data.Sqlite;
+
+namespace OreWorks.Smoke;
+
+/// <summary>A mission is finished and claimed from the HUD in the real window; the save pays it once.</summary>
+public sealed class MissionSmokeTests
+{
+    [Fact]
+    public void A_player_opens_two_floors_and_claims_the_first_mission_from_the_missions_window()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "player.txt");
+        var db = Path.Combine(dir, "prefs.db");
+
+        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
+        SetGold(db, "100000");
+
+        File.WriteAllText(script, """
+            wait ready
+            # floor 2 from the unlock board finishes the first mission (open floor 2 of factory 1)
+            at 1 click 0.584 0.521
+            # the Missions button in the bottom bar
+            at 3 click 0.858 0.852
+            wait window MissionWindow
+            # the first row's claim button, once the window has scaled in
+            at 1 click 0.733 0.367
+            # a second tap while the row slides out pays nothing more
+            click 0.733 0.367
+            at 3 quit
+            """);
+        (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_2_1"));
+        Assert.Equal(2, SaveFile.ReadInt(db, "MissionState_1"));
+        Assert.Equal(3, SaveFile.ReadInt(db, "MissionDataID_0"));
+        Assert.Equal(5, ReadNumber(db, "Diamond"));
+    }
+
+    private static void SetGold(string db, string value)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = 'Gold' AND kind = 'string'";
+        cmd.Parameters.AddWithValue("$v", value);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
+
+    private static double ReadNumber(string db, string key)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return Convert.ToDouble(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -38,6 +38,12 @@ public sealed class Area2CarView
         {
             path.SetByDistance(Trans, area2CarInfo.CurDistance);
         }
+
+        // A second-layout cart throws its load away without changing state, so no message says so.
+        if (Store != null && Store.GameObject.ActiveSelf != area2CarInfo.CarryNum > 0)
+        {
+            RefreshStore();
+        }
     }
 
     public void ClearData()

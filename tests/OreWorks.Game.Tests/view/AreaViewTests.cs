@@ -146,6 +146,30 @@ public sealed class AreaViewTests : IDisposable
     }
 
     [Fact]
+    public void An_arm_without_its_animation_does_its_transfer_at_once_instead_of_holding_the_line()
+    {
+        var f = Busy(1);
+        var view = (ThreeAreaFactoryView)FactoryViewMgr.Instance.PeekCurrentView!;
+        OreWorks.Engine.Scene.GameObject.Destroy(view.area3View.jxb_1!);
+        FactoryMgr.Instance.CurFactoryID = 2;
+        w.Frames(1);
+        FactoryMgr.Instance.CurFactoryID = 1;
+        w.Frames(1);
+        Assert.Null(view.area3View.jxb_1);
+
+        var area = f.area3Info;
+        var store0 = area.Area3ProductStoreInfos[0];
+        store0.Lock = true;
+        area.Product_1_2.Clear();
+        store0.StoreProductID.Clear();
+        store0.StoreProductID.Add(8);
+        area.JXB1CheckWork();
+        Assert.False(area.JXB1InWork);
+        Assert.Equal(0, store0.HasProductStore);
+        Assert.Single(area.Product_1_2);
+    }
+
+    [Fact]
     public void A_factory_shown_again_reuses_its_views_and_rebuilds_them_from_the_model()
     {
         var f = Busy(1);

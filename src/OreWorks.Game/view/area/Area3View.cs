@@ -204,9 +204,23 @@ public sealed class Area3View
         SimulateFallDown = true;
     }
 
-    public void Jxb1StartAnim() => jxb_1?.Play(AreaClips.ArmMove);
+    public void Jxb1StartAnim() => StartArm(jxb_1, 1);
 
-    public void Jxb2StartAnim() => jxb_2?.Play(AreaClips.ArmMove);
+    public void Jxb2StartAnim() => StartArm(jxb_2, 2);
+
+    // The flow waits for the arm's steps while the factory is shown; an arm the art lacks steps at once.
+    private static void StartArm(Animator? arm, int index)
+    {
+        if (arm?.Play(AreaClips.ArmMove) == true)
+        {
+            return;
+        }
+
+        Log.Warning($"Area 3 arm {index} has no animation; its transfer is done at once");
+        Send.SendMsg(SendType.Area3JXBGrab, index);
+        Send.SendMsg(SendType.Area3JXBWork, index);
+        Send.SendMsg(SendType.Area3JXBContinue, index);
+    }
 
     public void CuttingStartAnim() => cutting?.Play(AreaClips.CuttingMove);
 

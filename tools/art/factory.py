@@ -489,7 +489,7 @@ def area3(t):
              store_panel("Car", (rel[0] + 3.5, 4.0, rel[2] + 2)),
              max_ui((rel[0], 5.8, rel[2]), "Max")]
         if i > 0:
-            k.append(N("Robotic arm" if i == 1 else "Robotic arm (1)", (-3, 0, 4), comps=[animator()], kids=[
+            k.append(N("Robotic arm" if i == 1 else "Robotic arm (1)", (-3, 0, 4), comps=[animator(), {"type": "JXBWorkProxy", "jXBIndex": i}], kids=[
                 cyl("Base", (0, 0.5, 0), 1.6, 1.0, t["dark"]),
                 N("joint1", (0, 1.0, 0), kids=[box("Upper", (0, 1.2, 0), (0.6, 2.4, 0.6), t["arm"]),
                                                box("Fore", (0, 2.4, 1.0), (0.5, 0.5, 2.2), t["arm"]),
@@ -513,14 +513,10 @@ def area3(t):
         N("digFX2", kids=[fx("Smoke", (0, 0.6, 0), "smoke", 2.0)]),
         fx("TallExplosionPink", (0, 0.5, 0), "flash", 2.0)])
     furnace = N("furnace", kids=scaled_space(furnace_kids, FURNACE_S) + [low7])
-    crane = N("Crane2", (21, 0, 45), (0, 140, 0), comps=[animator()], kids=[
-        box("LegA", (-1.5, 4, -1.5), (0.5, 8, 0.5), t["accent"]), box("LegB", (1.5, 4, -1.5), (0.5, 8, 0.5), t["accent"]),
-        box("LegC", (-1.5, 4, 1.5), (0.5, 8, 0.5), t["accent"]), box("LegD", (1.5, 4, 1.5), (0.5, 8, 0.5), t["accent"]),
-        box("Beam", (0, 8.3, 3.5), (0.8, 0.6, 11), t["accent"]), box("Trolley", (0, 7.6, 7), (1.2, 0.8, 1.2), "#495057"),
-        cyl("Cable", (0, 6.6, 7), 0.12, 1.4, "#212529"), box("Grab", (0, 5.7, 7), (1.2, 0.8, 1.2), "#adb5bd")])
+    crane = N("Crane2", (21, 0, 45), (0, 140, 0), comps=[animator(), {"type": "StarterAnimProxy"}], kids=crane_parts(t))
     bar = N("CarProgressBarUI", (28, 9.5, 37), kids=[N("bg", kids=[box("Frame", (0, 0, 0), (5, 0.6, 0.2), "#3d405b"), N("bg2", kids=[
         box("FillingImage", (0, 0, 0.12), (4.8, 0.4, 0.05), "#ff9f1c", unlit=True)])])])
-    authored = [gameobject, crane, heap("Ore_Max", (22, 0, 44)), bar, N("FallPos", (28, 8, 36), scale=1.0),
+    authored = [gameobject, crane, heap("Ore_Max", (22, 0, 44)), bar, N("FallPos", (28, 5.4, 36), scale=1.0),
                 box("Yard", (46, 0.05, 42), (46, 0.1, 20), CONCRETE)]
     unlock_kids = world_under(authored, U3, U3S)
     fz = sub(FURNACE, U3)
@@ -528,6 +524,20 @@ def area3(t):
     unlock_kids.append(N("Magma", (-18, -69.2, 144.2), scale=[0, 1, 1.8], kids=[box("Stream", (0, 0, 0), (1, 12, 20), "#ffb703", unlit=True)]))
     return N("Third", kids=[N("Lock", active=not SHOW_BUILT, kids=[construction("Site", 46, 44, 44, 18, "Area 3")]),
                             N("Unlock", U3, scale=U3S, active=SHOW_BUILT, kids=unlock_kids)])
+
+
+def crane_parts(t):
+    """The gantry over heap and furnace; the hoist runs along the beam (its clip is built around HeapMark)."""
+    legs = [box(f"Leg{c}", (x, 4, z), (0.5, 8, 0.5), t["accent"]) for c, x, z in (("A", -1.5, -1.5), ("B", 1.5, -1.5), ("C", -1.5, 1.5), ("D", 1.5, 1.5))]
+    hoist = N("Hoist", (0, 0, 11.4), kids=[
+        box("Trolley", (0, 7.6, 0), (1.3, 0.8, 1.3), "#495057"),
+        cyl("Cable", (0, 6.8, 0), 0.12, 1.0, "#212529"),
+        box("Grab", (0, 6.0, 0), (1.3, 0.8, 1.3), "#adb5bd"),
+        box("JawL", (-0.55, 5.45, 0), (0.2, 0.5, 1.1), "#6c757d"), box("JawR", (0.55, 5.45, 0), (0.2, 0.5, 1.1), "#6c757d")])
+    return legs + [box("Beam", (0, 8.3, 5.75), (0.8, 0.6, 13.5), t["accent"]),
+                   box("Cab", (0, 6.8, -1.2), (1.8, 1.6, 1.8), t["wall"]), box("CabGlass", (0, 7.0, -0.28), (1.4, 0.8, 0.05), GLASS),
+                   box("Counterweight", (0, 8.0, -1.6), (1.2, 1.0, 1.2), "#3d405b"),
+                   N("HeapMark", (0, 0, 1.4)), hoist]
 
 
 # ---------------------------------------------------------------- grounds

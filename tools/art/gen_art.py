@@ -141,6 +141,8 @@ def main():
         out.append(write(f"Prefab/Product/{name}", tree))
     for name, tree in small.ores().items():
         out.append(write(f"Prefab/{name}", tree))
+    for name, tree in small.area_goods().items():
+        out.append(write(f"Prefab/{name}", tree))
     for name, tree in small.effects().items():
         out.append(write(f"Prefab/Particle/{name}", tree))
     for name, tree in small.tips().items():

@@ -251,3 +251,28 @@ def tip(name, car_color):
 
 def tips():
     return {"PitCarADTip": tip("PitCarADTip", "#ff595e"), "ShipCarADTip": tip("ShipCarADTip", "#4cc9f0")}
+
+
+# ---------------------------------------------------------------- area-2 workers, pipe balls
+def worker():
+    """An area-2 worker; the animated rig sits under the root, which the view walks about."""
+    skin, vest, suit = "#ffcb9a", "#ffd60a", "#277da1"
+    rig = N("Rig", comps=[{"type": "Animator", "speed": 1.0}], kids=[
+        capsule("LegL", (-0.22, 0.45, 0), 0.32, 0.9, "#3d405b"), capsule("LegR", (0.22, 0.45, 0), 0.32, 0.9, "#3d405b"),
+        capsule("Body", (0, 1.2, 0), 0.75, 0.95, suit),
+        box("Vest", (0, 1.25, 0.02), (0.8, 0.55, 0.6), vest),
+        box("Stripe", (0, 1.18, 0.33), (0.82, 0.08, 0.02), "#ffffff", unlit=True),
+        capsule("ArmL", (-0.5, 1.2, 0), 0.22, 0.8, suit, (0, 0, 12)), capsule("ArmR", (0.5, 1.2, 0), 0.22, 0.8, suit, (0, 0, -12)),
+        ball("Head", (0, 1.95, 0), 0.55, skin),
+        cyl("Hardhat", (0, 2.2, 0), 0.66, 0.2, "#f77f00"), ball("HatTop", (0, 2.26, 0), [0.6, 0.3, 0.6], "#f77f00"),
+        box("Brim", (0, 2.12, 0.28), (0.5, 0.05, 0.2), "#f77f00"),
+    ])
+    return N("Worker", kids=[rig, cyl("Shadow", (0, 0.02, 0), 0.9, 0.02, "#7a6a58")])
+
+
+def pipe_ball():
+    return N("Sphere", kids=[ball("Ball", (0, 0, 0), 0.8, "#e0b04f"), ball("Glint", (0.15, 0.18, 0.15), 0.25, "#fff3d6", unlit=True)])
+
+
+def area_goods():
+    return {"Worker": worker(), "Sphere": pipe_ball()}

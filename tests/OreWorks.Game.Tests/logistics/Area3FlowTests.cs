@@ -182,11 +182,13 @@ public sealed class Area3FlowTests : IDisposable
         view.Dispose();
     }
 
-    // A factory on screen with its first floors open, no pit carts and nothing in its transfer stores.
+    // A factory on screen with its first floors open, no pit carts and nothing in its transfer stores. The
+    // factory view stops listening, so the arms' steps come only from the test's stand-in.
     private ThreeAreaFactoryInfo Quiet(int factory, int floors)
     {
         var f = (ThreeAreaFactoryInfo)w.OpenFloors(factory, floors);
         FactoryMgr.Instance.CurFactoryID = factory;
+        FactoryViewMgr.Instance.PeekCurrentView?.ClearViewMes();
         f.carState.AllCar.Clear();
         f.carState.InPull.Clear();
         f.carState.StoreMat = 0;

@@ -3,7 +3,7 @@ using OreWorks.Engine.Scene;
 namespace OreWorks.Game;
 
 /// <summary>The layouts with three areas: the second and third tracks open with floors 4 and 8.</summary>
-public abstract class ThreeAreaFactoryView : BaseFactoryView
+public abstract partial class ThreeAreaFactoryView : BaseFactoryView
 {
     public Transform? LockObj_1 { get; private set; }
 
@@ -32,6 +32,7 @@ public abstract class ThreeAreaFactoryView : BaseFactoryView
     public override void FolowSetdata()
     {
         SetArea1View(area1 ??= CreateArea1View(), Trans?.Find("FactoryTrack/One"), (FactoryInfo as ThreeAreaFactoryInfo)?.area1Info);
+        SetAreaViews23();
     }
 
     public override void onFloorUnlock()
@@ -40,6 +41,8 @@ public abstract class ThreeAreaFactoryView : BaseFactoryView
         {
             w2.onFloorUnlock(FactoryInfo);
         }
+
+        OnFloorUnlockAreas23();
     }
 
     public override void ReSetTransf()
@@ -53,8 +56,15 @@ public abstract class ThreeAreaFactoryView : BaseFactoryView
         ShowGround(a, b);
     }
 
-    // Area views of areas 1 to 3 subscribe here too once they exist.
-    public override void initViewMes() => RegisterArea1(storeToCar: true);
+    public override void initViewMes()
+    {
+        RegisterAreas23();
+        RegisterArea1(storeToCar: true);
+    }
 
-    public override void ClearViewMes() => UnregisterArea1();
+    public override void ClearViewMes()
+    {
+        UnregisterArea1();
+        UnregisterAreas23();
+    }
 }

@@ -1,0 +1,13 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>An ore lump on an area-2 conveyor.</summary>
+public sealed class MatView : Area2ItemView
+{
+    protected override bool LogsMissing => true;
+
+    protected override GameObject? Fetch(Area2TransInfo info) => ViewDistrybuteMgr.Instance.RandomOreModel();
+
+    protected override void Recycle() => ViewDistrybuteMgr.Instance.Area2MatViewPool.Recycle(this);
+}

@@ -5,6 +5,7 @@ import sys
 
 from prims import (N, box, cyl, ball, cone, capsule, plane, fx, text, collider, sphere_collider, animator,
                    scaled_space, seg, path_boxes, belt, rnd)
+import prims
 from floors import store_panel, max_ui
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "layout"))
@@ -565,6 +566,7 @@ def slot3_track(t):
 
 def factory(slot, theme):
     t = THEMES[theme]
+    prims.BELT_MASK[0] = 1 << (slot - 1)
     kids = common_parts(slot, t)
     if slot == 1:
         kids.append(N("FactoryTrack", kids=[N("One", kids=area1_tower(t, 3)), area2(t, 1), area3(t)]))

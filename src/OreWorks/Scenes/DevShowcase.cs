@@ -38,9 +38,9 @@ internal sealed class DevShowcase : Component
             CameraViewMgr.Instance.OrSize = CameraViewMgr.Instance.maxGraphicSize;
         }
 
-        if (FocusMine && FactoryViewMgr.Instance.PeekCurrentView?.Mine is { } mine)
+        if (FocusMine && MinnerMachinePathData.Instance.Line(3) is { } line)
         {
-            Send.SendMsg(SendType.CameraFocus, mine.Transform.Position, new System.Numerics.Vector2(0.5f, 0.5f));
+            Send.SendMsg(SendType.CameraFocus, (line.StartPoint + line.EndPoint) / 2, new System.Numerics.Vector2(0.5f, 0.5f));
         }
     }
 }

@@ -148,4 +148,36 @@ public sealed class MiningMachineViewTests : IDisposable
         SiteWorld.Counter(LVProfitType.MineMachine_MiningSpeed, 1).Upgrade(true);
         Assert.True(fx.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Working_machines_and_flying_lumps_allocate_nothing_per_frame()
+    {
+        BuyMachines(5);
+        w.Game.Frame(60 * 50);
+        Assert.NotEmpty(Views.UplaodOreViews);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            Views.Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_shown_factorys_belts_run_their_slats_and_faster_under_a_boost()
+    {
+        var belts = new List<ConveyorBeltProxy>();
+        FactoryViewMgr.Instance.PeekCurrentView!.ItemGO!.GetComponentsInChildren(belts);
+        var belt = belts[0];
+        var slat = belt.Transform.GetChild(0);
+        var z0 = slat.LocalPosition.Z;
+        w.Game.Frame(10);
+        Assert.NotEqual(z0, slat.LocalPosition.Z);
+
+        var plain = ConveyorBeltMgr.Instance.SpeedMul;
+        FactoryMgr.Instance.BoostMul = 2;
+        Send.SendMsg(SendType.OpenBoost, Send.Empty);
+        Assert.True(ConveyorBeltMgr.Instance.SpeedMul > plain * 1.5f);
+    }
 }

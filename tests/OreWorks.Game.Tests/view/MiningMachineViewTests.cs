@@ -180,4 +180,23 @@ public sealed class MiningMachineViewTests : IDisposable
         Send.SendMsg(SendType.OpenBoost, Send.Empty);
         Assert.True(ConveyorBeltMgr.Instance.SpeedMul > plain * 1.5f);
     }
+
+    [Fact]
+    public void The_mine_office_arrow_shows_once_the_second_line_is_open_and_a_machine_level_is_affordable()
+    {
+        var view = FactoryViewMgr.Instance.PeekCurrentView!;
+        CurrencyMgr.Instance.AddCoin(1e12);
+        Assert.False(view.PitHint_MinerOffice!.ActiveSelf);
+
+        w.OpenFloors(1, 2);
+        view.RefreshUI();
+        Assert.True(view.PitHint_MinerOffice.ActiveSelf);
+
+        foreach (var type in new[] { LVProfitType.MineMachine_Num, LVProfitType.MineMachine_MiningSpeed, LVProfitType.MineMachine_MoveSpeed })
+        {
+            SiteWorld.Counter(type, 1).ReachMaxlv();
+        }
+
+        Assert.False(view.PitHint_MinerOffice.ActiveSelf);
+    }
 }

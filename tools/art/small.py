@@ -31,7 +31,7 @@ def ores():
         "Ore01": lump("Ore01", 11, ["#b87333", "#d9a441", "#8e5a2b"], 1.2, 6),
         "Ore02": lump("Ore02", 12, ["#8d99ae", "#b8c0cc", "#6c7a89", "#5fa8d3"], 1.2, 6),
         "Ore03": lump("Ore03", 13, ["#6a994e", "#a7c957", "#c9a227", "#386641"], 1.2, 6),
-        "MiningOre": lump("MiningOre", 21, ["#d9822b", "#f2b84b", "#a4582a", "#ffd27f"], 0.6, 5),
+        "MiningOre": lump("MiningOre", 21, ["#d9822b", "#f2b84b", "#a4582a"], 0.6, 3),
     }
     return out
 

@@ -5,6 +5,7 @@ import sys
 
 from prims import (N, box, cyl, ball, cone, capsule, plane, fx, text, collider, sphere_collider, animator,
                    scaled_space, seg, path_boxes, belt, rnd)
+import prims
 from floors import store_panel, max_ui
 
 sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "layout"))
@@ -575,6 +576,7 @@ def slot3_track(t):
 
 def factory(slot, theme):
     t = THEMES[theme]
+    prims.BELT_MASK[0] = 1 << (slot - 1)
     kids = common_parts(slot, t)
     if slot == 1:
         kids.append(N("FactoryTrack", kids=[N("One", kids=area1_tower(t, 3)), area2(t, 1), area3(t)]))
@@ -592,13 +594,21 @@ COLLECT = (176.0, 0.0, -37.0)
 OFFICE = (208.0, 0.0, -46.0)
 
 
+def collector_parts(t):
+    """The collection point: a funnel on four legs, high enough for an unloading machine to stand under it."""
+    kids = [box(f"Leg{i}", (sx * 3.4, 2.6, sz * 3.4), (0.45, 5.2, 0.45), t["metal"]) for i, (sx, sz) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1)))]
+    kids += [box("Ring", (0, 5.3, 0), (7.4, 0.5, 7.4), t["metal"]), cone("Hopper", (0, 6.8, 0), 6.5, 2.6, t["accent"], (180, 0, 0)),
+             box("Chute", (-3.6, 0.5, 0), (1.6, 0.5, 2.2), "#495057")]
+    return kids
+
+
 def second_system(slot):
     t = THEMES[slot]
     rock = ["#9c8b7a", "#b5a48f", "#7f6f60"]
     mine_kids = [ball(f"Rock{k}", (-26 + 6.5 * k, 3 + 3 * ((k * 7) % 3), -4 * ((k * 5) % 3)), [9, 8 + 2 * (k % 3), 7], rock[k % 3]) for k in range(9)]
     mine_kids += [ball(f"Vein{k}", (-20 + 10 * k, 4 + (k % 2), 3), 1.6, ORE[k % 3]) for k in range(5)]
     mine_kids += [box("TunnelFrame", (0, 3, 4.5), (6, 6, 1.0), "#7f5539"), box("Tunnel", (0, 2.5, 5.1), (4.4, 5, 0.2), "#2b2118")]
-    collector = [box("Base", (0, 1.0, 0), (5, 2, 5), t["metal"]), cone("Hopper", (0, 3.2, 0), 5.5, 2.4, t["accent"], (180, 0, 0))]
+    collector = collector_parts(t)
     office = [box("Walls", (0, 3, 0), (10, 6, 8), t["wall"]), box("Roof", (0, 6.3, 0), (10.8, 0.6, 8.8), t["roof"]),
               box("Door", (-4.95, 1.5, 0), (0.1, 3, 2.4), "#6d4c41")]
     office += [box(f"Win{i}", (-5.0, 4, -2.5 + 2.5 * i), (0.1, 1.4, 1.6), GLASS) for i in range(3)]

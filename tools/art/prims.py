@@ -177,6 +177,33 @@ def path_boxes(prefix, pts, width, height, color, drop=0.0, legs=False):
 
 def belt(prefix, pts, width, color, rail):
     """A conveyor: dark belt with bright side rails and legs where it is raised."""
-    out = path_boxes(prefix, pts, width, 0.22, color, 0.32, True)
+    out = [belt_slats(b) for b in path_boxes(prefix, pts, width, 0.22, color, 0.32, True)]
     out += [seg(f"{prefix}Rail{i + 1}", pts[i], pts[i + 1], width + 0.3, 0.1, rail, 0.5) for i in range(len(pts) - 1)]
     return out
+
+
+# Slat pitch of running belts, in world units; the belt scroll is one pitch per period.
+SLAT_PITCH = 2.5
+# Bit s - 1 for factory slot s; factory() sets the slot it is building.
+BELT_MASK = [7]
+
+
+def lighter(color, k=0.45):
+    c = color.lstrip("#")
+    r, g, b = (int(c[i:i + 2], 16) for i in (0, 2, 4))
+    return "#%02x%02x%02x" % tuple(int(v + (255 - v) * k) for v in (r, g, b))
+
+
+def belt_slats(node):
+    """Gives a belt strip evenly spaced light slats and a ConveyorBeltProxy that scrolls them (no textures)."""
+    if "Leg" in node["name"] or "scale" not in node:
+        return node
+    ln = node["scale"][2]
+    n = max(2, int(round(ln / SLAT_PITCH)))
+    color = lighter(node["components"][0]["color"])
+    kids = [N(f"Slat{i}", (0, 0.42, (i + 0.5) / n - 0.5), None, (1.01, 0.5, min(0.45, 0.4 / ln)),
+              [{"type": "MeshRenderer", "shape": "Cube", "color": color}]) for i in range(n)]
+    node = dict(node)
+    node["components"] = node["components"] + [{"type": "ConveyorBeltProxy", "offset": [rnd(1.0 / SLAT_PITCH), 0.0], "mask": BELT_MASK[0]}]
+    node["children"] = node.get("children", []) + kids
+    return node

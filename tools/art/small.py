@@ -31,6 +31,7 @@ def ores():
         "Ore01": lump("Ore01", 11, ["#b87333", "#d9a441", "#8e5a2b"], 1.2, 6),
         "Ore02": lump("Ore02", 12, ["#8d99ae", "#b8c0cc", "#6c7a89", "#5fa8d3"], 1.2, 6),
         "Ore03": lump("Ore03", 13, ["#6a994e", "#a7c957", "#c9a227", "#386641"], 1.2, 6),
+        "MiningOre": lump("MiningOre", 21, ["#d9822b", "#f2b84b", "#a4582a"], 0.6, 3),
     }
     return out
 
@@ -143,24 +144,46 @@ def ship_truck(name, body, box_color, special=False):
 MINER_COLORS = ["#f9c74f", "#f8961e", "#90be6d", "#4cc9f0", "#f15bb5", "#9b5de5"]
 
 
+def track(name, x, length, cleats):
+    """A crawler track with cleats that MatOffsetProxy scrolls."""
+    kids = [N(f"Slat{k}", (0, 0, (k + 0.5) / cleats - 0.5), None, (1.08, 1.06, 0.35 / length),
+              [{"type": "MeshRenderer", "shape": "Cube", "color": "#6c757d"}]) for k in range(cleats)]
+    return box(name, (x, 0.5, 0), (0.7, 1.0, length), "#2b2d42", kids=kids)
+
+
 def miner(i):
     c = MINER_COLORS[i - 1]
-    drill = [cone("Bit", (0, 0, 0.9), 0.9, 1.6, "#adb5bd", (90, 0, 0)),
-             box("Blade", (0, 0, 0.5), (1.2, 0.15, 0.15), "#6c757d")]
+    drill = [cone("Bit", (0, 0, 0.9), 1.0, 1.8, "#ced4da", (90, 0, 0)),
+             box("Blade", (0, 0, 0.5), (1.5, 0.18, 0.18), "#f8f9fa"),
+             box("Blade2", (0, 0, 0.5), (0.18, 1.5, 0.18), "#f8f9fa")]
     kids = [
-        N("wheel", kids=[box("TrackL", (-0.95, 0.45, 0), (0.6, 0.9, 4.0), "#343a40"),
-                         box("TrackR", (0.95, 0.45, 0), (0.6, 0.9, 4.0), "#343a40")]),
-        box("Body", (0, 1.2, -0.2), (1.7, 0.9, 3.0), c),
-        box("Cab", (0, 2.0, 0.6), (1.2, 0.9, 1.0), c),
-        box("Window", (0, 2.1, 1.12), (1.0, 0.45, 0.05), GLASS),
-        box("Hopper", (0, 2.0, -1.0), (1.8, 0.7, 1.6), "#6d597a"),
-        N("StoreRoot", (0, 2.3, -1.0)),
-        N("RotateItem", (0, 1.2, 1.8), kids=drill),
-        N("Line", kids=[N("Start", (0, 1.0, 3.0)), N("End", (0, 2.4, -1.0))]),
-        fx("digFX", (0, 0.6, 2.6), "dust", 0.6),
+        N("wheel", comps=[{"type": "MatOffsetProxy", "offsetSpeed": [-3.0, 0.0]}],
+          kids=[track("TrackL", -1.05, 5.0, 10), track("TrackR", 1.05, 5.0, 10),
+                cyl("SprocketL", (-1.05, 0.5, 2.3), 1.0, 0.75, "#ffb703", (0, 0, 90)),
+                cyl("SprocketR", (1.05, 0.5, 2.3), 1.0, 0.75, "#ffb703", (0, 0, 90))]),
+        box("Chassis", (0, 1.15, 0), (1.6, 0.4, 4.6), "#495057"),
+        box("Body", (0, 1.6, 0.3), (2.0, 0.6, 4.0), c),
+        box("Stripe", (0, 1.62, 0.3), (2.04, 0.16, 4.04), "#fff3d6"),
+        box("Cab", (0, 2.45, 1.55), (1.5, 1.1, 1.2), c),
+        box("CabRoof", (0, 3.05, 1.55), (1.7, 0.12, 1.4), "#fff3d6"),
+        box("Window", (0, 2.55, 2.16), (1.2, 0.55, 0.05), GLASS),
+        box("WindowL", (-0.76, 2.55, 1.55), (0.05, 0.55, 0.8), GLASS),
+        box("WindowR", (0.76, 2.55, 1.55), (0.05, 0.55, 0.8), GLASS),
+        ball("LampL", (-0.55, 1.75, 2.32), 0.3, "#ffe066", unlit=True),
+        ball("LampR", (0.55, 1.75, 2.32), 0.3, "#ffe066", unlit=True),
+        cyl("Exhaust", (0.6, 3.1, 0.6), 0.25, 1.0, "#343a40"),
+        box("Hopper", (0, 2.1, -0.7), (2.0, 0.6, 2.9), "#6d597a"),
+        box("HopperRimL", (-1.02, 2.45, -0.7), (0.12, 0.35, 3.0), "#ffb703"),
+        box("HopperRimR", (1.02, 2.45, -0.7), (0.12, 0.35, 3.0), "#ffb703"),
+        box("HopperRimB", (0, 2.45, -2.2), (2.1, 0.35, 0.12), "#ffb703"),
+        N("StoreRoot", (0, 2.55, -0.7)),
+        box("Arm", (0, 1.45, 2.55), (0.5, 0.5, 0.9), "#495057"),
+        N("RotateItem", (0, 1.45, 3.0), comps=[{"type": "RotateProxy", "speed": [0.0, 0.0, 540.0]}], kids=drill),
+        N("Line", kids=[N("Start", (0, 0.8, 3.6)), N("End", (0, 2.7, -0.7))]),
+        fx("digFX", (0, 0.6, 3.4), "dust", 0.7),
         fx("ADDFX", (0, 1.5, 0), "add"),
         fx("CapacityUp", (0, 2.4, 0), "cap"),
-        fx("SpeedFx", (0, 0.6, -2.2), "speed"),
+        fx("SpeedFx", (0, 0.6, -2.6), "speed"),
     ]
     return N(f"miningX_{i}", kids=kids)
 

@@ -145,7 +145,8 @@ public sealed class HostOptions
           --frames N              frames to render before the screenshot (default 30)
           --benchmark-frames N    run N frames, print FPS and frame-time percentiles, quit
           --lang CODE             language code to start in
-          --scene NAME            what to show: game (default), showcase (busiest factory, widest zoom),
+          --scene NAME            what to show: game (default), showcase (busiest factory, widest zoom;
+                                  showcase:N for factory N),
                                   demo, stress, or a template under scenes/
           --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y",
                                   "wait ready", "wait window NAME", "wait frames N")

@@ -42,6 +42,53 @@ public sealed partial class ToolMgr : Singleton<ToolMgr>
         return start + (dir * t);
     }
 
+    /// <summary>Point t (0 to 1) of the quadratic Bezier curve from p0 to p2 pulled towards p1.</summary>
+    public static Vector3 GetBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var u = 1f - t;
+        return (u * u * p0) + (2f * u * t * p1) + (t * t * p2);
+    }
+
+    /// <summary>Point t (0 to 1) of the cubic Bezier curve from p0 to p3 with handles p1 and p2.</summary>
+    public static Vector3 GetBezierPoint(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        var u = 1f - t;
+        return (u * u * u * p0) + (3f * u * u * t * p1) + (3f * u * t * t * p2) + (t * t * t * p3);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="points"/> with the cubic curve sampled at even steps of t, both ends included
+    /// (a caller-owned buffer, so drawing a curve every frame allocates nothing).
+    /// </summary>
+    public static void GetBezierList(Span<Vector3> points, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        if (points.Length == 1)
+        {
+            points[0] = p0;
+            return;
+        }
+
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = GetBezierPoint(i / (float)(points.Length - 1), p0, p1, p2, p3);
+        }
+    }
+
+    /// <summary>
+    /// Shake offset, first axis: a sine of <paramref name="frequency"/> swings per second that dies out
+    /// linearly over <paramref name="duration"/> seconds, so a jolt settles by itself.
+    /// </summary>
+    public static float ZhenDangSin(float time, float amplitude, float frequency, float duration) =>
+        Fade(time, duration) * amplitude * MathF.Sin(2f * MathF.PI * frequency * time);
+
+    /// <summary>Shake offset, second axis: as <see cref="ZhenDangSin"/> a quarter swing later, so the pair circles.</summary>
+    public static float ZhenDangCos(float time, float amplitude, float frequency, float duration) =>
+        Fade(time, duration) * amplitude * MathF.Cos(2f * MathF.PI * frequency * time);
+
+    // A duration of 0 or less shakes for ever.
+    private static float Fade(float time, float duration) =>
+        duration <= 0 ? 1f : time < 0 || time >= duration ? 0f : 1f - (time / duration);
+
     private static bool SameSide(Vector2 p, Vector2 a, Vector2 b, Vector2 next)
     {
         var edge = b - a;

@@ -11,7 +11,7 @@ namespace OreWorks.Game;
 /// The one entry of the world presentation: keeps a view per factory ever shown, makes the shown one current,
 /// routes the model's messages to it and turns short taps on the world into clicks on scene objects.
 /// </summary>
-public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
+public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
 {
     private readonly Dictionary<int, BaseFactoryView> factoryViewDic = [];
     private readonly MsgSubscriptions messages = new();
@@ -63,6 +63,8 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
         {
             messages.On(type, handler);
         }
+
+        OnMachineMessages();
     }
 
     public Dictionary<string, Transform> portalDic { get; } = [];
@@ -192,7 +194,11 @@ public sealed class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private bool Displayed(object[] o) => o.Length > 0 && o[0] is int id && lastFactoryInfo != null && id == lastFactoryInfo.FactoryID;
 
-    private void OnLvInfoUpgrade(object[] o) => RefreshUI();
+    private void OnLvInfoUpgrade(object[] o)
+    {
+        RefreshUI();
+        PlayMachineLevelUp(o);
+    }
 
     private void OnFloorUnlock()
     {

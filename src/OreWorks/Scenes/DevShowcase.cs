@@ -11,6 +11,14 @@ internal sealed class DevShowcase : Component
 {
     private bool done;
 
+    /// <summary>The factory to show, or 0 for the saved one.</summary>
+    public int Factory { get; set; }
+
+    /// <summary>Centre the camera on the mining machines' mine, at the default zoom unless <see cref="Wide"/>.</summary>
+    public bool FocusMine { get; set; }
+
+    public bool Wide { get; set; } = true;
+
     protected override void Update()
     {
         if (done || !Launch.HasInstance || !Launch.Instance.Booted)
@@ -19,7 +27,20 @@ internal sealed class DevShowcase : Component
         }
 
         done = true;
+        if (Factory > 0 && FactoryMgr.Instance.CurFactoryID != Factory)
+        {
+            FactoryMgr.Instance.CurFactoryID = Factory;
+        }
+
         FactoryMgr.Instance.GetCurrentFactory()?.UnlockAll(false);
-        CameraViewMgr.Instance.OrSize = CameraViewMgr.Instance.maxGraphicSize;
+        if (Wide)
+        {
+            CameraViewMgr.Instance.OrSize = CameraViewMgr.Instance.maxGraphicSize;
+        }
+
+        if (FocusMine && MinnerMachinePathData.Instance.Line(3) is { } line)
+        {
+            Send.SendMsg(SendType.CameraFocus, (line.StartPoint + line.EndPoint) / 2, new System.Numerics.Vector2(0.5f, 0.5f));
+        }
     }
 }

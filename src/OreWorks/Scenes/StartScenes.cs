@@ -13,6 +13,23 @@ internal static class StartScenes
 {
     public static bool Load(string name)
     {
+        // "showcase:N" shows factory N (1 to 9) instead of the saved one; ":mine" / ":minewide" centre its mine.
+        var factory = 0;
+        var mine = string.Empty;
+        if (name.StartsWith("showcase:", StringComparison.Ordinal))
+        {
+            var parts = name.Split(':');
+            mine = parts.Length > 2 ? parts[2] : string.Empty;
+            if (!int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out factory) || factory is < 1 or > 9
+                || mine is not ("" or "mine" or "minewide"))
+            {
+                Log.Error($"Unknown showcase '{name}' (showcase:1 to showcase:9, optionally :mine or :minewide)");
+                return false;
+            }
+
+            name = "showcase";
+        }
+
         switch (name)
         {
             case "demo":
@@ -36,7 +53,10 @@ internal static class StartScenes
                 launch.AddComponent<Launch>();
                 if (name == "showcase")
                 {
-                    launch.AddComponent<DevShowcase>();
+                    var show = launch.AddComponent<DevShowcase>();
+                    show.Factory = factory;
+                    show.FocusMine = mine.Length > 0;
+                    show.Wide = mine != "mine";
                 }
 
                 return true;

@@ -112,6 +112,7 @@ public abstract partial class BaseFactoryView
         RefreshCoinView();
         digView.RefreshUI();
         RefreshWoker();
+        SetMachines(factoryInfo);
     }
 
     /// <summary>Binds the parts every layout shares; layouts bind their own after this.</summary>
@@ -185,6 +186,7 @@ public abstract partial class BaseFactoryView
         ObjectPool.Instance.Recycle(SecondConvey, true);
         Mine = MineCarOffice = SecondConvey = null;
         RewardPacks.Clear();
+        minnerMachineViewModule.ClearData();
     }
 
     public virtual void Update()
@@ -196,6 +198,7 @@ public abstract partial class BaseFactoryView
         pitAdCarView.Update();
         shipAdCarView.Update();
         area1View?.Update();
+        minnerMachineViewModule.Update();
         if (WalkingWorkerCenter != null)
         {
             WalkingWorkerCenter.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3f * MathF.PI / 180f * EngineServices.Time.DeltaTime);
@@ -216,6 +219,7 @@ public abstract partial class BaseFactoryView
         var research = GameHooks.ResearchProfitHook(ProfitType.ConveyorSpeed, RefWorld.GetWorldIDByFactoryID(FactoryInfo.FactoryID));
         SpeedMul = boost * (1 + (float.IsFinite(research) ? research : 0));
         RefreshFloorSpeed(SpeedMul);
+        ConveyorBeltMgr.Instance.SpeedMul = FactoryInfo.conveySpeed * SpeedMul;
     }
 
     /// <summary>The conveyors' animation speed factor.</summary>
@@ -233,7 +237,7 @@ public abstract partial class BaseFactoryView
         refreshAchivenmenUI();
         ViewUtil.SetActive(PitHint_Pit, FactoryInfo.pitState.AnyCanUp());
         ViewUtil.SetActive(PitHint_Car02, FactoryInfo.Car2ShipState.AnyCanUp());
-        ViewUtil.SetActive(PitHint_MinerOffice, false);
+        ViewUtil.SetActive(PitHint_MinerOffice, MinerOfficeHint());
         ViewUtil.SetActive(ReseachUI, UpgradeMgr.Instance.GetCanUpgradeCount_JustGold() > 0);
     }
 

@@ -108,6 +108,21 @@ public sealed class AreaViewTests : IDisposable
     }
 
     [Fact]
+    public void The_station_panels_count_for_the_area_and_mark_full_only_on_the_top_open_floor()
+    {
+        var f = Busy(1);
+        var area = f.area3Info;
+        var a3 = ((ThreeAreaFactoryView)FactoryViewMgr.Instance.PeekCurrentView!).area3View;
+        w.Until(() => area.HasProductStore() > 0, 60 * 300);
+        w.Frames(1);
+        var model = a3.ItemGO!;
+        var ship = model.Find("Unlock/GameObject/3/Car/BG/TextStore")!.GameObject.GetComponent<OreWorks.Engine.Rendering.TextMesh>()!;
+        Assert.Equal($"{area.HasProductStore()}/{area.MaxStore()}", ship.Text);
+        Assert.False(model.Find("Unlock/GameObject/1/Max")!.GameObject.ActiveSelf);
+        Assert.False(model.Find("Unlock/GameObject/2/Max")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_arm_moves_a_product_on_only_when_its_animation_releases_it_and_leaving_the_factory_finishes_it_at_once()
     {
         var f = Busy(1);

@@ -20,8 +20,8 @@ public sealed class Area3View
     private const float FallSpeed = 50f;
 
     private readonly ProductStoreView?[] productStores = new ProductStoreView?[Area3HasFloor];
-    private readonly Transform?[] storeLabels = new Transform?[Area3HasFloor];
-    private readonly Transform?[] storeMax = new Transform?[Area3HasFloor];
+    // The stations' store panels: held / room of the area, the income, the full marker on the top open floor.
+    private readonly FloorUI_Store_For3[] storePanels = [new(), new(), new()];
     private readonly GameObject?[] held = new GameObject?[2];
     private readonly Transform?[] grips = new Transform?[2];
     private bool startArmsNextFrame;
@@ -82,8 +82,7 @@ public sealed class Area3View
                 FloorObjs.Add(station);
             }
 
-            storeLabels[i - 1] = model?.Find("Unlock/GameObject/" + Text(i) + "/Car/BG/TextStore");
-            storeMax[i - 1] = model?.Find("Unlock/GameObject/" + Text(i) + "/Max");
+            storePanels[i - 1].SetModel(model?.Find("Unlock/GameObject/" + Text(i) + "/Car"), model?.Find("Unlock/GameObject/" + Text(i) + "/Max")?.GameObject);
         }
 
         jxb_1 = Arm(model, "Unlock/GameObject/2/Robotic arm", 0);
@@ -235,7 +234,7 @@ public sealed class Area3View
 
     public void RefreshStoreView() => storeView.SetNum(area3Info?.TransStore_2.Store ?? 0);
 
-    /// <summary>The three stations' store panels: held / room, and the full marker.</summary>
+    /// <summary>The three stations' store panels.</summary>
     public void RefreshFloorUI()
     {
         if (area3Info == null)
@@ -245,9 +244,16 @@ public sealed class Area3View
 
         for (var i = 0; i < Area3HasFloor; i++)
         {
+            var panel = storePanels[i];
             var store = area3Info.Area3ProductStoreInfos[i];
-            ViewUtil.SetLabel(storeLabels[i], Text(store.HasProductStore) + "/" + Text(store.MaxStore()));
-            ViewUtil.SetActive(storeMax[i], store.isBoxFull);
+            if (panel.area3ProductStoreInfo != store)
+            {
+                panel.SetData(area3Info, store);
+            }
+            else
+            {
+                panel.StoreFresh();
+            }
         }
     }
 

@@ -41,6 +41,28 @@ public sealed class AreaViewSmokeTests
         Assert.True(moved > 0.5, $"nothing in area 2 moved in a second ({moved:F2})");
     }
 
+    [Fact]
+    public void The_mining_machines_are_drawn_and_move()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir();
+        var script = Path.Combine(dir, "look.txt");
+        File.WriteAllLines(script, ["wait ready", "at 6 key screenshot", "at 7 key screenshot", "at 8 quit"]);
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120),
+            "--data-dir", dir, "--scene", "showcase:1:mine", "--width", "720", "--height", "1280", "--input-script", script);
+        Assert.True(code == 0, output);
+        var shots = Directory.GetFiles(Path.Combine(dir, "screenshots"), "*.png").Order(StringComparer.Ordinal).ToArray();
+        Assert.True(shots.Length == 2, output);
+        var a = Load(shots[0]);
+        var b = Load(shots[1]);
+
+        // The machines' row at the pit's left rim.
+        const int mx = 40, my = 460, mw = 320, mh = 240;
+        Assert.True(Spread(a, mx, my, mw, mh) > 60, "the mine region is blank");
+        var moved = MeanDifference(a, b, mx, my, mw, mh);
+        Assert.True(moved > 0.3, $"no machine moved in a second ({moved:F2})");
+    }
+
     // A save that opens on the given factory.
     private static void StartOn(string db, int factory)
     {

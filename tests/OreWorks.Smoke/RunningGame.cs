@@ -11,7 +11,9 @@ internal sealed class RunningGame : IDisposable
 
     public RunningGame(params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // A test runner started in the background has SIGINT ignored, and an ignored signal stays ignored in its
+        // children; env puts the default handling back so the game can hear Ctrl+C as a player's terminal sends it.
+        var psi = new ProcessStartInfo(File.Exists(EnvPath) ? EnvPath : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -20,6 +22,12 @@ internal sealed class RunningGame : IDisposable
         };
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (File.Exists(EnvPath))
+        {
+            psi.ArgumentList.Add("--default-signal=INT,TERM");
+            psi.ArgumentList.Add("dotnet");
+        }
+
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "OreWorks.dll"));
         foreach (var a in args)
         {
@@ -32,6 +40,8 @@ internal sealed class RunningGame : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
     }
+
+    private const string EnvPath = "/usr/bin/env";
 
     public int Id => process.Id;
 

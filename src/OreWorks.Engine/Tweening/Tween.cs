@@ -19,6 +19,7 @@ public sealed class Tween
     private Vector3[]? pathWaypoints;
     private Spline? path;
     private int pathSamples;
+    private bool pathLocal;
 
     internal Tween(TweenRunner runner)
     {
@@ -156,8 +157,9 @@ public sealed class Tween
     /// Makes this a move along a curve through the waypoints, starting from wherever the transform stands when
     /// the tween begins. The speed along the curve is even, so an ease shapes the whole trip, not each stretch.
     /// </summary>
-    internal void SetPath(Vector3[] waypoints, SplineType type, int samplesPerSegment)
+    internal void SetPath(Vector3[] waypoints, SplineType type, int samplesPerSegment, bool local)
     {
+        pathLocal = local;
         pathWaypoints = waypoints;
         pathSamples = Math.Max(1, samplesPerSegment);
         path = new Spline { Type = type, SamplesPerSegment = pathSamples };
@@ -287,7 +289,8 @@ public sealed class Tween
 
     private void BeginPath()
     {
-        var start = ((Transform)Target!).Position;
+        var tr = (Transform)Target!;
+        var start = pathLocal ? tr.LocalPosition : tr.Position;
         var ways = pathWaypoints ?? [];
         var pts = new SplinePoint[ways.Length + 1];
         pts[0] = new SplinePoint(start);
@@ -343,10 +346,18 @@ public sealed class Tween
                 floatSetter?.Invoke(v.X);
                 break;
             case TweenKind.Path:
-                var tr = (Transform)Target!;
-                tr.Position = e == 1f || path!.PointCount < 2
+                var at = e == 1f || path!.PointCount < 2
                     ? new Vector3(To.X, To.Y, To.Z)
                     : path.EvaluateByDistance(path.Length * Math.Clamp(e, 0f, 1f)).Position;
+                if (pathLocal)
+                {
+                    ((Transform)Target!).LocalPosition = at;
+                }
+                else
+                {
+                    ((Transform)Target!).Position = at;
+                }
+
                 break;
         }
     }

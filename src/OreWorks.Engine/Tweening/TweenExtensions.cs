@@ -48,7 +48,15 @@ public static class TweenExtensions
     public static Tween DOPath(this Transform t, Vector3[] waypoints, float duration, SplineType type = SplineType.CatmullRom, int samplesPerSegment = 10)
     {
         var tween = Engine.Tweens.Create(TweenKind.Path, t, duration, Vector4.Zero);
-        tween.SetPath([.. waypoints], type, samplesPerSegment);
+        tween.SetPath([.. waypoints], type, samplesPerSegment, local: false);
+        return tween;
+    }
+
+    /// <summary>As <see cref="DOPath"/>, with the waypoints in the parent's space (a UI element's anchored position).</summary>
+    public static Tween DOLocalPath(this Transform t, Vector3[] waypoints, float duration, SplineType type = SplineType.CatmullRom, int samplesPerSegment = 10)
+    {
+        var tween = Engine.Tweens.Create(TweenKind.Path, t, duration, Vector4.Zero);
+        tween.SetPath([.. waypoints], type, samplesPerSegment, local: true);
         return tween;
     }
 

@@ -40,6 +40,22 @@ public sealed class PathTweenTests
     }
 
     [Fact]
+    public void A_local_path_move_works_in_the_parents_space()
+    {
+        var parent = new GameObject("Canvas").Transform;
+        parent.Position = new Vector3(100, 50, 0);
+        var t = new GameObject("Icon").Transform;
+        t.SetParent(parent);
+        t.LocalPosition = Vector3.Zero;
+
+        t.DOLocalPath([new Vector3(5, 5, 0), new Vector3(10, 0, 0)], 1f).SetEase(Ease.Linear);
+        Frames.Run(11);
+
+        Assert.Equal(new Vector3(10, 0, 0), t.LocalPosition);
+        Assert.Equal(new Vector3(110, 50, 0), t.Position);
+    }
+
+    [Fact]
     public void The_move_keeps_an_even_speed_along_the_curve()
     {
         var t = new GameObject("Icon").Transform;

@@ -48,8 +48,8 @@ internal static class RewardPlay
         Assert.True(VnAdMgr.Instance.IsRewardADReady());
     }
 
-    /// <summary>Watches the ad on screen to its end and closes it.</summary>
-    public static void WatchAd(this GameBoot game)
+    /// <summary>Watches the ad on screen to its end, closes it, and waits until the reward has arrived.</summary>
+    public static void WatchAd(this GameBoot game, Func<bool> rewarded)
     {
         Assert.NotNull(LocalMediation.Instance.Overlay);
         for (var i = 0; i < 1200 && !LocalMediation.Instance.Completed; i++)
@@ -59,6 +59,13 @@ internal static class RewardPlay
 
         game.Frame();
         LocalMediation.Instance.CloseButton!.OnClick.Invoke();
-        game.Frame();
+
+        // The network pays a moment after the ad has gone.
+        for (var i = 0; i < 600 && !rewarded(); i++)
+        {
+            game.Frame();
+        }
+
+        Assert.True(rewarded(), "the reward arrived");
     }
 }

@@ -48,8 +48,6 @@ public sealed class TipGiftInfo : TipInfo
         }
     }
 
-    public override void Use() => canUse = false;
-
     public override string GetIconStr(bool isBtnIcon, int factoryID) =>
         refTipGift.TipGiftType == TipGiftType.GoldProduct && RefWorld.GetRef_ByFactoryId(factoryID) != null
             ? "Upgrade_Treasure"

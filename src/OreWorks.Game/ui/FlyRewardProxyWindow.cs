@@ -21,8 +21,11 @@ public sealed class FlyRewardProxyWindow : BaseWindowWrapper<FlyRewardProxyWindo
 
     public const float EnterTime = 2f;
 
-    /// <summary>Canvas units per unit of the icon's path plan, so the plan fits a 720-wide screen.</summary>
-    public const float Unit = 125f;
+    /// <summary>
+    /// Canvas units per unit of the icon's path plan: the spawn point lies just off the right edge of a 720-wide
+    /// canvas, and the lowest wobble stays above the bottom bar, where the icon can still be tapped.
+    /// </summary>
+    public static readonly Vector3 Unit = new(110f, 55f, 1f);
 
     private static readonly Vector3 offsetPos = new(0, -1, 0);
 

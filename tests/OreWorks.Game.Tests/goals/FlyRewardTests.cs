@@ -78,15 +78,19 @@ public sealed class FlyRewardTests
     {
         using var game = UntilIconFlies(0);
         var seen = new List<Vector3>();
+        var flips = 0;
+        var dir = Proxy.dir;
         for (var i = 0; i < 28 * 60; i++)
         {
             game.Frame();
             seen.Add(Proxy.Trans!.LocalPosition);
+            flips += Proxy.dir != dir ? 1 : 0;
+            dir = Proxy.dir;
         }
 
-        // It crossed the screen: both sides and several heights were visited.
-        Assert.Contains(seen, p => p.X > 100);
-        Assert.Contains(seen, p => p.X < -100);
+        // A drift every seven seconds after the two-second entry, each heading for the other side.
+        Assert.Equal(4, flips);
+        Assert.True(seen.Max(p => p.X) - seen.Min(p => p.X) > 200, "it travels across the screen");
         Assert.True(Proxy.IsShown);
         var hides = 0;
         Send.RegisterMsg(SendType.HideFlyReward, _ => hides++);
@@ -109,6 +113,26 @@ public sealed class FlyRewardTests
         Assert.True(Proxy.IsShown, "the offer comes back a minute after the icon left");
         Assert.InRange(away + (frames / 60f), BoostMgr.MAX_SHOW_FLY_TIME - 0.1f, BoostMgr.MAX_SHOW_FLY_TIME + 0.1f);
         Assert.DoesNotContain(game.Logs.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Everywhere_the_icon_drifts_it_stays_above_the_bottom_bar_and_takes_the_tap_itself()
+    {
+        using var game = UntilIconFlies(1);
+        var misses = new List<string>();
+        while (Proxy.IsShown && misses.Count < 10)
+        {
+            game.Frame(5);
+            var at = Proxy.btnReward!.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter;
+            var hit = OreWorks.Engine.Engine.UI.Raycast(at);
+            var mine = hit != null && (hit.GameObject == Proxy.btnReward.GameObject || hit.Transform.Parent?.Parent?.GameObject == Proxy.btnReward.GameObject);
+            if (Proxy.IsShown && !Proxy.isRecycle && (!mine || at.Y < 300))
+            {
+                misses.Add($"{at} hit {hit?.GameObject.Name}");
+            }
+        }
+
+        Assert.Empty(misses);
     }
 
     [Fact]

@@ -1077,6 +1077,90 @@ ICONS = [
 ] + FAMILY_ICONS
 
 
+# ---------------------------------------------------------------- reward, wheel and guide icons
+
+class Scaled:
+    """Draws onto a canvas through a scale and offset, so a 96-unit icon can sit inside a badge or a big sprite."""
+
+    def __init__(self, cv, k, ox, oy):
+        self.cv, self.k, self.ox, self.oy = cv, k, ox, oy
+
+    def fill(self, shape, paint, blur=0.0, alpha=1.0):
+        k, ox, oy, f = self.k, self.ox, self.oy, shape.f
+        x0, y0, x1, y1 = shape.bbox
+        moved = Shape(lambda x, y: f((x - ox) / k, (y - oy) / k) * k, (x0 * k + ox, y0 * k + oy, x1 * k + ox, y1 * k + oy))
+        self.cv.fill(moved, lambda x, y: paint((x - ox) / k, (y - oy) / k), blur * k, alpha)
+
+
+def badge(pal, inner, k=0.62):
+    """A round coloured badge with a glossy rim and a smaller icon on its face."""
+    def draw(cv):
+        c = circle(48, 47, 40)
+        shadow(cv, c)
+        body(cv, c, pal)
+        cv.fill(circle(48, 47, 33), vgrad(14, 80, [(0, white(0.35)), (1, white(0.05))]))
+        inner(Scaled(cv, k, 48 - 48 * k, 47 - 48 * k))
+        gloss(cv, c, ellipse(40, 22, 26, 12), 0.35, 0.05)
+    return draw
+
+
+def icon_coin_pile(cv):
+    for dx, dy in ((-14, 10), (14, 10)):
+        icon_cash(Scaled(cv, 0.62, 18 + dx, 30 + dy))
+    icon_cash(Scaled(cv, 0.7, 15, 8))
+
+
+def spin_pointer(cv):
+    tip = poly([(28, 12), (68, 12), (48, 84)]).grow(4)
+    shadow(cv, tip)
+    body(cv, tip, Pal("#FF9A8A", "#F0483C", "#C02A22", "#6E1410"))
+    cv.fill(circle(48, 26, 8), solid(white(0.85)))
+
+
+def spin_wheel(cv):
+    """Eight coloured segments, the first centred at the top, with a gold rim and studs."""
+    cx = cy = 192
+    R = 186
+    rim = circle(cx, cy, R)
+    cv.fill(rim, vgrad(0, 384, [(0, GOLD.light), (0.5, GOLD.mid), (1, GOLD.dark)]))
+    cv.fill(rim - rim.grow(-3), solid(GOLD.line))
+    disc = circle(cx, cy, R - 18)
+    cv.fill(disc.grow(2), solid(GOLD.line))
+    cols = ["#FF6B6B", "#FFD93D", "#6BCB77", "#4D96FF"] * 2
+    for i, c in enumerate(cols):
+        a0 = -90 - 22.5 + i * 45
+        cv.fill(disc & wedge(cx, cy, a0, a0 + 45).grow(-1.5), solid(rgb(c)))
+    cv.fill(disc, vgrad(cy - R, cy + R, [(0, white(0.22)), (0.5, white(0.0)), (1, black(0.12))]))
+    for i in range(16):
+        a = math.radians(-90 - 22.5 + i * 22.5)
+        cv.fill(circle(cx + (R - 9) * math.cos(a), cy + (R - 9) * math.sin(a), 5), solid(rgb("#FFF8D0")))
+    hub = circle(cx, cy, 26)
+    cv.fill(hub.grow(4), solid(GOLD.line))
+    cv.fill(hub, vgrad(cy - 26, cy + 26, [(0, GOLD.light), (1, GOLD.dark)]))
+
+
+GREENP = Pal("#A6F57A", "#55CC3A", "#2E9E2A", "#175C1B")
+PURPLEP = Pal("#E0A8FF", "#A45CF0", "#7A35C8", "#46187A")
+BLUEP = Pal("#8AD2FF", "#3A8EF0", "#2160B8", "#143D7A")
+TEALP = Pal("#8AF5DD", "#31C9AA", "#169A80", "#0A5C4E")
+ORANGEP = Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00")
+
+REWARD_ICONS = [
+    ("coin_02", icon_cash), ("coin_34", icon_coin_pile), ("diamond_11", icon_diamond), ("energy", icon_boost),
+    ("Bonus_1", badge(TEALP, icon_auto)), ("Bonus_2", badge(PURPLEP, icon_boost)), ("Bonus_3", badge(GOLD, icon_cash)),
+    ("Bonus_5B", badge(BLUEP, icon_auto, 0.7)),
+    ("guide_upgrade", badge(GREENP, icon_arrow_up)), ("guide_research", badge(BLUEP, icon_research)),
+    ("guide_achievement", badge(ORANGEP, icon_star)), ("guide_mission", badge(TEALP, icon_mission)),
+    ("guide_factory", badge(ORANGEP, icon_ore)), ("guide_shop", badge(PURPLEP, icon_shop)),
+    ("guide_gold", badge(BLUEP, icon_gold_chest)), ("guide_spin", badge(GREENP, icon_spin)),
+    ("spin_pointer", spin_pointer),
+]
+
+LARGE = [("spin_wheel", spin_wheel, (384, 384))]
+
+ICONS += REWARD_ICONS
+
+
 # ---------------------------------------------------------------- nine-slice panels
 # Every feature that must not stretch (rounded corners, sheen edge, bottom lip) sits inside the borders;
 # the middle rows and columns are uniform so the engine can stretch them freely.
@@ -1189,6 +1273,12 @@ def main():
         print("wrote", name)
     for name, draw, border, (w, h) in PANELS:
         borders[name] = {"border": list(border)}
+        if only and name not in only:
+            continue
+        cv = render(draw, w, h)
+        write_png(os.path.join(OUT, name + ".png"), w, h, cv.rgba_bytes())
+        print("wrote", name)
+    for name, draw, (w, h) in LARGE:
         if only and name not in only:
             continue
         cv = render(draw, w, h)

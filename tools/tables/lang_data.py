@@ -45,6 +45,9 @@ UI_KEYS = [
     "FULL", "Area 2", "Area 3", "Reset",
 ]
 
+# The shop, lucky wheel, tip and flying reward windows.
+UI_KEYS += ["Time Warp", "Boosts", "Lucky Spin", "SPIN", "TIPS", "GOLD CHEST", "COLLECT"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
+using OreWorks.Engine.Splines;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tweening;
@@ -15,6 +16,10 @@ public sealed class Tween
     private Action? onUpdate;
     private Action<float>? floatSetter;
     private bool backwards;
+    private Vector3[]? pathWaypoints;
+    private Spline? path;
+    private int pathSamples;
+    private bool pathLocal;
 
     internal Tween(TweenRunner runner)
     {
@@ -148,6 +153,18 @@ public sealed class Tween
         IsActive = true;
     }
 
+    /// <summary>
+    /// Makes this a move along a curve through the waypoints, starting from wherever the transform stands when
+    /// the tween begins. The speed along the curve is even, so an ease shapes the whole trip, not each stretch.
+    /// </summary>
+    internal void SetPath(Vector3[] waypoints, SplineType type, int samplesPerSegment, bool local)
+    {
+        pathLocal = local;
+        pathWaypoints = waypoints;
+        pathSamples = Math.Max(1, samplesPerSegment);
+        path = new Spline { Type = type, SamplesPerSegment = pathSamples };
+    }
+
     internal void SetFrom(Vector4 from)
     {
         From = from;
@@ -264,7 +281,27 @@ public sealed class Tween
                 var ap = ((RectTransform)Target!).AnchoredPosition;
                 From = new Vector4(ap, 0, 0);
                 break;
+            case TweenKind.Path:
+                BeginPath();
+                break;
         }
+    }
+
+    private void BeginPath()
+    {
+        var tr = (Transform)Target!;
+        var start = pathLocal ? tr.LocalPosition : tr.Position;
+        var ways = pathWaypoints ?? [];
+        var pts = new SplinePoint[ways.Length + 1];
+        pts[0] = new SplinePoint(start);
+        for (var i = 0; i < ways.Length; i++)
+        {
+            pts[i + 1] = new SplinePoint(ways[i]);
+        }
+
+        path!.SetPoints(pts);
+        From = new Vector4(start, 0);
+        To = new Vector4(ways.Length > 0 ? ways[^1] : start, 0);
     }
 
     private Quaternion Turn(float e) => e == 1f ? ToRotation : Quaternion.Slerp(FromRotation, ToRotation, e);
@@ -307,6 +344,20 @@ public sealed class Tween
                 break;
             case TweenKind.Float:
                 floatSetter?.Invoke(v.X);
+                break;
+            case TweenKind.Path:
+                var at = e == 1f || path!.PointCount < 2
+                    ? new Vector3(To.X, To.Y, To.Z)
+                    : path.EvaluateByDistance(path.Length * Math.Clamp(e, 0f, 1f)).Position;
+                if (pathLocal)
+                {
+                    ((Transform)Target!).LocalPosition = at;
+                }
+                else
+                {
+                    ((Transform)Target!).Position = at;
+                }
+
                 break;
         }
     }

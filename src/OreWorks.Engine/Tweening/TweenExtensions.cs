@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
+using OreWorks.Engine.Splines;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tweening;
@@ -39,6 +40,25 @@ public static class TweenExtensions
 
     public static Tween DOAnchorPos(this RectTransform r, Vector2 to, float duration) =>
         Engine.Tweens.Create(TweenKind.AnchorPosition, r, duration, new Vector4(to, 0, 0));
+
+    /// <summary>
+    /// Moves a transform along a curve from where it stands through the waypoints (world space), at an even speed;
+    /// its rotation is left alone.
+    /// </summary>
+    public static Tween DOPath(this Transform t, Vector3[] waypoints, float duration, SplineType type = SplineType.CatmullRom, int samplesPerSegment = 10)
+    {
+        var tween = Engine.Tweens.Create(TweenKind.Path, t, duration, Vector4.Zero);
+        tween.SetPath([.. waypoints], type, samplesPerSegment, local: false);
+        return tween;
+    }
+
+    /// <summary>As <see cref="DOPath"/>, with the waypoints in the parent's space (a UI element's anchored position).</summary>
+    public static Tween DOLocalPath(this Transform t, Vector3[] waypoints, float duration, SplineType type = SplineType.CatmullRom, int samplesPerSegment = 10)
+    {
+        var tween = Engine.Tweens.Create(TweenKind.Path, t, duration, Vector4.Zero);
+        tween.SetPath([.. waypoints], type, samplesPerSegment, local: true);
+        return tween;
+    }
 
     /// <summary>Kills the tweens of a transform (or any target).</summary>
     public static int DOKill(this object target, bool complete = false) => Engine.Tweens.Kill(target, complete);

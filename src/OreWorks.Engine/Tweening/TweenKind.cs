@@ -13,6 +13,7 @@ public enum TweenKind
     AnchorPosition = 8,
     Float = 9,
     Delay = 10,
+    Path = 11,
 }
 
 public enum LoopType

@@ -79,6 +79,19 @@ public sealed class TipGuideInfo : TipInfo
         }
     }
 
+    public override void Open(int factoryID)
+    {
+        Click();
+        var window = TipGuideWindow.Instance;
+        if (window == null)
+        {
+            return;
+        }
+
+        window.SetData(this);
+        WindowMgr.Instance.OpenWindow(nameof(TipGuideWindow));
+    }
+
     private void SetIsShow(bool show)
     {
         m_isShow = show;

@@ -39,4 +39,9 @@ public class TipInfo
     public virtual void Click()
     {
     }
+
+    /// <summary>The player tapped the tip on the strip: it opens its own window with its data.</summary>
+    public virtual void Open(int factoryID)
+    {
+    }
 }

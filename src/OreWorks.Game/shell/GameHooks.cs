@@ -46,12 +46,6 @@ public static class GameHooks
     /// <summary>Seconds left of a factory's ship help call (its extra truck leaves at 0).</summary>
     public static Func<int, float> ShipHelpTimeHook { get; set; } = static _ => 0;
 
-    /// <summary>
-    /// A tapped tip of the HUD strip with the factory current when it was shown: a guide tip opens its window,
-    /// a cash gift the gift window, a gold chest the chest window. The tip windows replace it.
-    /// </summary>
-    public static Action<TipInfo, int> OpenTipHook { get; set; } = DefaultOpenTip;
-
     /// <summary>The message tip of the window manager; gets a translation key.</summary>
     public static Action<string> ShowTipHook { get; set; } = static _ => { };
 
@@ -62,21 +56,6 @@ public static class GameHooks
     {
         Recorder?.OpenedWindows.Add(name);
         OpenWindowHook(name);
-    }
-
-    private static void DefaultOpenTip(TipInfo tip, int factoryId)
-    {
-        var name = tip switch
-        {
-            { tipType: TipType.Guide } => "TipGuideWindow",
-            TipGiftInfo { refTipGift.TipGiftType: TipGiftType.Cash } => "TipGiftWindow",
-            TipGiftInfo { refTipGift.TipGiftType: TipGiftType.GoldProduct } => "GoldItemWindow",
-            _ => null,
-        };
-        if (name != null)
-        {
-            OpenWindow(name);
-        }
     }
 
     public static void ShowTip(string key)
@@ -106,7 +85,6 @@ public static class GameHooks
         ShipHelpTimeHook = static _ => 0;
         OfflineRewardHook = static (income, seconds) => income * seconds;
         OfflineRewardMulHook = static () => 1;
-        OpenTipHook = DefaultOpenTip;
         ShowTipHook = static _ => { };
         Recorder = null;
     }

@@ -60,8 +60,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
             BoostMgr.Instance.Init();
             GameHooks.BoostTotalMulHook = static () => BoostMgr.Instance.TotalMul;
         }),
-        Pending("ShopMgr.Init"),
-        Pending("SpinMgr.Init"),
+        ("ShopMgr.Init", static () => ShopMgr.Instance.Init()),
+        ("SpinMgr.Init", static () => SpinMgr.Instance.Init()),
         ("OfflineMgr.Init", static () =>
         {
             OfflineMgr.Instance.Init();
@@ -79,7 +79,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("RateMgr.Init", static () => RateMgr.Instance.Init()),
         ("TimeMgr.Init", static () => TimeMgr.Instance.Init()),
         ("GameStartTimeMgr.Init", static () => GameStartTimeMgr.Instance.Init()),
-        Pending("TipMgr.Init"),
+        ("TipMgr.Init", static () => TipMgr.Instance.Init()),
         ("MesUploadMgr.Init", static () => MesUploadMgr.Instance.Init()),
         Pending("ResetWorldMgr.Init"),
         ("InitView", static () => Instance.InitView()),
@@ -95,7 +95,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
     [
         ("FactoryMgr.Update", static () => FactoryMgr.Instance.Update()),
         ("BoostMgr.Update", static () => BoostMgr.Instance.Update()),
-        Pending("TipMgr.Update"),
+        ("TipMgr.Update", static () => TipMgr.Instance.Update()),
         ("UpdateView", static () => Instance.UpdateView()),
         ("PlayerInputMgr.Update", static () => PlayerInputMgr.Instance.Update()),
         Pending("GuideMgr.Update"),

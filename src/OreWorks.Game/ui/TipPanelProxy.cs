@@ -123,8 +123,9 @@ public sealed class TipPanelProxy
             return;
         }
 
-        GameHooks.OpenTipHook(tip, view.factoryID);
+        var factoryID = view.factoryID;
         view.Hide();
         RefreshHeight();
+        tip.Open(factoryID);
     }
 }

@@ -247,12 +247,21 @@ public sealed class BoostTests
         Assert.True(BoostMgr.Instance.IsShowFly);
         Assert.Contains(BoostMgr.FlyRewardWindowName, Recorded.Windows);
 
-        g.PlaySeconds(120);
+        // While the icon is on screen no second offer comes; it leaves by itself after its thirty seconds.
+        g.PlaySeconds(20);
+        Assert.Equal(1, g.FlyShows);
+        Assert.True(BoostMgr.Instance.IsShowFly);
+        g.PlaySeconds(15);
+        Assert.False(BoostMgr.Instance.IsShowFly);
         Assert.Equal(1, g.FlyShows);
 
+        g.PlaySeconds(61);
+        Assert.Equal(2, g.FlyShows);
+
+        // A hide reported from elsewhere (a tap on the icon) also starts the next minute.
         Send.SendMsg(SendType.HideFlyReward, Send.Empty);
         Assert.False(BoostMgr.Instance.IsShowFly);
         g.PlaySeconds(61);
-        Assert.Equal(2, g.FlyShows);
+        Assert.Equal(3, g.FlyShows);
     }
 }

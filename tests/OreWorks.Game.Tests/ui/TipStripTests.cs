@@ -85,8 +85,13 @@ public sealed class TipStripTests
 
         var first = Strip.viewList[0];
         var second = Strip.viewList[1];
+        // Each tap opens the tip's window over the strip; it is closed before the next tap.
         game.Tap(first.btnTip!);
+        WindowMgr.Instance.CloseWindow(nameof(TipGiftWindow));
+        game.Frame(30);
         game.Tap(second.btnTip!);
+        WindowMgr.Instance.CloseWindow(nameof(TipGuideWindow));
+        game.Frame(30);
         Assert.Equal(RowStep, Height);
 
         var again = Guide(3);
@@ -104,37 +109,33 @@ public sealed class TipStripTests
     [InlineData("guide", "TipGuideWindow")]
     [InlineData("cash", "TipGiftWindow")]
     [InlineData("gold", "GoldItemWindow")]
-    [InlineData("none", null)]
-    public void Tapping_a_row_opens_the_tips_window_and_removes_the_row(string kind, string? window)
+    [InlineData("none", "TipGiftWindow")]
+    public void Tapping_a_row_opens_the_tips_own_window_with_the_tip_and_removes_the_row(string kind, string window)
     {
         using var game = Boot();
-        var calls = new List<(TipInfo Tip, int Factory)>();
-        var open = GameHooks.OpenTipHook;
-        GameHooks.OpenTipHook = (t, f) =>
-        {
-            calls.Add((t, f));
-            open(t, f);
-        };
         var other = Gift(2);
         var tip = Tip(kind);
         Offer(other);
         Offer(tip);
         game.Frame();
         var row = Shown()[^1];
-        var opened = Recorded.Windows.Count;
 
         game.Tap(row.btnTip!);
 
-        Assert.Equal([(tip, FactoryMgr.Instance.CurFactoryID)], calls);
-        Assert.Equal(window == null ? [] : [window], Recorded.Windows.Skip(opened));
+        Assert.True(WindowMgr.Instance.IsOpen(window));
+        var shownWith = window switch
+        {
+            "TipGuideWindow" => (TipInfo?)TipGuideWindow.Instance!.tipGuideInfo,
+            "TipGiftWindow" => TipGiftWindow.Instance!.tipGiftInfo,
+            _ => GoldItemWindow.Instance!.tipGiftInfo,
+        };
+        Assert.Same(tip, shownWith);
         Assert.False(row.isShow);
         Assert.Null(row.tipInfo);
         Assert.False(row.go.ActiveSelf);
         Assert.Equal([other], Shown().Select(r => r.tipInfo));
         Assert.Equal(RowStep, Height);
-
-        game.Tap(row.btnTip!);
-        Assert.Single(calls);
+        Assert.DoesNotContain(game.Logs.Lines, l => l.Level == OreWorks.Engine.Logging.LogLevel.Error);
     }
 
     [Fact]

@@ -1,0 +1,33 @@
+namespace OreWorks.Game;
+
+/// <summary>One segment of the lucky wheel.</summary>
+public sealed class SpinInfo
+{
+    public SpinInfo(RefSpin refSpin)
+    {
+        this.refSpin = refSpin;
+    }
+
+    public RefSpin refSpin { get; }
+
+    /// <summary>Cash is a number of seconds of the whole income, so the wheel keeps pace with the player.</summary>
+    public double GetRewardValue() => refSpin.RewardType switch
+    {
+        RewardType.Coin => refSpin.Value * FactoryMgr.Instance.FactorysPerSecondIncome,
+        RewardType.Diamond => refSpin.Value,
+        _ => 1,
+    };
+
+    public void GetReward()
+    {
+        switch (refSpin.RewardType)
+        {
+            case RewardType.Coin:
+                CurrencyMgr.Instance.AddCoinReword(GetRewardValue());
+                break;
+            case RewardType.Diamond:
+                CurrencyMgr.Instance.AddDiamond(GetRewardValue());
+                break;
+        }
+    }
+}

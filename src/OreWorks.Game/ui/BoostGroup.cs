@@ -1,0 +1,6 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>The shop's boosts: a boost into the backpack, started at once.</summary>
+public sealed class BoostGroup(GameObject? go) : ShopItemGroup(go, ItemType.Boost, "Boosts");

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Numerics;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>One row of a shop list: what the item gives, its title and its price in diamonds.</summary>
+public sealed class ShopItemView
+{
+    public ShopItemView(GameObject go)
+    {
+        this.go = go;
+        txtMul = UIFind.Get<Text>(go.Transform, "txtMul");
+        txtTitle = UIFind.Get<Text>(go.Transform, "txtTitle");
+        txtPrice = UIFind.Get<Text>(go.Transform, "btnBuy/txtCount");
+        btnBuy = UIFind.Get<Button>(go.Transform, "btnBuy");
+        btnBuy?.OnClick.AddListener(OnClick);
+    }
+
+    public GameObject go { get; }
+
+    public Text? txtMul { get; }
+
+    public Text? txtTitle { get; }
+
+    public Text? txtPrice { get; }
+
+    public Button? btnBuy { get; }
+
+    public ShopItemInfo? item { get; private set; }
+
+    public void SetData(ShopItemInfo info)
+    {
+        item = info;
+        var row = info.refShop;
+        if (row.ItemType == ItemType.Boost)
+        {
+            txtMul.SetTextMul(RefBoost.GetRef(row.Value)?.Multiple ?? 1);
+            txtTitle.SetText(row.Desc);
+        }
+        else
+        {
+            txtMul.SetText(row.Desc);
+            txtTitle.SetTextNumberless(ToolMgr.Instance.ACNum(info.TimeWarpAmount, false, 3));
+        }
+
+        txtPrice.SetTextNumberless(row.Param.ToString(CultureInfo.InvariantCulture));
+        go.SetActive(true);
+    }
+
+    private void OnClick()
+    {
+        if (item == null)
+        {
+            return;
+        }
+
+        if (item.CanUnLock())
+        {
+            item.UnLock();
+            if (item.refShop.ItemType == ItemType.TimeWarp)
+            {
+                var rect = go.GetComponent<RectTransform>();
+                Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, rect == null ? Vector3.Zero : new Vector3(rect.ScreenCenter, 0), 20);
+            }
+        }
+        else if (item.refShop.UnLockType == UnLockType.Diamond)
+        {
+            GameHooks.ShowTip("Not much diamonds");
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>The shop: a scrolled page with the time warps and the boosts, always shown from the top.</summary>
+public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
+{
+    private readonly MsgSubscriptions msg = new();
+
+    public RectTransform? groupParent;
+
+    public ScrollRect? scroll;
+
+    public TimeWarpGroup? timeWarp;
+
+    public BoostGroup? boost;
+
+    public Button? btnClose;
+
+    public ShopWindow()
+    {
+        msg.On(SendType.UseItemChange, _ => Refresh())
+            .On(SendType.UnLockItemSuccess, _ => Refresh());
+    }
+
+    public override void InitCtrl()
+    {
+        groupParent = Find<RectTransform>("Root/Scroll/groups");
+        scroll = Transform.Find("Root/Scroll")?.GameObject.GetComponent<ScrollRect>();
+        timeWarp = new TimeWarpGroup(Transform.Find("Root/Scroll/groups/TimeWarp")?.GameObject);
+        boost = new BoostGroup(Transform.Find("Root/Scroll/groups/Boost")?.GameObject);
+        btnClose = Find<Button>("Root/BG/btnClose");
+        btnClose?.OnClick.AddListener(CloseWindow);
+        Transform.Find("Root/BG/Title/Text")?.GameObject.GetComponent<Text>().SetText("Shop");
+    }
+
+    public override void OnPreOpen()
+    {
+        ToTop();
+        Refresh();
+        Send.SendMsg(SendType.ShowTopClose, nameof(ShopWindow));
+
+        // The rows change the content's height during layout; the top is set again once that frame is laid out.
+        EngineServices.Tweens.DelayedCall(0, ToTop).SetUpdate(true);
+    }
+
+    public override void InitMsg() => msg.Register();
+
+    public override void ClearMsg() => msg.Unregister();
+
+    public void Refresh()
+    {
+        timeWarp?.Refresh();
+        boost?.Refresh();
+    }
+
+    private void ToTop()
+    {
+        if (groupParent != null)
+        {
+            groupParent.AnchoredPosition = new Vector2(groupParent.AnchoredPosition.X, 0);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+using OreWorks.Engine.Scene;
+
+namespace OreWorks.Game;
+
+/// <summary>The shop's time warps: the cash of some hours of income, paid at once.</summary>
+public sealed class TimeWarpGroup(GameObject? go) : ShopItemGroup(go, ItemType.TimeWarp, "Time Warp");

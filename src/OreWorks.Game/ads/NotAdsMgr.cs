@@ -106,6 +106,9 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
         {
             VnAdMgr.Instance.HideBanner();
         }
+
+        // Open windows show "Free attempts" instead of "Ad views" from now on.
+        Send.SendMsg(SendType.ADTimeChange, Send.Empty);
     }
 
     public int GetRewardPlusCount(ADType adType) => LocalSave.GetInt(SaveKeys.RewardPlus(adType), 0);

@@ -93,6 +93,18 @@ public sealed class AdRemovalTests : IDisposable
         Assert.Equal(start, NotAdsMgr.Instance.RemoveADTime);
     }
 
+    [Theory]
+    [InlineData(RemoveADType.Inter)]
+    [InlineData(RemoveADType.Limit)]
+    [InlineData(RemoveADType.Plus)]
+    public void Starting_a_removal_tells_open_allowance_lines(RemoveADType removal)
+    {
+        var changes = 0;
+        Send.RegisterMsg(SendType.ADTimeChange, _ => changes++);
+        NotAdsMgr.Instance.RemoveAds(removal);
+        Assert.Equal(1, changes);
+    }
+
     [Fact]
     public void Plus_is_permanent()
     {

@@ -29,6 +29,8 @@ public sealed class PreferenceStore : IDisposable
     private string? dataDirectory;
     private bool deleteAllPending;
     private bool failing;
+    private bool backupSkipLogged;
+    private bool backupFailLogged;
     private bool disposed;
 
     // An unwritable save is reopened on a later flush; a save that could not even be read never is, so a fresh
@@ -246,6 +248,166 @@ public sealed class PreferenceStore : IDisposable
             ProblemDetail = ex.Message;
             return false;
         }
+    }
+
+    /// <summary>The ages of the rotating backups: each slot holds the save as it was at most that long ago.</summary>
+    public static readonly TimeSpan[] BackupAges =
+        [TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(5), TimeSpan.FromMinutes(20), TimeSpan.FromMinutes(60)];
+
+    /// <summary>The folder of the rotating backups; null for an in-memory store.</summary>
+    public string? BackupFolder => dataDirectory is null ? null : Path.GetFullPath(Path.Combine(dataDirectory, "backups"));
+
+    /// <summary>The file of the backup slot for <paramref name="age"/>, e.g. <c>backups/prefs.backup-5m.db</c>.</summary>
+    public string? BackupPath(TimeSpan age) =>
+        BackupFolder is null ? null : Path.Combine(BackupFolder, $"prefs.backup-{(int)age.TotalMinutes}m.db");
+
+    /// <summary>
+    /// Refreshes every backup slot whose copy is at least its age old (or missing) from the saved file, with
+    /// SQLite's online backup. Call right after a flush. Skipped, and logged once, while saving does not work,
+    /// so a stale or partial state never replaces a good backup. Returns how many slots were written.
+    /// </summary>
+    public int BackupIfDue()
+    {
+        if (database is null || BackupFolder is null || disposed)
+        {
+            return 0;
+        }
+
+        if (Problem != SaveProblem.None || IsDirty)
+        {
+            if (!backupSkipLogged)
+            {
+                backupSkipLogged = true;
+                Log.Warning($"prefs: backups of {DatabasePath} skipped while the save is not written ({ProblemDetail})");
+            }
+
+            return 0;
+        }
+
+        backupSkipLogged = false;
+        var now = time.GetUtcNow().UtcDateTime;
+        var written = 0;
+        foreach (var age in BackupAges)
+        {
+            var target = BackupPath(age)!;
+            if (File.Exists(target) && now - File.GetLastWriteTimeUtc(target) < age)
+            {
+                continue;
+            }
+
+            try
+            {
+                Directory.CreateDirectory(BackupFolder);
+                database.BackupTo(target);
+
+                // Stamped with the store's clock, which decides when the slot is due again.
+                File.SetLastWriteTimeUtc(target, now);
+                written++;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                if (!backupFailLogged)
+                {
+                    backupFailLogged = true;
+                    Log.Error($"prefs: could not write the backup {target}: {ex.Message}; playing on");
+                }
+
+                return written;
+            }
+        }
+
+        backupFailLogged = false;
+        return written;
+    }
+
+    /// <summary>
+    /// Writes the whole save to <paramref name="target"/> (pending changes flushed first) with SQLite's online
+    /// backup. Returns false with the reason when it cannot.
+    /// </summary>
+    public bool TryExport(string target, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!Flush() || database is null)
+        {
+            reason = DatabasePath is null ? "there is no save file" : $"the save cannot be written now: {ProblemDetail}";
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(target))!);
+            database.BackupTo(target);
+            reason = "";
+            Log.Info($"prefs: exported {DatabasePath} to {target}");
+            return true;
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            reason = ex.Message;
+            Log.Error($"prefs: could not export to {target}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the whole save, in memory and in the file in one transaction, with the one in
+    /// <paramref name="source"/> (an exported save or a backup). The file is checked first: it must pass the
+    /// integrity check, hold a prefs table of the documented shape with only readable rows, and hold every key of
+    /// <paramref name="requiredKeys"/>. A bad file, or a save that cannot be written now, changes nothing and
+    /// <paramref name="reason"/> says why. The current save is kept as <c>backups/prefs.before-import.db</c> first.
+    /// </summary>
+    public bool TryImport(string source, IReadOnlyCollection<string> requiredKeys, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(requiredKeys);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Dictionary<string, PrefValue> incoming;
+        try
+        {
+            incoming = PrefsDatabase.ReadCandidate(Path.GetFullPath(source), requiredKeys);
+        }
+        catch (InvalidDataException ex)
+        {
+            reason = ex.Message;
+            Log.Warning($"prefs: refused to import {source}: {reason}");
+            return false;
+        }
+
+        if (DatabasePath is not null && (!Flush() || database is null))
+        {
+            reason = $"the save cannot be written now: {ProblemDetail}";
+            Log.Warning($"prefs: refused to import {source}: {reason}");
+            return false;
+        }
+
+        if (database is not null)
+        {
+            try
+            {
+                Directory.CreateDirectory(BackupFolder!);
+                database.BackupTo(Path.Combine(BackupFolder!, "prefs.before-import.db"));
+                database.Write(clearFirst: true, new HashSet<string>(incoming.Keys, StringComparer.Ordinal), incoming, fault);
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                reason = $"the save could not be replaced: {ex.Message}";
+                Log.Error($"prefs: could not import {source}: {ex.Message}; the save is unchanged");
+                return false;
+            }
+        }
+
+        values.Clear();
+        foreach (var (key, value) in incoming)
+        {
+            values[key] = value;
+        }
+
+        dirty.Clear();
+        unreadable.Clear();
+        deleteAllPending = false;
+        reason = "";
+        Log.Info($"prefs: imported {source} ({incoming.Count} keys) into {DatabasePath}");
+        return true;
     }
 
     /// <summary>Flushes what is still pending, then closes the file.</summary>

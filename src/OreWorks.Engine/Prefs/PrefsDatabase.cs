@@ -134,6 +134,69 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
+    /// <summary>Copies the live database to <paramref name="target"/> with SQLite's online backup, never a file copy.</summary>
+    public void BackupTo(string target)
+    {
+        var temp = target + ".part";
+        File.Delete(temp);
+        using (var destination = Connect(temp, SqliteOpenMode.ReadWriteCreate))
+        {
+            destination.Open();
+            connection.BackupDatabase(destination);
+
+            // A backup is a single self-contained file: no WAL beside it.
+            Execute(destination, "PRAGMA journal_mode=DELETE");
+        }
+
+        // Rename over the old one so a crash mid-backup never leaves a half-written backup in its place.
+        File.Move(temp, target, overwrite: true);
+    }
+
+    /// <summary>
+    /// Reads a candidate save (an import or a backup) through a read-only connection. Throws
+    /// <see cref="InvalidDataException"/> naming what is wrong: damage, no prefs table or one of another shape,
+    /// unreadable rows or a missing required key.
+    /// </summary>
+    public static Dictionary<string, PrefValue> ReadCandidate(string path, IReadOnlyCollection<string> requiredKeys)
+    {
+        if (!File.Exists(path))
+        {
+            throw new InvalidDataException($"{path} does not exist");
+        }
+
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+            connection.Open();
+            Check(connection);
+            if (!HasTable(connection))
+            {
+                throw new InvalidDataException("it holds no prefs table");
+            }
+
+            Load(connection, path, values, unreadable);
+        }
+        catch (SqliteException ex)
+        {
+            throw new InvalidDataException($"it is not a readable save: {ex.Message}", ex);
+        }
+
+        if (unreadable.Count > 0)
+        {
+            throw new InvalidDataException($"{unreadable.Count} rows cannot be read (first: '{unreadable.First()}')");
+        }
+
+        var missing = requiredKeys.Where(k => !values.ContainsKey(k)).ToList();
+        if (missing.Count > 0)
+        {
+            throw new InvalidDataException($"required keys are missing: {string.Join(", ", missing)}");
+        }
+
+        return values;
+    }
+
     /// <summary>Loads the rows of a save that cannot be written, through a read-only connection.</summary>
     public static void LoadReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, Func<PrefsStep, int>? fault = null)
     {

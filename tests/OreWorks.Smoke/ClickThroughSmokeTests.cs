@@ -68,10 +68,10 @@ public sealed class ClickThroughSmokeTests
             # settings from the top bar, the language list, German, and close the settings again
             at 22 click 0.921 0.042
             wait window SettingWindow
-            click 0.636 0.631
+            click 0.636 0.416
             wait window LanguageWindow
             click 0.694 0.346
-            at 1 click 0.883 0.311
+            at 1 click 0.883 0.134
             at 2 quit
             """);
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);

@@ -29,10 +29,10 @@ public sealed class LanguageSwitchSmokeTests
             at 2 key screenshot
             at 3 click 0.921 0.042
             wait window SettingWindow
-            click 0.636 0.631
+            click 0.636 0.416
             wait window LanguageWindow
             click 0.694 0.346
-            at 1 click 0.883 0.311
+            at 1 click 0.883 0.134
             # each step runs on its own frame, in order, so this shot always follows the taps
             at 3 key screenshot
             at 4 quit

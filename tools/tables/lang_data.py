@@ -48,6 +48,11 @@ UI_KEYS = [
 # The shop, lucky wheel, tip and flying reward windows.
 UI_KEYS += ["Time Warp", "Boosts", "Lucky Spin", "SPIN", "TIPS", "GOLD CHEST", "COLLECT"]
 
+# The save rows of the settings window.
+UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago", "No backup yet", "Export", "Import",
+            "Restore", "Saved to {0}", "Export failed: {0}", "Save not loaded, nothing changed: {0}",
+            "Restart to load the restored save"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

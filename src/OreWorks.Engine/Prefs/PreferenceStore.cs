@@ -163,8 +163,31 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public bool FlushIfDue() => FlushCore(force: false);
 
+    /// <summary>
+    /// True once <see cref="StopSaving"/> ran: values still change in memory but nothing reaches the file again.
+    /// </summary>
+    public bool SavingStopped { get; private set; }
+
+    /// <summary>
+    /// Stops every later write to the file, e.g. after an import while the game still holds its old state and
+    /// waits for a restart: a save on quit must not write that state over the imported file.
+    /// </summary>
+    public void StopSaving()
+    {
+        if (!SavingStopped)
+        {
+            SavingStopped = true;
+            Log.Info($"prefs: saving to {DatabasePath} stopped until the game restarts");
+        }
+    }
+
     private bool FlushCore(bool force)
     {
+        if (SavingStopped)
+        {
+            return true;
+        }
+
         if (Problem == SaveProblem.None && !IsDirty)
         {
             return true;
@@ -268,7 +291,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public int BackupIfDue()
     {
-        if (database is null || BackupFolder is null || disposed)
+        if (database is null || BackupFolder is null || disposed || SavingStopped)
         {
             return 0;
         }

@@ -7,12 +7,12 @@ namespace OreWorks.Game;
 
 /// <summary>
 /// The boot object: fixes the culture, loads the tables, starts every manager in a fixed order, then drives
-/// the simulation each frame and saves on focus loss, on quit and every half minute of play.
+/// the simulation each frame and saves on focus loss, on quit and at the player's autosave interval.
 /// </summary>
 public sealed class Launch : SingletonBehaviour<Launch>
 {
-    /// <summary>Seconds of play between two automatic saves, so a crash loses at most this much.</summary>
-    public const float AutoSaveSeconds = 30f;
+    /// <summary>Seconds of play between two automatic saves (the player's setting), so a crash loses at most this much.</summary>
+    public static float AutoSaveSeconds => SettingsMgr.Instance.AutoSaveSeconds;
 
     private float sinceSave;
 
@@ -175,6 +175,12 @@ public sealed class Launch : SingletonBehaviour<Launch>
     /// <summary>Posts SaveGame so every manager writes what it caches, then writes the store.</summary>
     public void SaveData()
     {
+        if (SaveTransfer.RestartPending)
+        {
+            // The file holds an imported save now; the managers' old state must not be written over it.
+            return;
+        }
+
         Send.SendMsg(SendType.SaveGame, Send.Empty);
         if (!LocalSave.SaveAll())
         {
@@ -231,6 +237,9 @@ public sealed class Launch : SingletonBehaviour<Launch>
         if (sinceSave >= AutoSaveSeconds)
         {
             SaveData();
+
+            // Right after the flush, at most once per interval: the file is fresh and nothing is pending.
+            EngineServices.Prefs?.BackupIfDue();
         }
     }
 

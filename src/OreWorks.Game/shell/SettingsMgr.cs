@@ -9,6 +9,14 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string MUSIC_KEY = "OpenMusic";
     public const string VIBRATE_KEY = "OpenVibrate";
     public const string CUR_LANGUAGE_KEY = LanguageMgr.CUR_LANGUAGE_KEY;
+    public const string AUTOSAVE_KEY = "AutoSaveSeconds";
+
+    /// <summary>The autosave intervals the settings window offers, in seconds.</summary>
+    public static readonly int[] AutoSaveChoices = [10, 30, 60, 120, 300];
+
+    public const int DefaultAutoSaveSeconds = 30;
+    public const int MinAutoSaveSeconds = 10;
+    public const int MaxAutoSaveSeconds = 300;
 
     /// <summary>Music volume while music is on.</summary>
     public const float musicValue = 0.5f;
@@ -20,6 +28,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private bool m_openSound = true;
     private bool m_openMusic = true;
     private bool m_openVibrate = true;
+    private int m_autoSaveSeconds = DefaultAutoSaveSeconds;
 
     public OrderedDictionary<int, string> languageDic { get; } = new();
 
@@ -55,6 +64,24 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         }
     }
 
+    /// <summary>Seconds between autosaves, kept within 10 s to 5 min (a hand-edited save cannot go outside).</summary>
+    public int AutoSaveSeconds
+    {
+        get => m_autoSaveSeconds;
+        set
+        {
+            m_autoSaveSeconds = Math.Clamp(value, MinAutoSaveSeconds, MaxAutoSaveSeconds);
+            LocalSave.SetInt(AUTOSAVE_KEY, m_autoSaveSeconds);
+        }
+    }
+
+    /// <summary>Moves to the next offered autosave interval, wrapping round after the longest.</summary>
+    public void NextAutoSave()
+    {
+        var next = Array.FindIndex(AutoSaveChoices, c => c > m_autoSaveSeconds);
+        AutoSaveSeconds = AutoSaveChoices[next < 0 ? 0 : next];
+    }
+
     public int CurLang
     {
         get => curLang;
@@ -71,6 +98,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         m_openSound = LocalSave.GetBool(SOUND_KEY, true);
         m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
         m_openVibrate = LocalSave.GetBool(VIBRATE_KEY, true);
+        m_autoSaveSeconds = Math.Clamp(LocalSave.GetInt(AUTOSAVE_KEY, DefaultAutoSaveSeconds), MinAutoSaveSeconds, MaxAutoSaveSeconds);
         ApplyVolumes();
         LanguageMgr.FillLanguages(languageDic);
 

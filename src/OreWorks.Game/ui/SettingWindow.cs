@@ -2,7 +2,11 @@ using OreWorks.Engine.UI;
 
 namespace OreWorks.Game;
 
-/// <summary>The settings popup: sound, music and vibration switches and the way to the language window.</summary>
+/// <summary>
+/// The settings popup: sound, music and vibration switches, the way to the language window, the autosave
+/// interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
+/// status line). After an import or restore the game stops saving and asks for a restart.
+/// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 {
     public const string SoundOn = "UI_btn_sound_on";
@@ -30,6 +34,25 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public Text? txtLanguage;
 
+    public Button? btnAutoSave;
+
+    public Text? txtAutoSave;
+
+    public Button? btnBackup;
+
+    public Text? txtBackup;
+
+    public Button? btnExport;
+
+    public Button? btnImport;
+
+    public Button? btnRestore;
+
+    public Text? txtStatus;
+
+    // The backup slot the restore button takes; null when there is none yet.
+    private TimeSpan? chosenBackup;
+
     private readonly BroadcastCallBack onLangChange;
 
     public SettingWindow()
@@ -48,12 +71,23 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         imgVibrate = Find<Image>("Root/BG/Layout/BtnBg/btnVibrate/Image");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
+        btnAutoSave = Find<Button>("Root/BG/Layout/AutoSave/Button");
+        txtAutoSave = Find<Text>("Root/BG/Layout/AutoSave/Button/Text");
+        btnBackup = Find<Button>("Root/BG/Layout/Backup/Button");
+        txtBackup = Find<Text>("Root/BG/Layout/Backup/Button/Text");
+        btnExport = Find<Button>("Root/BG/Layout/SaveButtons/btnExport");
+        btnImport = Find<Button>("Root/BG/Layout/SaveButtons/btnImport");
+        btnRestore = Find<Button>("Root/BG/Layout/SaveButtons/btnRestore");
+        txtStatus = Find<Text>("Root/BG/Layout/txtStatus");
 
         // Captions are decoration: translated when present, never required.
         foreach (var path in new[]
         {
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
             "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label",
+            "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label",
+            "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
+            "Root/BG/Layout/SaveButtons/btnRestore/Text",
         })
         {
             var label = Transform.Find(path)?.GameObject.GetComponent<Text>();
@@ -65,12 +99,47 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnMusic?.OnClick.AddListener(OnMusic);
         btnVibrate?.OnClick.AddListener(OnVibrate);
         btnLanguage?.OnClick.AddListener(OnLanguage);
+        btnAutoSave?.OnClick.AddListener(OnAutoSave);
+        btnBackup?.OnClick.AddListener(OnBackup);
+        btnExport?.OnClick.AddListener(OnExport);
+        btnImport?.OnClick.AddListener(OnImport);
+        btnRestore?.OnClick.AddListener(OnRestore);
     }
 
     public override void OnPreOpen()
     {
         RefreshLanguage();
         RefreshIcons();
+        var available = SaveTransfer.AvailableBackups().ToList();
+        chosenBackup = available.Count > 0 ? available[0] : null;
+        RefreshSave();
+        if (!SaveTransfer.RestartPending)
+        {
+            txtStatus.SetTextNumberless("");
+        }
+    }
+
+    /// <summary>The autosave interval and the chosen backup, in the player's language.</summary>
+    public void RefreshSave()
+    {
+        var seconds = SettingsMgr.Instance.AutoSaveSeconds;
+        if (seconds < 60)
+        {
+            txtAutoSave.SetTextFormat("Every {0} s", seconds);
+        }
+        else
+        {
+            txtAutoSave.SetTextFormat("Every {0} min", seconds / 60);
+        }
+
+        if (chosenBackup is { } age)
+        {
+            txtBackup.SetTextFormat("{0} min ago", (int)age.TotalMinutes);
+        }
+        else
+        {
+            txtBackup.SetText("No backup yet");
+        }
     }
 
     public override void InitMsg() => Send.RegisterMsg(SendType.LangChange, onLangChange);
@@ -116,4 +185,65 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     }
 
     private static void OnLanguage() => WindowMgr.Instance.OpenWindow<LanguageWindow>();
+
+    private void OnAutoSave()
+    {
+        SettingsMgr.Instance.NextAutoSave();
+        RefreshSave();
+    }
+
+    /// <summary>Steps through the backups that exist, youngest first.</summary>
+    private void OnBackup()
+    {
+        var ages = SaveTransfer.AvailableBackups().ToList();
+        if (ages.Count == 0)
+        {
+            chosenBackup = null;
+        }
+        else
+        {
+            var at = chosenBackup is { } age ? ages.IndexOf(age) : -1;
+            chosenBackup = ages[(at + 1) % ages.Count];
+        }
+
+        RefreshSave();
+    }
+
+    private void OnExport()
+    {
+        var path = SaveTransfer.Export(DateTime.UtcNow, out var reason);
+        if (path is null)
+        {
+            txtStatus.SetTextFormat("Export failed: {0}", reason);
+        }
+        else
+        {
+            txtStatus.SetTextFormat("Saved to {0}", path);
+        }
+    }
+
+    private void OnImport() => Replaced(SaveTransfer.Import(out var reason), reason);
+
+    private void OnRestore()
+    {
+        if (chosenBackup is not { } age)
+        {
+            txtStatus.SetText("No backup yet");
+            return;
+        }
+
+        Replaced(SaveTransfer.Restore(age, out var reason), reason);
+    }
+
+    private void Replaced(bool ok, string reason)
+    {
+        if (ok)
+        {
+            txtStatus.SetText("Restart to load the restored save");
+        }
+        else
+        {
+            txtStatus.SetTextFormat("Save not loaded, nothing changed: {0}", reason);
+        }
+    }
 }

@@ -180,6 +180,23 @@ public sealed class PreferenceStoreBackupTests : IDisposable
         Assert.Equal(2, store.GetInt("Money"));
     }
 
+    [Fact]
+    public void After_stop_saving_nothing_reaches_the_file_not_even_on_dispose()
+    {
+        using (var store = PreferenceStore.Open(folder.Path, time))
+        {
+            store.SetInt("Money", 1);
+            Assert.True(store.Flush());
+            store.StopSaving();
+            store.SetInt("Money", 2);
+            Assert.True(store.Flush());
+            time.Advance(TimeSpan.FromHours(2));
+            Assert.Equal(0, store.BackupIfDue());
+        }
+
+        Assert.Equal(1, MoneyIn(folder.DbPath));
+    }
+
     private static void Sql(string path, string sql)
     {
         using var connection = SaveFile.Connect(path);

@@ -1,0 +1,147 @@
+using OreWorks.Engine.Prefs;
+using OreWorks.Engine.UI;
+using OreWorks.Game.Tests.Boot;
+
+namespace OreWorks.Game.Tests.UI;
+
+[Collection("Game")]
+public sealed class SaveSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("oreworks-saves-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private static GameBoot Boot(PreferenceStore prefs)
+    {
+        var game = new GameBoot(prefs);
+        game.UntilBooted();
+        game.Frame();
+        return game;
+    }
+
+    private static SettingWindow OpenSettings(GameBoot game)
+    {
+        game.Tap(TopDataWindow.Instance!.btnSetting!);
+        game.Frame(30);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
+        return SettingWindow.Instance!;
+    }
+
+    private static void Tap(GameBoot game, Button? button)
+    {
+        Assert.NotNull(button);
+        game.Tap(button);
+        game.Frame(5);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(120)]
+    public void The_interval_decides_when_autosaves_happen(int seconds)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using var game = Boot(prefs);
+        SettingsMgr.Instance.AutoSaveSeconds = seconds;
+        game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
+        var saves = 0;
+        BroadcastCallBack onSave = _ => saves++;
+        Send.RegisterMsg(SendType.SaveGame, onSave);
+        try
+        {
+            game.Frame(seconds * 60 - 10);
+            Assert.Equal(0, saves);
+            game.Frame(20);
+            Assert.Equal(1, saves);
+        }
+        finally
+        {
+            Send.UnregisterMsg(SendType.SaveGame, onSave);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 10)]
+    [InlineData(45, 45)]
+    [InlineData(100_000, 300)]
+    public void A_saved_interval_is_read_back_within_its_range(int saved, int used)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(SettingsMgr.AUTOSAVE_KEY, saved);
+        using var game = Boot(prefs);
+        Assert.Equal(used, SettingsMgr.Instance.AutoSaveSeconds);
+    }
+
+    [Fact]
+    public void The_autosave_button_steps_through_the_choices_and_keeps_the_choice()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using var game = Boot(prefs);
+        var w = OpenSettings(game);
+        Assert.Equal("Every 30 s", w.txtAutoSave!.Value);
+        Tap(game, w.btnAutoSave);
+        Assert.Equal("Every 1 min", w.txtAutoSave.Value);
+        Assert.Equal(60, prefs.GetInt(SettingsMgr.AUTOSAVE_KEY));
+        foreach (var _ in Enumerable.Range(0, 3))
+        {
+            Tap(game, w.btnAutoSave);
+        }
+
+        Assert.Equal(10, SettingsMgr.Instance.AutoSaveSeconds);
+    }
+
+    [Fact]
+    public void Autosaves_leave_backups_and_an_export_imports_back_after_a_restart()
+    {
+        string exported;
+        using (var prefs = PreferenceStore.Open(folder))
+        using (var game = Boot(prefs))
+        {
+            CurrencyMgr.Instance.Gold = 777;
+            game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
+            Assert.All(PreferenceStore.BackupAges, age => Assert.True(File.Exists(prefs.BackupPath(age))));
+
+            var w = OpenSettings(game);
+            Tap(game, w.btnExport);
+            exported = Assert.Single(Directory.GetFiles(Path.Combine(folder, SaveTransfer.ExportFolder), "oreworks-save-*.db"));
+            Assert.Contains(exported, w.txtStatus!.Value, StringComparison.Ordinal);
+            game.Quit();
+        }
+
+        Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
+        File.Copy(exported, Path.Combine(folder, SaveTransfer.ImportFolder, "mine.db"));
+        using (var prefs = PreferenceStore.Open(folder))
+        using (var game = Boot(prefs))
+        {
+            CurrencyMgr.Instance.Gold = 5;
+            var w = OpenSettings(game);
+            Tap(game, w.btnImport);
+            Assert.Equal("Restart to load the restored save", w.txtStatus!.Value);
+            Assert.True(SaveTransfer.RestartPending);
+
+            // The old state in the managers must not be written over the imported save on the way out.
+            game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
+            game.Quit();
+        }
+
+        using var reopened = PreferenceStore.Open(folder);
+        using var after = Boot(reopened);
+        Assert.Equal(777, CurrencyMgr.Instance.Gold);
+    }
+
+    [Fact]
+    public void A_foreign_import_is_refused_with_its_reason_and_changes_nothing()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
+        File.WriteAllText(Path.Combine(folder, SaveTransfer.ImportFolder, "holiday.db"), "not a save, a holiday photo");
+        using var prefs = PreferenceStore.Open(folder);
+        using var game = Boot(prefs);
+        CurrencyMgr.Instance.Gold = 321;
+        var w = OpenSettings(game);
+        Tap(game, w.btnImport);
+        Assert.StartsWith("Save not loaded, nothing changed: ", w.txtStatus!.Value, StringComparison.Ordinal);
+        Assert.False(SaveTransfer.RestartPending);
+        Assert.Equal(321, CurrencyMgr.Instance.Gold);
+        Tap(game, w.btnRestore);
+        Assert.Equal("No backup yet", w.txtStatus.Value);
+    }
+}

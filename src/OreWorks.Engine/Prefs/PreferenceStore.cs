@@ -291,12 +291,12 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public int BackupIfDue()
     {
-        if (database is null || BackupFolder is null || disposed || SavingStopped)
+        if (BackupFolder is null || disposed || SavingStopped)
         {
             return 0;
         }
 
-        if (Problem != SaveProblem.None || IsDirty)
+        if (database is null || Problem != SaveProblem.None || IsDirty)
         {
             if (!backupSkipLogged)
             {
@@ -310,6 +310,7 @@ public sealed class PreferenceStore : IDisposable
         backupSkipLogged = false;
         var now = time.GetUtcNow().UtcDateTime;
         var written = 0;
+        string? fresh = null;
         foreach (var age in BackupAges)
         {
             var target = BackupPath(age)!;
@@ -321,7 +322,18 @@ public sealed class PreferenceStore : IDisposable
             try
             {
                 Directory.CreateDirectory(BackupFolder);
-                database.BackupTo(target);
+                if (fresh is null)
+                {
+                    database.BackupTo(target);
+                    fresh = target;
+                }
+                else
+                {
+                    // One online backup per call keeps the frame short; the other due slots copy that finished,
+                    // closed file, never the live one.
+                    File.Copy(fresh, target + ".part", overwrite: true);
+                    File.Move(target + ".part", target, overwrite: true);
+                }
 
                 // Stamped with the store's clock, which decides when the slot is due again.
                 File.SetLastWriteTimeUtc(target, now);

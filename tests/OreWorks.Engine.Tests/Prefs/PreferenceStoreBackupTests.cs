@@ -87,6 +87,33 @@ public sealed class PreferenceStoreBackupTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_skips_backups_with_a_log_line_and_refuses_imports()
+    {
+        var exported = Path.Combine(other.Path, "good.db");
+        using (var source = PreferenceStore.Open(other.Path))
+        {
+            source.SetInt("Money", 500);
+            Assert.True(source.TryExport(exported, out var why), why);
+        }
+
+        using (var first = PreferenceStore.Open(folder.Path))
+        {
+            first.SetInt("Money", 9);
+        }
+
+        using var log = new LogCapture(folder.Path);
+        using var store = PreferenceStore.Open(folder.Path, time, writeGuard: () => false);
+        Assert.NotEqual(SaveProblem.None, store.Problem);
+        Assert.Equal(0, store.BackupIfDue());
+        Assert.Contains(log.Lines(OreWorks.Engine.Logging.LogLevel.Warning), l => l.Contains("backups", StringComparison.Ordinal));
+        Assert.False(Directory.Exists(store.BackupFolder));
+
+        Assert.False(store.TryImport(exported, Required, out var reason));
+        Assert.Contains("cannot be written", reason, StringComparison.Ordinal);
+        Assert.Equal(9, store.GetInt("Money"));
+    }
+
+    [Fact]
     public void A_backup_folder_that_cannot_be_written_leaves_play_going()
     {
         using var store = PreferenceStore.Open(folder.Path, time);

@@ -94,6 +94,7 @@ public sealed class WorldResetTests
             g.Frame(60);
             Assert.False(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
             Assert.Equal(1, newWorld);
+            Assert.False(MainWindow.Instance!.bottomPanelProxy.btnPre!.GameObject.ActiveInHierarchy, "no world lies before the first");
             Assert.Equal(FactoryMgr.DefaultWorldIndex, FactoryMgr.Instance.CurWorldID);
             Assert.DoesNotContain(g.Logs.Lines, e => e.Level >= LogLevel.Error);
         }

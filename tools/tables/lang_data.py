@@ -46,6 +46,10 @@ UI_KEYS = [
 ]
 
 # The shop, lucky wheel, tip and flying reward windows.
+# The game-clear window after the last world.
+UI_KEYS += ["Congratulations!", "Play Again",
+            "You finished every world! Your factories start again, and your diamonds and boosts stay with you."]
+
 UI_KEYS += ["Time Warp", "Boosts", "Lucky Spin", "SPIN", "TIPS", "GOLD CHEST", "COLLECT"]
 
 # The save rows of the settings window.

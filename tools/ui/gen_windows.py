@@ -365,7 +365,25 @@ def rate_window():
     ])
 
 
-WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window]
+def game_clear_window():
+    r, i, inner = frame((600, 560))
+    return window("GameClearWindow", {"closeOnEmpty": False}, [
+        node("BG", r, i, children=[
+            inner,
+            node("icon", rt((0.5, 1), size=(130, 130), pos=(0, -170)), img("icon_trophy", aspect=True)),
+            node("txtDesc", rt((0.5, 1), size=(480, 150), pos=(0, -320)),
+                 txt("You finished every world! Your factories start again, and your diamonds and boosts stay with you.",
+                     28, BROWN, wrap=True, key=True)),
+            button("btnHire", rt((0.5, 0), size=(300, 110), pos=(0, 96)), "btn_green",
+                   node("Text", stretch((-24, -10), (0, 3)),
+                        txt("Play Again", 40, "#FFFFFF", outline=GREEN_LINE, key=True))),
+            title("Congratulations!", 460),
+        ]),
+    ])
+
+
+WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
+           game_clear_window]
 
 
 def main():

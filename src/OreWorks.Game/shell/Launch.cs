@@ -81,7 +81,11 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("GameStartTimeMgr.Init", static () => GameStartTimeMgr.Instance.Init()),
         ("TipMgr.Init", static () => TipMgr.Instance.Init()),
         ("MesUploadMgr.Init", static () => MesUploadMgr.Instance.Init()),
-        Pending("ResetWorldMgr.Init"),
+        ("ResetWorldMgr.Init", static () =>
+        {
+            ResetWorldMgr.Instance.Init();
+            GameHooks.ResetWorldStartBattleHook = static () => ResetWorldMgr.Instance.StartBattle();
+        }),
         ("InitView", static () => Instance.InitView()),
         ("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)),
         ("PlayerInputMgr.Init", static () => PlayerInputMgr.Instance.Init()),

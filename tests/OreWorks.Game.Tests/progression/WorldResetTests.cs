@@ -1,0 +1,138 @@
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
+using OreWorks.Engine.UI;
+using OreWorks.Game.Tests.Boot;
+using static OreWorks.Game.Tests.UI.WindowPlay;
+
+namespace OreWorks.Game.Tests.Progression;
+
+/// <summary>The game starting over after the last world, as a player meets it at the next start.</summary>
+[Collection("Game")]
+public sealed class WorldResetTests
+{
+    private static GameBoot Boot(PreferenceStore prefs)
+    {
+        var g = new GameBoot(prefs, scene: "scenes/Main");
+        g.UntilBooted();
+        g.Frame(30);
+        return g;
+    }
+
+    /// <summary>A late game: progress in every system the reset clears, and in every one it keeps.</summary>
+    private static void PlayLate()
+    {
+        CurrencyMgr.Instance.Gold = 5e12;
+        CurrencyMgr.Instance.Diamond = 777;
+        CEOMgr.Instance.HireCount = 3;
+        CEOMgr.Instance.infoList[0].Lv = 4;
+        UpgradeMgr.Instance.upgradeDic.Values.First()[0].Lv = 5;
+        LVMgr.Instance.All[0].Lv = LVMgr.Instance.All[0].RefLv.InitLV + 3;
+        MissionMgr.Instance.missionDataList[0].Complete();
+        AchievementMgr.Instance.infoDic.Values.First().Skip();
+        BoostMgr.Instance.infoList[0].BoostBackpack = 6;
+        SettingsMgr.Instance.OpenMusic = false;
+        CallHeplMgr.Instance.Pit_HasNum[0] = 1;
+        CallHeplMgr.Instance.Pit_ContinueTime[0] = 90;
+        CallHeplMgr.Instance.Ship_CD[2] = 60;
+    }
+
+    private static void AssertStartedOver(int resets)
+    {
+        Assert.Equal(resets, ResetWorldMgr.Instance.ResetWorldLevel);
+        Assert.Equal(resets, LocalSave.GetInt(SaveKeys.RESET_WORLD_LEVEL, -1));
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+
+        // Cleared.
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+        Assert.Equal(0, CEOMgr.Instance.HireCount);
+        Assert.All(CEOMgr.Instance.infoList, c => Assert.Equal(0, c.Lv));
+        Assert.All(UpgradeMgr.Instance.upgradeDic.Values.SelectMany(l => l), u => Assert.Equal(0, u.Lv));
+        Assert.All(LVMgr.Instance.All, l => Assert.Equal(l.RefLv.InitLV, l.Lv));
+        Assert.All(AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList),
+            a => Assert.Equal(AchievementState.Doing, a.State));
+        Assert.NotEqual(MissionState.Complete, MissionMgr.Instance.missionDataList[0].State);
+        Assert.Equal(MissionMgr.maxSelectMission,
+            MissionMgr.Instance.CurMissionList.Count(m => m.Type != MissionType.Null));
+        Assert.Equal(FactoryMgr.DefaultWorldIndex, FactoryMgr.Instance.CurWorldID);
+        Assert.Equal(1, FactoryMgr.Instance.CurFactoryID);
+        Assert.All(FactoryMgr.Instance.FactoryDic.Values, f => Assert.False(f.IsFinished()));
+        var help = CallHeplMgr.Instance;
+        Assert.All(new[] { help.Pit_ContinueTime, help.Pit_CD, help.Ship_ContinueTIme, help.Ship_CD }.SelectMany(l => l),
+            t => Assert.Equal(0, t));
+        Assert.All(help.Pit_HasNum.Concat(help.Ship_HasNum), n => Assert.Equal(0, n));
+
+        // Kept.
+        Assert.Equal(777, CurrencyMgr.Instance.Diamond);
+        Assert.Equal(6, BoostMgr.Instance.infoList[0].BoostBackpack);
+        Assert.False(SettingsMgr.Instance.OpenMusic);
+    }
+
+    [Fact]
+    public void A_finished_last_world_starts_over_at_the_next_start_and_the_window_leads_into_the_first_world()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using (var g = Boot(prefs))
+        {
+            Assert.Equal(0, ResetWorldMgr.Instance.ResetWorldLevel);
+            PlayLate();
+            foreach (var f in FactoryMgr.Instance.FactoryDic.Values)
+            {
+                f.UnlockAll(false);
+            }
+
+            Assert.False(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+            LocalSave.SaveAll();
+        }
+
+        using (var g = Boot(prefs))
+        {
+            AssertStartedOver(1);
+
+            var newWorld = 0;
+            Send.RegisterMsg(SendType.NewWorld, _ => newWorld++);
+            Tap(g, GameClearWindow.Instance!.btnHire);
+            g.Frame(60);
+            Assert.False(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+            Assert.Equal(1, newWorld);
+            Assert.False(MainWindow.Instance!.bottomPanelProxy.btnPre!.GameObject.ActiveInHierarchy, "no world lies before the first");
+            Assert.Equal(FactoryMgr.DefaultWorldIndex, FactoryMgr.Instance.CurWorldID);
+            Assert.DoesNotContain(g.Logs.Lines, e => e.Level >= LogLevel.Error);
+        }
+
+        // Played again to the end, in the same run: the count keeps rising.
+        using (var g = Boot(prefs))
+        {
+            Assert.Equal(1, ResetWorldMgr.Instance.ResetWorldLevel);
+            Assert.False(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+            PlayLate();
+            foreach (var f in FactoryMgr.Instance.FactoryDic.Values)
+            {
+                f.UnlockAll(false);
+            }
+
+            Assert.True(FactoryMgr.Instance.CheckAllComplete());
+            g.Frame(30);
+            AssertStartedOver(2);
+        }
+    }
+
+    [Theory]
+    [InlineData(109)]
+    [InlineData(140)]
+    public void A_save_past_the_last_world_is_repaired_at_start_and_logged(int world)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(SaveKeys.CUR_WORLD_ID_KEY, world);
+        prefs.SetString(CurrencyMgr.GOLD_KEY, "123456");
+        prefs.SetInt(SaveKeys.RESET_WORLD_LEVEL, 4);
+        using var g = Boot(prefs);
+
+        Assert.Equal(5, ResetWorldMgr.Instance.ResetWorldLevel);
+        Assert.False(ResetWorldMgr.Instance.IsReset);
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+        Assert.Equal(FactoryMgr.DefaultWorldIndex, FactoryMgr.Instance.CurWorldID);
+        Assert.Equal(FactoryMgr.DefaultWorldIndex, LocalSave.GetInt(SaveKeys.CUR_WORLD_ID_KEY, 0));
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+        Assert.True(g.Logs.Contains(LogLevel.Warning, $"Saved world {world} lies past the last world"));
+    }
+}

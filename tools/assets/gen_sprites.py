@@ -1062,6 +1062,16 @@ def icon_check(cv):
     cv.fill(tick, solid(white(1)))
 
 
+def icon_noads(cv):
+    # The ad screen under a red "no" sign: the ad-removal offer.
+    icon_ad(cv)
+    ring = circle(48, 48, 40) - circle(48, 48, 31)
+    bar = rotated(capsule(20, 48, 76, 48, 5.2), 48, 48, 45) & circle(48, 48, 33)
+    sign = ring | bar
+    cv.fill(sign.grow(3), solid(white(0.95)))
+    cv.fill(sign, vgrad(8, 88, [(0, rgb("#FF6B5E")), (1, rgb("#D3261C"))]))
+
+
 ICONS = [
     ("icon_cash", icon_cash), ("icon_diamond", icon_diamond), ("icon_gear", icon_gear),
     ("icon_boost", icon_boost), ("icon_auto", icon_auto), ("icon_ad", icon_ad), ("icon_lock", icon_lock),
@@ -1074,6 +1084,7 @@ ICONS = [
     ("sound03", switch(note_glyph, MUSIC, True)), ("sound03_off", switch(note_glyph, MUSIC, False)),
     ("virateOn", switch(phone_glyph, VIBRATE, True)), ("virateOff", switch(phone_glyph, VIBRATE, False)),
     ("icon_trophy", icon_trophy), ("icon_check", icon_check),
+    ("icon_noads", icon_noads),
 ] + FAMILY_ICONS
 
 
@@ -1092,7 +1103,7 @@ class Scaled:
         self.cv.fill(moved, lambda x, y: paint((x - ox) / k, (y - oy) / k), blur * k, alpha)
 
 
-def badge(pal, inner, k=0.62):
+def round_badge(pal, inner, k=0.62):
     """A round coloured badge with a glossy rim and a smaller icon on its face."""
     def draw(cv):
         c = circle(48, 47, 40)
@@ -1147,12 +1158,12 @@ ORANGEP = Pal("#FFCF8A", "#FF9A33", "#E0700F", "#8A3E00")
 
 REWARD_ICONS = [
     ("coin_02", icon_cash), ("coin_34", icon_coin_pile), ("diamond_11", icon_diamond), ("energy", icon_boost),
-    ("Bonus_1", badge(TEALP, icon_auto)), ("Bonus_2", badge(PURPLEP, icon_boost)), ("Bonus_3", badge(GOLD, icon_cash)),
-    ("Bonus_5B", badge(BLUEP, icon_auto, 0.7)),
-    ("guide_upgrade", badge(GREENP, icon_arrow_up)), ("guide_research", badge(BLUEP, icon_research)),
-    ("guide_achievement", badge(ORANGEP, icon_star)), ("guide_mission", badge(TEALP, icon_mission)),
-    ("guide_factory", badge(ORANGEP, icon_ore)), ("guide_shop", badge(PURPLEP, icon_shop)),
-    ("guide_gold", badge(BLUEP, icon_gold_chest)), ("guide_spin", badge(GREENP, icon_spin)),
+    ("Bonus_1", round_badge(TEALP, icon_auto)), ("Bonus_2", round_badge(PURPLEP, icon_boost)), ("Bonus_3", round_badge(GOLD, icon_cash)),
+    ("Bonus_5B", round_badge(BLUEP, icon_auto, 0.7)),
+    ("guide_upgrade", round_badge(GREENP, icon_arrow_up)), ("guide_research", round_badge(BLUEP, icon_research)),
+    ("guide_achievement", round_badge(ORANGEP, icon_star)), ("guide_mission", round_badge(TEALP, icon_mission)),
+    ("guide_factory", round_badge(ORANGEP, icon_ore)), ("guide_shop", round_badge(PURPLEP, icon_shop)),
+    ("guide_gold", round_badge(BLUEP, icon_gold_chest)), ("guide_spin", round_badge(GREENP, icon_spin)),
     ("spin_pointer", spin_pointer),
 ]
 

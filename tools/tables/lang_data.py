@@ -57,6 +57,11 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
             "Restore", "Saved to {0}", "Export failed: {0}", "Save not loaded, nothing changed: {0}",
             "Restart to load the restored save"]
 
+# The ad-removal offer.
+UI_KEYS += ["No Ads", "No ad breaks and no banner. Rewards come without watching an ad, up to the daily limit.",
+            "Ad-free for {0} days", "Ad-free forever", "Ads off: {0} days left", "Ads off: {0} hours left",
+            "Ads are off for good", "Ads removed!"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

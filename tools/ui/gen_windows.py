@@ -382,8 +382,39 @@ def game_clear_window():
     ])
 
 
+# ---------------------------------------------------------------- ad-removal offer
+
+def offer_row(name, y, label, icon):
+    return node(name, rt((0.5, 1), size=(520, 128), pos=(0, y)), img("panel_cream", sliced=True, color="#EED6AE"),
+                children=[
+                    node("icon", rt((0, 0.5), size=(84, 84), pos=(58, 0)), img(icon, aspect=True)),
+                    node("txtName", rt((0, 0), (1, 1), size=(-350, -16), pos=(-50, 0)),
+                         txt(label, 30, align="MiddleLeft", wrap=True, key=True)),
+                    button("btnBuy", rt((1, 0.5), size=(200, 92), pos=(-112, 0)), "btn_blue",
+                           *price("icon_diamond", BLUE_LINE, 34), cover()),
+                ])
+
+
+def not_ads_window():
+    r, i, inner = frame((600, 900))
+    return window("NotAdsWindow", {}, [
+        node("BG", r, i, children=[
+            inner,
+            node("icon", rt((0.5, 1), size=(150, 150), pos=(0, -190)), img("icon_noads", aspect=True)),
+            node("txtDesc", rt((0.5, 1), size=(480, 120), pos=(0, -340)),
+                 txt("No ad breaks and no banner. Rewards come without watching an ad, up to the daily limit.",
+                     28, BROWN, wrap=True, key=True)),
+            offer_row("Week", -480, "Ad-free for {0} days", "icon_noads"),
+            offer_row("Forever", -624, "Ad-free forever", "icon_star"),
+            node("txtState", rt((0.5, 0), size=(480, 48), pos=(0, 84)), txt("", 28, "#2E7D32")),
+            title("No Ads"),
+            close_button(),
+        ]),
+    ])
+
+
 WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
-           game_clear_window]
+           game_clear_window, not_ads_window]
 
 
 def main():

@@ -45,10 +45,9 @@ public sealed class GameStateMgr : Singleton<GameStateMgr>
                 BattleMgr.Instance.StartBattle();
                 break;
             case GameState.Battle:
-                GameHooks.OpenWindow("BattleWindow");
-                break;
             case GameState.GameOver:
-                GameHooks.OpenWindow("GameOverWindow");
+                // Kept for saved state values; nothing switches to these and they have no screen of their own.
+                Log.Warning("GameStateMgr: state " + state + " has no screen");
                 break;
             case GameState.None:
                 break;

@@ -60,7 +60,7 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
 # The ad-removal offer.
 UI_KEYS += ["No Ads", "No ad breaks and no banner. Rewards come without watching an ad, up to the daily limit.",
             "Ad-free for {0} days", "Ad-free forever", "Ads off: {0} days left", "Ads off: {0} hours left",
-            "Ads are off for good", "Ads removed!"]
+            "Ads are off for good", "Ads removed!", "Play without ad breaks"]
 
 
 def _load():

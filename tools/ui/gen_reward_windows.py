@@ -128,6 +128,21 @@ def shop_group(name, heading):
                 ])
 
 
+def no_ads_group():
+    row = node("item", rt(TOP, (560, 120)), image("panel_cream", sliced=True, color="#EED6AE", raycast=False),
+               {"type": "LayoutElement", "preferredHeight": 120},
+               children=[
+                   icon("icon", "icon_noads", rt(([0, 0.5], [0, 0.5]), (92, 92), (70, 0))),
+                   label("txtTitle", "Play without ad breaks", 32, rt(([0, 0.5], [1, 0.5]), (-350, 90), (-10, 0)),
+                         align="MiddleLeft", wrap=True),
+                   button("btnGo", "btn_green", rt(([1, 0.5], [1, 0.5]), (170, 88), (-96, 0)),
+                          label("Text", "GO", 40, rt(STRETCH, (-20, -10), (0, 3)), "#FFFFFF", outline=GREEN_LINE)),
+               ])
+    group = shop_group("NoAds", "No Ads")
+    group["children"][1]["children"] = [row]
+    return group
+
+
 def shop_window():
     bg = frame((660, 1040), (0, -20), heading="Shop")
     scroll = node("Scroll", rt(CENTER, (604, 880), (0, -56)),
@@ -137,7 +152,8 @@ def shop_window():
                   children=[node("groups", rt(TOP, (600, 0), (0, 0), pivot=(0.5, 1)),
                                  {"type": "VerticalLayoutGroup", "spacing": 8, "childAlignment": "UpperCenter",
                                   "fitContent": True, "paddingTop": 12},
-                                 children=[shop_group("TimeWarp", "Time Warp"), shop_group("Boost", "Boosts")])])
+                                 children=[shop_group("TimeWarp", "Time Warp"), shop_group("Boost", "Boosts"),
+                                           no_ads_group()])])
     return window("ShopWindow", [bg, scroll])
 
 

@@ -396,7 +396,7 @@ def offer_row(name, y, label, icon):
 
 
 def not_ads_window():
-    r, i, inner = frame((600, 900))
+    r, i, inner = frame((600, 820))
     return window("NotAdsWindow", {}, [
         node("BG", r, i, children=[
             inner,
@@ -406,7 +406,7 @@ def not_ads_window():
                      28, BROWN, wrap=True, key=True)),
             offer_row("Week", -480, "Ad-free for {0} days", "icon_noads"),
             offer_row("Forever", -624, "Ad-free forever", "icon_star"),
-            node("txtState", rt((0.5, 0), size=(480, 48), pos=(0, 84)), txt("", 28, "#2E7D32")),
+            node("txtState", rt((0.5, 0), size=(480, 48), pos=(0, 76)), txt("", 28, "#2E7D32")),
             title("No Ads"),
             close_button(),
         ]),

@@ -120,7 +120,7 @@ public sealed class UISystem
     /// <summary>Routes this frame's pointer to the UI handlers. Runs after layout of the previous frame.</summary>
     public void ProcessInput()
     {
-        if (input.ScrollDelta != 0 && input.TouchCount < 2)
+        if (input.ScrollDelta != 0)
         {
             var hit = Raycast(input.PointerPosition);
             if (hit != null)

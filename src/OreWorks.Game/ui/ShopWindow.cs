@@ -19,10 +19,16 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     public Button? btnClose;
 
+    /// <summary>The row leading to the ad-removal offer; gone once ads are off for good.</summary>
+    public Button? btnNoAds;
+
+    private OreWorks.Engine.Scene.GameObject? noAdsGroup;
+
     public ShopWindow()
     {
         msg.On(SendType.UseItemChange, _ => Refresh())
-            .On(SendType.UnLockItemSuccess, _ => Refresh());
+            .On(SendType.UnLockItemSuccess, _ => Refresh())
+            .On(SendType.ADTimeChange, _ => Refresh());
     }
 
     public override void InitCtrl()
@@ -34,6 +40,12 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
         btnClose = Find<Button>("Root/BG/btnClose");
         btnClose?.OnClick.AddListener(CloseWindow);
         Transform.Find("Root/BG/Title/Text")?.GameObject.GetComponent<Text>().SetText("Shop");
+        noAdsGroup = Transform.Find("Root/Scroll/groups/NoAds")?.GameObject;
+        Transform.Find("Root/Scroll/groups/NoAds/title/Text")?.GameObject.GetComponent<Text>().SetText("No Ads");
+        Transform.Find("Root/Scroll/groups/NoAds/plane/item/txtTitle")?.GameObject.GetComponent<Text>().SetText("Play without ad breaks");
+        Transform.Find("Root/Scroll/groups/NoAds/plane/item/btnGo/Text")?.GameObject.GetComponent<Text>().SetText("GO");
+        btnNoAds = Find<Button>("Root/Scroll/groups/NoAds/plane/item/btnGo");
+        btnNoAds?.OnClick.AddListener(() => GameHooks.OpenWindow(nameof(NotAdsWindow)));
     }
 
     public override void OnPreOpen()
@@ -54,6 +66,7 @@ public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>
     {
         timeWarp?.Refresh();
         boost?.Refresh();
+        noAdsGroup?.SetActive(NotAdsMgr.Instance.removeADType != RemoveADType.Plus);
     }
 
     private void ToTop()

@@ -108,6 +108,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     protected override void Update()
     {
+        DropClosedFromBackList();
         incomeTime += EngineServices.Time.UnscaledDeltaTime;
         if (incomeTime >= IncomeRefreshTime)
         {
@@ -192,6 +193,21 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
         closeWindowNameList.Add(name);
         ShowCloseBtn(true);
+    }
+
+    // A pushed window closed by its own close button leaves the back stack, so the settings button returns.
+    private void DropClosedFromBackList()
+    {
+        if (closeWindowNameList.Count == 0)
+        {
+            return;
+        }
+
+        var removed = closeWindowNameList.RemoveAll(name => !WindowMgr.Instance.IsOpen(name));
+        if (removed > 0)
+        {
+            ShowCloseBtn(closeWindowNameList.Count > 0);
+        }
     }
 
     private void OnBack()

@@ -111,6 +111,19 @@ public sealed class PointerRoutingTests
         Assert.Equal(50, content.AnchoredPosition.Y, 1e-3f);
     }
 
+    [Fact]
+    public void The_mouse_wheel_over_a_scroll_view_scrolls_it_although_it_also_reads_as_a_pinch()
+    {
+        var (_, content) = ScrollView();
+        Frames.Run();
+        var tracker = new PointerTracker();
+
+        // The window turns a wheel notch into a two-finger pinch and a scroll amount in the same frame.
+        Frames.Run(input: i => tracker.Feed(i, new Vector2(360, 1100), false, false, -2));
+
+        Assert.True(content.AnchoredPosition.Y > 0, "the content moved up to show what lies below");
+    }
+
     [Theory]
     [InlineData(false, true, false, 0)]
     [InlineData(true, false, false, 0)]

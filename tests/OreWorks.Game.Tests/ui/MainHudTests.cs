@@ -212,6 +212,25 @@ public sealed class MainHudTests
     }
 
     [Fact]
+    public void The_shop_closed_by_its_own_button_gives_the_settings_button_back()
+    {
+        using var game = Boot();
+        var top = TopDataWindow.Instance!;
+        game.Tap(top.btnAddDiamond!);
+        game.Frame(30);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(ShopWindow)));
+        Assert.False(top.btnSetting!.GameObject.ActiveSelf);
+
+        game.Tap(ShopWindow.Instance!.btnClose!);
+        game.Frame(30);
+
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(ShopWindow)));
+        Assert.Empty(top.closeWindowNameList);
+        Assert.True(top.btnSetting.GameObject.ActiveSelf);
+        Assert.False(top.btnClose!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Esc_leaves_the_hud_open()
     {
         using var game = Boot();

@@ -115,4 +115,33 @@ public sealed class NotAdsWindowTests
         g.Frame(30);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(NotAdsWindow)));
     }
+
+    [Fact]
+    public void The_shop_leads_to_the_offer_until_ads_are_off_for_good()
+    {
+        using var g = StartGame();
+        GameHooks.OpenWindow(nameof(ShopWindow));
+        g.Frame(30);
+
+        // The row sits at the end of the list: the wheel scrolls down to it.
+        var over = new System.Numerics.Vector2(OreWorks.Engine.Engine.Screen.Width / 2f, OreWorks.Engine.Engine.Screen.Height / 2f);
+        g.Host.ScriptedInput = i =>
+        {
+            i.SetPointer(over);
+            i.AddScroll(-40);
+        };
+        g.Frame();
+        g.Host.ScriptedInput = null;
+        g.Frame(10);
+        Tap(g, ShopWindow.Instance!.btnNoAds);
+        g.Frame(30);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(NotAdsWindow)));
+
+        SetDiamonds(NotAdsWindow.ForeverPrice);
+        Tap(g, NotAdsWindow.Instance!.btnForever);
+        g.Frame(30);
+        NotAdsWindow.Instance.CloseWindow();
+        g.Frame(30);
+        Assert.False(ShopWindow.Instance.btnNoAds!.GameObject.ActiveInHierarchy);
+    }
 }

@@ -102,6 +102,9 @@ public sealed class NotAdsWindowTests
         Assert.Equal(NotAdsWindow.ForeverPrice, CurrencyMgr.Instance.Diamond);
         Assert.Equal(RemoveADType.Plus, NotAdsMgr.Instance.removeADType);
         Assert.False(VnAdMgr.Instance.showBanner);
+        var hud = MainWindow.Instance!.topPanelProxy;
+        Assert.False(hud.btnBoost!.Transform.Find("Ad")!.GameObject.ActiveSelf, "the boost comes without an ad now");
+        Assert.False(hud.btnAutoCollect!.Transform.Find("Ad")!.GameObject.ActiveSelf);
         Assert.Equal(RefLanguage.GetValue(NotAdsWindow.ForGood), w.txtState!.Value);
         Assert.Equal(2, LocalSave.GetInt(SaveKeys.REMOVE_AD_KEY, 0));
 

@@ -33,6 +33,9 @@ internal sealed class DevShowcase : Component
         }
 
         FactoryMgr.Instance.GetCurrentFactory()?.UnlockAll(false);
+
+        // Opening every floor at once counts as many new floors, which would bring up the ad-removal offer.
+        WindowMgr.Instance.CloseWindow(nameof(NotAdsWindow));
         if (Wide)
         {
             CameraViewMgr.Instance.OrSize = CameraViewMgr.Instance.maxGraphicSize;

@@ -57,6 +57,11 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
             "Restore", "Saved to {0}", "Export failed: {0}", "Save not loaded, nothing changed: {0}",
             "Restart to load the restored save"]
 
+# The statistics window and the away summary of the offline window.
+UI_KEYS += ["Statistics", "Totals", "Cash earned", "Cash spent", "Diamonds earned", "Diamonds spent", "Play time",
+            "Factory {0}", "Area {0}", "{0} made, {1} lost", "Capped at {0} of {1} away", "No boost was running",
+            "Boost x{0}", "{0} of {1}", "Also in your factories"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

@@ -396,7 +396,7 @@ def stat_row():
 
 
 def statistics_window():
-    r, i, inner = frame((680, 1120), pos=(0, -20), inner=(-40, -110), inner_pos=(0, -24))
+    r, i, inner = frame((680, 1040), pos=(0, -30), inner=(-40, -110), inner_pos=(0, -24))
     rows = "@Root/BG/List/Scroll/rows"
     return window("StatisticsWindow", {}, [
         node("BG", r, i, children=[

@@ -12,7 +12,7 @@ namespace OreWorks.Game;
 /// </summary>
 public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
 {
-    public const string WindowName_ = nameof(StatisticsWindow);
+    public const string StatisticsWindowName = nameof(StatisticsWindow);
 
     /// <summary>Seconds between two refreshes while open: income and counts move every frame.</summary>
     public const float RefreshTime = 0.5f;
@@ -30,7 +30,7 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
     /// <summary>The lines last shown, in order (label key and arguments, value text).</summary>
     public IReadOnlyList<StatLine> Lines => lines;
 
-    public static void Open() => GameHooks.OpenWindow(WindowName_);
+    public static void Open() => GameHooks.OpenWindow(StatisticsWindowName);
 
     public override void InitCtrl()
     {

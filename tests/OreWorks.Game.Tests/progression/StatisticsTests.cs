@@ -93,8 +93,9 @@ public sealed class StatisticsTests
             CurrencyMgr.Instance.MinusCoin(300);
             CurrencyMgr.Instance.AddDiamond(50);
             CurrencyMgr.Instance.MinusDiamond(20);
-            var skip = CurrencyMgr.Instance;
-            skip.Diamond -= 5;
+
+            // Skipping a build sets the balance rather than calling the spend method; it counts all the same.
+            CurrencyMgr.Instance.Diamond -= 5;
 
             // A world reset clears the cash, which is neither earned nor spent.
             CurrencyMgr.Instance.Gold = 0;

@@ -39,7 +39,7 @@ public sealed class StatisticsWindowTests : IDisposable
         StatisticsWindow.Open();
         w.Frames(30);
 
-        Assert.True(WindowMgr.Instance.IsOpen(StatisticsWindow.WindowName_));
+        Assert.True(WindowMgr.Instance.IsOpen(StatisticsWindow.StatisticsWindowName));
         var lines = Window.Lines;
         Assert.Equal(["Totals", "Factory {0}", "Factory {0}"], lines.Where(static l => l.IsHead).Select(static l => l.Key));
         Assert.Equal([1, 2], lines.Where(static l => l.Key == "Factory {0}").Select(static l => (int)l.Args[0]));

@@ -61,6 +61,10 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
 UI_KEYS += ["No Ads", "No ad breaks and no banner. Rewards come without watching an ad, up to the daily limit.",
             "Ad-free for {0} days", "Ad-free forever", "Ads off: {0} days left", "Ads off: {0} hours left",
             "Ads are off for good", "Ads removed!", "Play without ad breaks"]
+# The statistics window and the away summary of the offline window.
+UI_KEYS += ["Statistics", "Totals", "Cash earned", "Cash spent", "Diamonds earned", "Diamonds spent", "Play time",
+            "Factory {0}", "Area {0}", "{0} made, {1} lost", "Capped at {0} of {1} away", "No boost was running",
+            "Boost x{0}", "{0} of {1}", "Also in your factories"]
 
 
 def _load():

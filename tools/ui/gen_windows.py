@@ -1,4 +1,4 @@
-"""Writes the window templates of the level, research, manager, prestige and rating windows to assets/ui/.
+"""Writes the window templates of the level, research, manager, prestige, rating and statistics windows to assets/ui/.
 
 Deterministic: rerunning rewrites byte-identical files. The look follows the hand-made settings and offline
 windows: a wooden frame with a cream inner panel, an orange title tag, the round close button, green cash
@@ -413,8 +413,44 @@ def not_ads_window():
     ])
 
 
+# ---------------------------------------------------------------- statistics window
+
+def stat_row():
+    """One line of the list; a factory's heading is the same row with its tag shown instead of the line."""
+    return node("row", rt((0, 1), (1, 1), size=(0, 50), pivot=(0.5, 1)), children=[
+        node("bgLine", stretch(), img("panel_cream", sliced=True, color="#FFF8EA")),
+        node("bgHead", stretch((-8, 0)), img("tag_orange", sliced=True), active=False),
+        node("txtName", rt((0, 0), (0.6, 1), size=(-28, -8), pos=(14, 0)), txt("Income", 26, align="MiddleLeft")),
+        node("txtValue", rt((0.6, 0), (1, 1), size=(-28, -8), pos=(-14, 0)), txt("0", 26, "#2E7D1F", align="MiddleRight")),
+        node("txtHead", stretch((-40, -8)), txt("Factory {0}", 30, "#FFFFFF", outline=ORANGE_LINE), active=False),
+    ], active=False)
+
+
+def statistics_window():
+    r, i, inner = frame((680, 1040), pos=(0, -30), inner=(-40, -110), inner_pos=(0, -24))
+    rows = "@Root/BG/List/Scroll/rows"
+    return window("StatisticsWindow", {}, [
+        node("BG", r, i, children=[
+            inner,
+            node("List", stretch((-64, -136), (0, -36)), children=[
+                node("Scroll", stretch(), img(color="#00000000", ray=True),
+                     {"type": "ScrollRect", "content": rows, "viewport": "@Root/BG/List/Scroll", "horizontal": False,
+                      "vertical": True},
+                     {"type": "Mask", "showMaskGraphic": False},
+                     children=[node("rows", rt((0, 1), (1, 1), size=(0, 0), pivot=(0.5, 1)),
+                                    {"type": "VerticalLayoutGroup", "spacing": 6, "childControlCross": True,
+                                     "childAlignment": "UpperCenter", "paddingTop": 8, "paddingLeft": 4,
+                                     "paddingRight": 4, "paddingBottom": 8, "fitContent": True},
+                                    children=[stat_row()])]),
+            ]),
+            title("Statistics"),
+            close_button(),
+        ]),
+    ])
+
+
 WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
-           game_clear_window, not_ads_window]
+           game_clear_window, not_ads_window, statistics_window]
 
 
 def main():

@@ -25,6 +25,7 @@ public abstract class BaseFactoryInfo
     {
         FactoryID = _factoryID;
         m_coin = LocalSave.GetDouble(SaveKeys.FactoryCoin(_factoryID), 0);
+        Tally = new AreaTally(_factoryID);
         InitFloorInfoDic(refFloorList);
         RefreshSecondIncome();
         pitState = new PitStateInfo(this);
@@ -56,6 +57,9 @@ public abstract class BaseFactoryInfo
     }
 
     public double FloorsPerSecondIncome { get; private set; }
+
+    /// <summary>Products made and units lost per area, for the statistics.</summary>
+    public AreaTally Tally { get; }
 
     public IReadOnlyDictionary<int, FloorInfo> FloorDic => floorDic;
 
@@ -188,7 +192,26 @@ public abstract class BaseFactoryInfo
         Coin = 0;
     }
 
-    public void SaveData() => LocalSave.SetDouble(SaveKeys.FactoryCoin(FactoryID), m_coin);
+    public void SaveData()
+    {
+        LocalSave.SetDouble(SaveKeys.FactoryCoin(FactoryID), m_coin);
+        Tally.Save();
+    }
+
+    /// <summary>The income per second of the open floors, taken apart by source, times the running boost items.</summary>
+    public IncomeBreakdown GetIncomeBreakdown()
+    {
+        var parts = new List<FloorIncomeParts>(floors.Count);
+        for (var i = 0; i < floors.Count; i++)
+        {
+            if (floors[i].Level > 0)
+            {
+                parts.Add(floors[i].GetIncomeParts());
+            }
+        }
+
+        return IncomeBreakdown.Of(parts, GameHooks.BoostTotalMulHook());
+    }
 
     public void OffTimeGain(long offTime)
     {

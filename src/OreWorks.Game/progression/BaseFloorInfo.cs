@@ -46,6 +46,7 @@ public abstract class BaseFloorInfo
     private float productPriceMul = 1;
     private float efficiencyMul = 1;
     private float revenueMul = 1;
+    private double managerMul = 1;
 
     // Which broken numbers were already reported, so a bad table row logs once, not every frame.
     private int reported;
@@ -212,6 +213,22 @@ public abstract class BaseFloorInfo
 
         var mul = FactoryMgr.Instance.BoostOpen ? INCOME_BOOST_MUL : INCOME_NORMAL_MUL;
         return GuardIncome(gain / productTime * mul, 4, "income per second");
+    }
+
+    /// <summary>
+    /// The factors <see cref="GetPerSecondIncome"/> is made of, as the last refresh cached them, so the
+    /// statistics explain the income rather than recompute it.
+    /// </summary>
+    public FloorIncomeParts GetIncomeParts()
+    {
+        if (m_level <= 0 || productTime <= 0)
+        {
+            return default;
+        }
+
+        var floor = Math.Pow(baseCost, RefFloor.FloorID - 1) * (BASE_GAIN + (BASE_LEVEL_GAIN * (m_level - 1))) * BASE_DATA_MUL / productTime;
+        var speed = FactoryMgr.Instance.BoostOpen ? INCOME_BOOST_MUL : INCOME_NORMAL_MUL;
+        return new FloorIncomeParts(floor, CurPrestigeProfit, (double)productPriceMul * revenueMul, managerMul, achieveProfit, speed);
     }
 
     public double GetPrestigeProfit(int lv) => Math.Pow(PRESTIGE_MUL, lv == 0 ? m_prestigeLv : lv);
@@ -515,7 +532,8 @@ public abstract class BaseFloorInfo
             return 0;
         }
 
-        var b = Math.Pow(baseCost, RefFloor.FloorID - 1) * (BASE_GAIN + (BASE_LEVEL_GAIN * (m_level - 1))) * (1 + Addition(CEOSkillType.Profits)) * BASE_DATA_MUL;
+        managerMul = 1 + Addition(CEOSkillType.Profits);
+        var b = Math.Pow(baseCost, RefFloor.FloorID - 1) * (BASE_GAIN + (BASE_LEVEL_GAIN * (m_level - 1))) * managerMul * BASE_DATA_MUL;
         var g = CurPrestigeProfit * (b * productPriceMul * revenueMul) * achieveProfit;
         return GuardIncome(g, 16, "gain");
     }

@@ -38,6 +38,9 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     /// <summary>The offer of the offline window for the last counted absence.</summary>
     public OfflineRewardInfo offlineReward { get; } = new();
 
+    /// <summary>The last return's earnings, itemised for the offline window.</summary>
+    public OfflineSummary LastSummary { get; private set; } = OfflineSummary.Empty;
+
     /// <summary>
     /// Latest pause or resume moment. It only moves forward: a clock turned back and then forward again would
     /// otherwise count the same stretch of time twice.
@@ -97,10 +100,16 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
 
         resumed = true;
+        var away = CountAbsOffTime();
         var off = CountOffTime();
         Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
+
+        // The boosts' times left are read before anything saves, which would stamp them as of now.
+        var boosts = AppliedBoosts(off);
+        var before = CoinsByFactory();
         Stamp();
         Send.SendMsg(SendType.OfflineTimeGain, [off]);
+        LastSummary = Summarise(away, off, before, boosts);
         if (off >= showWindowTime && offlineReward.OpenWindow(off))
         {
             GameHooks.OpenWindow(OfflineWindowName);
@@ -108,12 +117,14 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     }
 
     /// <summary>Time away capped by the managers' away-time skill (minutes), never negative.</summary>
-    public long CountOffTime()
+    public long CountOffTime() => Math.Min(CountAbsOffTime(), CountCap());
+
+    /// <summary>The longest absence that is paid: five minutes plus the managers' away time.</summary>
+    public long CountCap()
     {
-        var raw = CountAbsOffTime();
         var minutes = GameHooks.CeoAdditionHook(CEOSkillType.AwayTime);
         var extra = float.IsFinite(minutes) && minutes > 0 ? (long)Math.Round(minutes * 60.0) : 0;
-        return Math.Min(raw, extra + maxOffTime);
+        return extra + maxOffTime;
     }
 
     /// <summary>Uncapped time away; 0 for a new game or a clock that is behind the last stamp.</summary>
@@ -125,6 +136,54 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
 
         return Math.Max(0, Now - m_offlineDate);
+    }
+
+    /// <summary>The boosts running at leaving and how much of the counted absence each one covered.</summary>
+    private static List<OfflineBoostLine> AppliedBoosts(long off)
+    {
+        var lines = new List<OfflineBoostLine>();
+        if (off <= 0)
+        {
+            return lines;
+        }
+
+        foreach (var (multiple, left) in BoostMgr.Instance.GetUseTimeDic())
+        {
+            lines.Add(new OfflineBoostLine(multiple, Math.Min(left, off)));
+        }
+
+        return lines;
+    }
+
+    private static Dictionary<int, double> CoinsByFactory()
+    {
+        var coins = new Dictionary<int, double>();
+        foreach (var (id, factory) in FactoryMgr.Instance.FactoryDic)
+        {
+            coins[id] = factory.Coin;
+        }
+
+        return coins;
+    }
+
+    // Each factory's part of the offer is its own income over the counted time, as the offer is the total's;
+    // what it booked is read back from its coin store, so the line shows what was really credited.
+    private OfflineSummary Summarise(long away, long off, Dictionary<int, double> before, List<OfflineBoostLine> boosts)
+    {
+        var lines = new List<OfflineFactoryLine>();
+        foreach (var factory in FactoryMgr.Instance.FactoryDic.Values.OrderBy(static f => f.FactoryID))
+        {
+            var income = factory.FloorsPerSecondIncome;
+            if (!(income > 0) || off <= 0)
+            {
+                continue;
+            }
+
+            var booked = factory.Coin - before.GetValueOrDefault(factory.FactoryID, factory.Coin);
+            lines.Add(new OfflineFactoryLine(factory.FactoryID, income * off, Math.Max(0, booked)));
+        }
+
+        return new OfflineSummary(away, Math.Max(0, off), CountCap(), lines, boosts);
     }
 
     private void OnSaveGame()

@@ -35,6 +35,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("SettingsMgr.Init", static () => SettingsMgr.Instance.Init()),
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
+        ("StatisticsMgr.Init", static () => StatisticsMgr.Instance.Init()),
         ("MissionMgr.Init", static () =>
         {
             MissionMgr.Instance.Init();
@@ -108,6 +109,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("CallHeplMgr.Update", static () => CallHeplMgr.Instance.Update()),
         Pending("GuideChainMgr.Update"),
         ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
+        ("StatisticsMgr.Update", static () => StatisticsMgr.Instance.Update()),
     ];
 
     private (string Name, Action Run)[] frameSteps = [];

@@ -156,6 +156,17 @@ public static class SaveKeys
     public static string RewardPlus<T>(T adType)
         where T : struct, Enum => Reward_Plus_ + adType.ToString();
 
+    // Statistics: lifetime totals, counted from the version that introduced them.
+    public const string StatCashEarned = "Stat_CashEarned";
+    public const string StatCashSpent = "Stat_CashSpent";
+    public const string StatDiamondsEarned = "Stat_DiamondsEarned";
+    public const string StatDiamondsSpent = "Stat_DiamondsSpent";
+    public const string StatPlaySeconds = "Stat_PlaySeconds";
+    public const string StatAreaFormat = "Stat_{0}_{1}_{2}";
+
+    /// <summary>"Stat_Made_3_2": products made in area 2 of factory 3 ("Lost" for units lost).</summary>
+    public static string StatArea(string what, int factoryId, int area) => Format(StatAreaFormat, what, factoryId, area);
+
     // Invariant digits: a key must not change with the player's locale.
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Game;
@@ -25,11 +27,19 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     public Text? txtTime;
 
+    public GameObject? rowTemplate;
+
+    private readonly List<StatRow> rows = [];
+    private readonly List<StatLine> lines = [];
+
     private double shownReward = double.NaN;
 
     private long shownTime = -1;
 
     private static OfflineRewardInfo Offer => OfflineMgr.Instance.offlineReward;
+
+    /// <summary>The itemised lines last shown under the total.</summary>
+    public IReadOnlyList<StatLine> SummaryLines => lines;
 
 
     public override void InitCtrl()
@@ -40,6 +50,8 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         txtDiamondCount = Find<Text>("Root/BG/btnDiamond/txtCount");
         btnClose = Find<Button>("Root/BG/btnClose");
         txtTime = Transform.Find("Root/BG/missionsBg/txtTime")?.GameObject.GetComponent<Text>();
+        rowTemplate = Transform.Find("Root/BG/Summary/Scroll/rows/row")?.GameObject;
+        rowTemplate?.SetActive(false);
 
         // Captions are decoration: translated when present, never required.
         foreach (var path in new[] { "Root/BG/Title/Text", "Root/BG/txtWelcome" })
@@ -94,6 +106,66 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         txtCount.SetTextNumber(offer.reward);
         txtDiamondCount.SetTextNumberless(offer.diamondCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
         txtTime.SetTextFormat("Time away: {0}", ToolMgr.Instance.GetTimeDesc(offer.offTime, true));
+        Collect(OfflineMgr.Instance.LastSummary, lines);
+        ShowLines();
+    }
+
+    /// <summary>
+    /// Each earning factory's part of the offer (together they make the total), the boosts that ran while away
+    /// and for how long, what the factories booked themselves, and the cap when the absence was longer.
+    /// </summary>
+    public static void Collect(OfflineSummary summary, List<StatLine> into)
+    {
+        into.Clear();
+        var tool = ToolMgr.Instance;
+        if (summary.Capped)
+        {
+            into.Add(StatLine.Head("Capped at {0} of {1} away", DurationText.Of(summary.CapSeconds), DurationText.Of(summary.AwaySeconds)));
+        }
+
+        foreach (var f in summary.Factories)
+        {
+            into.Add(new StatLine("Factory {0}", [f.FactoryID], tool.ACNum(f.Offer, false, 3)));
+        }
+
+        if (summary.Boosts.Count == 0)
+        {
+            into.Add(new StatLine("No boost was running", [], ""));
+        }
+
+        foreach (var b in summary.Boosts)
+        {
+            var mul = b.Multiple.ToString("0.##", CultureInfo.InvariantCulture);
+            into.Add(new StatLine("Boost x{0}", [mul],
+                RefLanguage.GetValueParam("{0} of {1}", DurationText.Of(b.Seconds), DurationText.Of(summary.CountedSeconds))));
+        }
+
+        into.Add(new StatLine("Also in your factories", [], tool.ACNum(summary.BookedTotal, false, 3)));
+    }
+
+    private void ShowLines()
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            while (rows.Count <= i)
+            {
+                if (rowTemplate == null)
+                {
+                    return;
+                }
+
+                var go = rowTemplate.Clone();
+                go.Name = "row_" + rows.Count.ToString(CultureInfo.InvariantCulture);
+                rows.Add(new StatRow(go));
+            }
+
+            rows[i].Show(lines[i]);
+        }
+
+        for (var i = lines.Count; i < rows.Count; i++)
+        {
+            rows[i].Go.SetActive(false);
+        }
     }
 
     /// <summary>Screen point the collected coins fly from.</summary>

@@ -183,6 +183,7 @@ public class Area1Info : IFactoryPart
             {
                 CreateProduceInfo(mat);
                 mat.floorInfo.AddCoin();
+                factoryInfo.Tally.CountMade(1);
             }
             else
             {

@@ -39,14 +39,17 @@ public class Area1ProductStoreInfo : BaseProductStoreInfo
         }
     }
 
-    /// <summary>A product arrives; a full store does not take it.</summary>
+    /// <summary>A product arrives; a full store does not take it, and the product is lost.</summary>
     public void AddOne()
     {
         if (StoreNum < MaxStore())
         {
             StoreNum++;
             BookStoreNum--;
+            return;
         }
+
+        FloorInfo.FactoryInfo?.Tally.CountLost(1);
     }
 
     public void Reset()

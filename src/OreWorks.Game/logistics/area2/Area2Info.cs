@@ -218,7 +218,11 @@ public sealed class Area2Info : IFactoryPart
     internal MoveHelp BackPath(int index) =>
         PathMgr.At(IsW2 ? PathMgr.Instance.AreaW2_2CarBackLines : PathMgr.Instance.Area2CarBackLines, index);
 
-    internal void CountLost() => factoryInfo.Area2LostUnits++;
+    internal void CountLost()
+    {
+        factoryInfo.Area2LostUnits++;
+        factoryInfo.Tally.CountLost(2);
+    }
 
     private MoveHelp MatPath(int index) =>
         PathMgr.At(IsW2 ? PathMgr.Instance.AreaW2_2MatLines : PathMgr.Instance.Area2MatLines, index);
@@ -255,6 +259,7 @@ public sealed class Area2Info : IFactoryPart
             if (mat.floorInfo is { } floor)
             {
                 floor.AddCoin();
+                factoryInfo.Tally.CountMade(2);
                 AddProductInfo(mat.Index, floor);
             }
 

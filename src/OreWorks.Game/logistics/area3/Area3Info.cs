@@ -482,7 +482,11 @@ public sealed class Area3Info : IFactoryPart
             }
 
             FactoryMgr.Instance.CoSendEven(FactoryID, SendType.Area3ItemInfoChange, item, previous);
-            floor?.AddCoin();
+            if (floor != null)
+            {
+                floor.AddCoin();
+                factoryInfo.Tally.CountMade(3);
+            }
         }
     }
 

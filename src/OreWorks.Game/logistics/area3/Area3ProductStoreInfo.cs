@@ -41,6 +41,7 @@ public sealed class Area3ProductStoreInfo : BaseProductStoreInfo
     {
         if (StoreProductID.Count >= Area3Info.MaxStore())
         {
+            FloorInfo?.FactoryInfo?.Tally.CountLost(3);
             return;
         }
 

@@ -57,6 +57,10 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
             "Restore", "Saved to {0}", "Export failed: {0}", "Save not loaded, nothing changed: {0}",
             "Restart to load the restored save"]
 
+# The keyboard help overlay.
+UI_KEYS += ["Keyboard", "Collect the cash", "Speed boost (watch an ad)", "Change the buy amount", "Statistics",
+            "Move the camera", "Zoom in and out", "Close the window", "Show this list", "Save a screenshot"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

@@ -56,6 +56,16 @@ public sealed class HotkeyTests
     }
 
     [Fact]
+    public void T_opens_the_statistics_window_by_name_and_without_one_does_nothing_quietly()
+    {
+        using var g = Start();
+        var shipped = EngineServices.Assets.Exists("ui/Win_" + HotkeyMgr.StatisticsWindowName, OreWorks.Engine.Assets.AssetKind.Template);
+        Press(g, Key.T);
+        Assert.Equal(shipped, Open(HotkeyMgr.StatisticsWindowName));
+        Assert.DoesNotContain(g.Logs.Lines, l => l.Level is LogLevel.Error or LogLevel.Warning && l.Message.Contains(HotkeyMgr.StatisticsWindowName, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void C_collects_the_factory_cash_as_the_collect_button_does()
     {
         using var g = Start();

@@ -91,11 +91,56 @@ public sealed unsafe class RaylibPlatform : IPlatform
         input.SetKey(Key.Back, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Backspace));
         input.SetKey(Key.Screenshot, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F12));
         input.SetKey(Key.Confirm, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter));
+        PollKeys(input);
 
         var now = Raylib_cs.Raylib.IsWindowFocused();
         bool? change = focused.HasValue && focused.Value != now ? now : null;
         focused = now;
         return change;
+    }
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.F1, KeyboardKey.F1),
+        (Key.PageUp, KeyboardKey.PageUp),
+        (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+    ];
+
+    private static void PollKeys(InputState input)
+    {
+        foreach (var (key, raylib) in KeyMap)
+        {
+            input.SetKey(key, Raylib_cs.Raylib.IsKeyDown(raylib));
+        }
+
+        // Letters by their place (W A S D stay together on any layout); Ctrl or Alt chords are not hotkeys.
+        var chord = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var i = 0; i < 26; i++)
+        {
+            input.SetKey(Key.A + i, !chord && Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A + i));
+        }
+
+        // ?, + and - come as typed characters, so they follow the layout; repeats included, so a held + keeps zooming.
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            switch (c)
+            {
+                case '?':
+                    input.TapKey(Key.Question);
+                    break;
+                case '+' or '=':
+                    input.TapKey(Key.Plus);
+                    break;
+                case '-':
+                    input.TapKey(Key.Minus);
+                    break;
+            }
+        }
     }
 
     // Per-frame drawing code is compiled optimised on first use, so no re-compile lands in the middle of play.

@@ -65,6 +65,9 @@ UI_KEYS += ["No Ads", "No ad breaks and no banner. Rewards come without watching
 UI_KEYS += ["Statistics", "Totals", "Cash earned", "Cash spent", "Diamonds earned", "Diamonds spent", "Play time",
             "Factory {0}", "Area {0}", "{0} made, {1} lost", "Capped at {0} of {1} away", "No boost was running",
             "Boost x{0}", "{0} of {1}", "Also in your factories"]
+# The keyboard help overlay.
+UI_KEYS += ["Keyboard", "Collect the cash", "Speed boost (watch an ad)", "Change the buy amount",
+            "Move the camera", "Zoom in and out", "Close the window", "Show this list", "Save a screenshot"]
 
 
 def _load():

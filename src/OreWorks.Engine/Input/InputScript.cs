@@ -8,7 +8,8 @@ namespace OreWorks.Engine.Input;
 /// Scripted player input for smoke tests and demos, one step per line: "at SECONDS ACTION ARGS", or just
 /// "ACTION ARGS" to run right after the step before it. Positions are fractions of the window from its
 /// top-left corner, as a person would point.
-/// Actions: click X Y, press X Y, move X Y, release X Y, wheel AMOUNT X Y, key back|screenshot|confirm, quit.
+/// Actions: click X Y, press X Y, move X Y, release X Y, wheel AMOUNT X Y, key NAME, quit. A key is named as
+/// in <see cref="Input.Key"/> (F1, C, PageUp, Left ...), or back (also esc), screenshot, confirm, ?, + or -.
 /// Waits hold the script until something has happened: "wait ready" (the game has booted and takes taps),
 /// "wait window NAME" (that window is open), "wait frames N"; the "at" times after a wait count from the
 /// moment it ended, so a slow machine only makes the script slower, never wrong.
@@ -34,7 +35,10 @@ public sealed class InputScript
         this.steps = steps;
     }
 
-    private readonly record struct Step(double At, string Action, float X, float Y, float Amount, string? Key, int Line);
+    private readonly record struct Step(double At, string Action, float X, float Y, float Amount, string? Key, int Line)
+    {
+        public Key Pressed { get; init; }
+    }
 
     public bool QuitRequested { get; private set; }
 
@@ -161,7 +165,7 @@ public sealed class InputScript
                     wheel = s.Amount;
                     break;
                 case "key":
-                    input.TapKey(s.Key switch { "back" => Key.Back, "screenshot" => Key.Screenshot, _ => Key.Confirm });
+                    input.TapKey(s.Pressed);
                     break;
                 case "quit":
                     QuitRequested = true;
@@ -212,16 +216,31 @@ public sealed class InputScript
         var args = parts.Length - first - 1;
         float x = 0, y = 0, amount = 0;
         string? key = null;
+        var pressed = Key.Count;
         var ok = action switch
         {
             "click" or "press" or "move" or "release" => args >= 2 && TryFloat(parts[first + 1], out x) && TryFloat(parts[first + 2], out y),
             "wheel" => args >= 3 && TryFloat(parts[first + 1], out amount) && TryFloat(parts[first + 2], out x) && TryFloat(parts[first + 3], out y),
-            "key" => args >= 1 && (key = parts[first + 1]) is "back" or "screenshot" or "confirm",
+            "key" => args >= 1 && TryKey(key = parts[first + 1], out pressed),
             "quit" => true,
             _ => false,
         };
-        step = new Step(at, action, x, y, amount, key, lineNo);
+        step = new Step(at, action, x, y, amount, key, lineNo) { Pressed = pressed };
         return ok;
+    }
+
+    /// <summary>A key by its name in <see cref="Input.Key"/>, any case, or by one of the script's short names.</summary>
+    public static bool TryKey(string name, out Key key)
+    {
+        key = name.ToLowerInvariant() switch
+        {
+            "esc" or "escape" => Key.Back,
+            "?" => Key.Question,
+            "+" => Key.Plus,
+            "-" => Key.Minus,
+            _ => Enum.TryParse<Key>(name, true, out var k) && k != Key.Count && Enum.IsDefined(k) && !int.TryParse(name, out _) ? k : Key.Count,
+        };
+        return key != Key.Count;
     }
 
     private bool WaitOver(Step wait)

@@ -103,6 +103,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("TipMgr.Update", static () => TipMgr.Instance.Update()),
         ("UpdateView", static () => Instance.UpdateView()),
         ("PlayerInputMgr.Update", static () => PlayerInputMgr.Instance.Update()),
+        ("HotkeyMgr.Update", static () => HotkeyMgr.Instance.Update()),
         Pending("GuideMgr.Update"),
         ("NotAdsMgr.Update", static () => NotAdsMgr.Instance.Update()),
         ("ZoomMgr.Update", static () => ZoomMgr.Instance.Update()),

@@ -141,4 +141,7 @@ public enum SendType
     PlayerClickSceneObject = 143,
     CloseWindow = 144,
     CameraAdaptChange = 145,
+
+    /// <summary>The buy-amount key: the level windows step to their next amount.</summary>
+    BuyAmountNext = 160,
 }

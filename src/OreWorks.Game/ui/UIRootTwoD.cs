@@ -54,9 +54,10 @@ public sealed class UIRootTwoD : SingletonBehaviour<UIRootTwoD>
 
     protected override void Update()
     {
-        // The house ad owns Esc while it shows, including the frame its own Esc closed it.
+        // The house ad owns Esc while it shows, including the frame its own Esc closed it; the tutorial's
+        // windows stay until it closes them.
         var playing = SDKBundle.IsPlayingAD;
-        if (EngineServices.Input.GetKeyDown(Key.Back) && !playing && !adShownLastFrame)
+        if (EngineServices.Input.GetKeyDown(Key.Back) && !playing && !adShownLastFrame && !HotkeyMgr.GuideHoldsInput)
         {
             WindowMgr.Instance.CloseTopWindow();
         }

@@ -114,6 +114,19 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             return false;
         }
 
+        var top = TopWindow();
+        if (top == null)
+        {
+            return false;
+        }
+
+        top.CloseWindow();
+        return true;
+    }
+
+    /// <summary>The open window drawn on top that Esc may close, or null.</summary>
+    public BaseWindow? TopWindow()
+    {
         BaseWindow? top = null;
         foreach (var name in openList)
         {
@@ -128,13 +141,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             }
         }
 
-        if (top == null)
-        {
-            return false;
-        }
-
-        top.CloseWindow();
-        return true;
+        return top;
     }
 
     public BaseWindow? GetWindow(string name)

@@ -32,6 +32,9 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     public bool isDragging;
     public float Y;
 
+    /// <summary>Orthographic size one zoom key press changes: six presses cross the whole range.</summary>
+    public float ZoomKeyStep = 5f;
+
     public Vector2 RightBot => Expand(rightBot, leftTop);
 
     public Vector2 LeftBot => Expand(leftBot, rightTop);
@@ -138,6 +141,35 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
 
         targetPos = candidate;
     }
+
+    /// <summary>
+    /// Keyboard pan: moves the target so the view shifts by this many screen pixels (y up), kept on the playing
+    /// field, as a drag that ends there would leave it. Ignored while a finger drags or pinches.
+    /// </summary>
+    public void PanBy(Vector2 pixels)
+    {
+        if (m_camera == null || inDrag || isDragging)
+        {
+            return;
+        }
+
+        var s = EngineServices.Screen;
+        var centre = new Vector2(s.Width / 2f, s.Height / 2f);
+        var shift = GetMousePointInPlane(Y, centre + pixels) - GetMousePointInPlane(Y, centre);
+        var candidate = targetPos + shift;
+        var flat = new Vector2(candidate.X, candidate.Z);
+        if (!ToolMgr.IsPointInsideQuad(flat, rightBot, leftBot, leftTop, rightTop))
+        {
+            var c = ToolMgr.FindClosestPoint(flat, rightBot, leftBot, leftTop, rightTop);
+            candidate = new Vector3(c.X, candidate.Y, c.Y);
+        }
+
+        targetPos = new Vector3(candidate.X, targetPos.Y, candidate.Z);
+        Send.SendMsg(SendType.CameraDrag, Send.Empty);
+    }
+
+    /// <summary>Keyboard zoom: steps below 0 zoom in, above 0 out, within the zoom bounds.</summary>
+    public void ZoomBy(int steps) => OrSize = Math.Clamp(OrSize + (steps * ZoomKeyStep), minGraphicSize, maxGraphicSize);
 
     /// <summary>Pinch delta in pixels since the previous frame; positive when the fingers spread.</summary>
     public float GetDoubleDown()

@@ -84,6 +84,10 @@ public sealed class InputScriptTests
     [InlineData("at 1 click 0.5")]
     [InlineData("at 1")]
     [InlineData("at 1 key jump")]
+    [InlineData("key F13")]
+    [InlineData("key Count")]
+    [InlineData("key 3")]
+    [InlineData("key")]
     [InlineData("jump 0.5 0.5")]
     [InlineData("wait")]
     [InlineData("wait soon")]
@@ -96,6 +100,42 @@ public sealed class InputScriptTests
     {
         var warning = Assert.Single(Ignored("at 1 quit\n" + line));
         Assert.Equal($"Input script line 2 ignored: '{line.Trim()}'", warning);
+    }
+
+    [Theory]
+    [InlineData("F1", Key.F1)]
+    [InlineData("f1", Key.F1)]
+    [InlineData("?", Key.Question)]
+    [InlineData("c", Key.C)]
+    [InlineData("W", Key.W)]
+    [InlineData("PageDown", Key.PageDown)]
+    [InlineData("left", Key.Left)]
+    [InlineData("+", Key.Plus)]
+    [InlineData("-", Key.Minus)]
+    [InlineData("esc", Key.Back)]
+    [InlineData("back", Key.Back)]
+    [InlineData("screenshot", Key.Screenshot)]
+    [InlineData("confirm", Key.Confirm)]
+    public void A_key_step_taps_the_named_key_on_its_frame_only(string name, Key key)
+    {
+        var script = InputScript.Parse($"at 0.25 key {name}\n");
+        var input = new InputState();
+        var screen = new Screen();
+        var pressed = new List<int>();
+        for (var f = 1; f <= 30; f++)
+        {
+            input.BeginFrame();
+            script.Feed(input, screen, (f - 1) / 60.0);
+            if (input.GetKeyDown(key))
+            {
+                pressed.Add(f);
+            }
+
+            // A tap is a press and its release within the frame: nothing stays held.
+            Assert.False(input.GetKey(key));
+        }
+
+        Assert.Equal([16], pressed);
     }
 
     [Fact]

@@ -1,0 +1,229 @@
+using System.Numerics;
+using OreWorks.Engine.Assets;
+using OreWorks.Engine.Input;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The keyboard: each key does what its button on screen does, and only while that button could be pressed.
+/// While an ad, the tutorial or a screen fade holds the input no key works; while a window is open only Esc,
+/// the help, the buy amount and the key of the top window (which closes it) work.
+/// </summary>
+public sealed class HotkeyMgr : Singleton<HotkeyMgr>
+{
+    public const string StatisticsWindowName = "StatisticsWindow";
+
+    /// <summary>Screen heights per second a held arrow key moves the view.</summary>
+    public float PanSpeed = 0.8f;
+
+    private bool adWasPlaying;
+
+    public static IReadOnlyList<Hotkey> Keys { get; } =
+    [
+        new(HotkeyAction.Collect, "C", "Collect the cash", null, [Key.C]),
+        new(HotkeyAction.Boost, "B", "Speed boost (watch an ad)", null, [Key.B]),
+        new(HotkeyAction.BuyAmount, "X", "Change the buy amount", null, [Key.X]),
+        new(HotkeyAction.Shop, "P", "Shop", "ShopWindow", [Key.P]),
+        new(HotkeyAction.Missions, "M", "Missions", "MissionWindow", [Key.M]),
+        new(HotkeyAction.Research, "R", "Research", "ResearchWindow", [Key.R]),
+        new(HotkeyAction.Managers, "G", "Managers", "CEOWindow", [Key.G]),
+        new(HotkeyAction.Spin, "L", "Lucky Spin", "SpinWindow", [Key.L]),
+        new(HotkeyAction.Statistics, "T", "Statistics", StatisticsWindowName, [Key.T]),
+        new(HotkeyAction.Settings, "O", "Settings", "SettingWindow", [Key.O]),
+        new(HotkeyAction.MoveCamera, "← ↑ ↓ →  W A S D", "Move the camera", null, [Key.Left, Key.Up, Key.Down, Key.Right, Key.W, Key.A, Key.S, Key.D]),
+        new(HotkeyAction.Zoom, "+ −  PgUp PgDn", "Zoom in and out", null, [Key.Plus, Key.Minus, Key.PageUp, Key.PageDown]),
+        new(HotkeyAction.CloseWindow, "Esc", "Close the window", null, [Key.Back]),
+        new(HotkeyAction.Help, "F1  ?", "Show this list", nameof(KeyHelpWindow), [Key.F1, Key.Question]),
+        new(HotkeyAction.Screenshot, "F12", "Save a screenshot", null, [Key.Screenshot]),
+    ];
+
+    /// <summary>The tutorial holds the input (its state is on top of the input stack).</summary>
+    public static bool GuideHoldsInput => PlayerInputMgr.Instance.CurState?.Id == PlayerInputEnum.BlockInput;
+
+    public HotkeyGate Gate()
+    {
+        var windows = WindowMgr.Instance;
+        if (SDKBundle.IsPlayingAD || adWasPlaying || GuideHoldsInput || windows.IsOpen(nameof(BlackWindow)))
+        {
+            return HotkeyGate.Blocked;
+        }
+
+        foreach (var name in windows.openList)
+        {
+            if (windows.allList.TryGetValue(name, out var w) && w.hasOpen && w.windowInfo.windowType == WindowType.Modal)
+            {
+                return HotkeyGate.WindowOpen;
+            }
+        }
+
+        return HotkeyGate.Free;
+    }
+
+    /// <summary>Once per frame in play, after the taps.</summary>
+    public void Update()
+    {
+        var gate = Gate();
+
+        // The key that closed an ad must not reach the game in the same frame.
+        adWasPlaying = SDKBundle.IsPlayingAD;
+        if (gate == HotkeyGate.Blocked)
+        {
+            return;
+        }
+
+        var input = EngineServices.Input;
+        foreach (var hotkey in Keys)
+        {
+            if (hotkey.Action is not (HotkeyAction.MoveCamera or HotkeyAction.Zoom) && AnyPressed(input, hotkey.Keys))
+            {
+                Run(hotkey, gate);
+            }
+        }
+
+        if (gate == HotkeyGate.Free)
+        {
+            MoveCamera(input);
+        }
+    }
+
+    /// <summary>Does what the key does, as far as the gate allows; false when it did nothing.</summary>
+    public bool Run(Hotkey hotkey, HotkeyGate gate)
+    {
+        var windows = WindowMgr.Instance;
+        switch (hotkey.Action)
+        {
+            case HotkeyAction.Help:
+                if (windows.IsOpen(nameof(KeyHelpWindow)))
+                {
+                    windows.CloseWindow(nameof(KeyHelpWindow));
+                }
+                else
+                {
+                    windows.OpenWindow(nameof(KeyHelpWindow));
+                }
+
+                return true;
+            case HotkeyAction.BuyAmount:
+                Send.SendMsg(SendType.BuyAmountNext, Send.Empty);
+                return true;
+            case HotkeyAction.CloseWindow or HotkeyAction.Screenshot or HotkeyAction.MoveCamera or HotkeyAction.Zoom:
+                // Esc belongs to the UI root and F12 to the window; they are listed for the help.
+                return false;
+        }
+
+        if (hotkey.Window != null && windows.TopWindow()?.WindowName == hotkey.Window)
+        {
+            windows.CloseWindow(hotkey.Window);
+            return true;
+        }
+
+        if (gate != HotkeyGate.Free || !windows.IsOpen(nameof(MainWindow)))
+        {
+            return false;
+        }
+
+        var hud = MainWindow.Instance;
+        return hotkey.Action switch
+        {
+            HotkeyAction.Collect => Press(hud?.bottomPanelProxy.btnCollect),
+            HotkeyAction.Boost => Press(hud?.topPanelProxy.btnBoost),
+            HotkeyAction.Shop => Press(hud?.bottomPanelProxy.btnShop),
+            HotkeyAction.Missions => Press(hud?.bottomPanelProxy.btnMission),
+            HotkeyAction.Managers => Press(hud?.topPanelProxy.ceoPanelProxy.btnCeo),
+            HotkeyAction.Spin => Press(hud?.topPanelProxy.btnSpin),
+            HotkeyAction.Settings => windows.IsOpen(nameof(TopDataWindow)) && Press(TopDataWindow.Instance?.btnSetting),
+            HotkeyAction.Research => Open("ResearchWindow"),
+            HotkeyAction.Statistics => EngineServices.Assets.Exists(LocalAssetMgr.basic_ui + "Win_" + StatisticsWindowName, AssetKind.Template)
+                && Open(StatisticsWindowName),
+            _ => false,
+        };
+    }
+
+    private static bool AnyPressed(InputState input, Key[] keys)
+    {
+        foreach (var k in keys)
+        {
+            if (input.GetKeyDown(k))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A key presses the button only where a click could: shown, and not greyed out by its window.
+    private static bool Press(Button? button)
+    {
+        if (button == null || !button.IsInteractable())
+        {
+            return false;
+        }
+
+        SoundMgr.Instance.PlaySound("click");
+        button.OnClick.Invoke();
+        return true;
+    }
+
+    private static bool Open(string window)
+    {
+        SoundMgr.Instance.PlaySound("click");
+        GameHooks.OpenWindow(window);
+        return true;
+    }
+
+    private void MoveCamera(InputState input)
+    {
+        var camera = CameraViewMgr.Instance;
+        if (camera.m_camera == null)
+        {
+            return;
+        }
+
+        var dir = Vector2.Zero;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A))
+        {
+            dir.X -= 1;
+        }
+
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D))
+        {
+            dir.X += 1;
+        }
+
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W))
+        {
+            dir.Y += 1;
+        }
+
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S))
+        {
+            dir.Y -= 1;
+        }
+
+        if (dir != Vector2.Zero)
+        {
+            // The same screen distance per second at any zoom; diagonals no faster than straight moves.
+            var pixels = Vector2.Normalize(dir) * (PanSpeed * EngineServices.Screen.Height * EngineServices.Time.UnscaledDeltaTime);
+            camera.PanBy(pixels);
+        }
+
+        var zoom = 0;
+        if (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.PageUp))
+        {
+            zoom--;
+        }
+
+        if (input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.PageDown))
+        {
+            zoom++;
+        }
+
+        if (zoom != 0)
+        {
+            camera.ZoomBy(zoom);
+        }
+    }
+}

@@ -1,0 +1,54 @@
+"""Writes the keyboard help overlay's template (Win_KeyHelpWindow) to assets/ui/.
+
+Deterministic, in the look of the other generated windows (wooden frame, cream panel, orange title tag, round
+close button). The rows come from the game's key table at run time: the template holds one hidden row, a key
+cap and its action, which the window copies once per key.
+
+    python3 tools/ui/gen_key_help.py
+"""
+import json
+import os
+
+from gen_windows import BROWN, OUT, close_button, frame, img, node, rt, title, txt, window
+
+ROW_HEIGHT = 56
+ROWS = 15
+WIDTH = 620
+KEY_LINE = "#6B3A16CC"
+
+
+def key_row():
+    return node("row", rt((0.5, 1), size=(WIDTH - 80, ROW_HEIGHT - 6), pos=(0, -ROW_HEIGHT / 2), pivot=(0.5, 0.5)),
+                img("panel_cream", sliced=True, color="#F3E2C2"), children=[
+                    node("Key", rt((0, 0.5), size=(220, ROW_HEIGHT - 14), pos=(118, 0)),
+                         img("panel_cream", sliced=True, color="#C98F4E"), children=[
+                             node("Text", rt((0, 0), (1, 1), size=(-16, -4)), txt("F1", 28, "#FFFFFF", outline=KEY_LINE))]),
+                    node("Action", rt((0, 0), (1, 1), size=(-256, -4), pos=(118, 0)),
+                         txt("Show this list", 28, BROWN, align="MiddleLeft")),
+                ], active=False)
+
+
+def key_help_window():
+    height = ROWS * ROW_HEIGHT + 200
+    r, i, inner = frame((WIDTH, height))
+    return window("KeyHelpWindow", {}, [
+        node("BG", r, i, children=[
+            inner,
+            node("Rows", rt((0.5, 1), size=(WIDTH - 80, ROWS * ROW_HEIGHT), pos=(0, -118), pivot=(0.5, 1)),
+                 children=[key_row()]),
+            title("Keyboard"),
+            close_button(),
+        ]),
+    ])
+
+
+def main():
+    w = key_help_window()
+    path = os.path.join(OUT, w["name"] + ".json")
+    with open(path, "w", encoding="utf-8", newline="\n") as fh:
+        fh.write(json.dumps(w, indent=1, ensure_ascii=False))
+    print("wrote", os.path.relpath(path))
+
+
+if __name__ == "__main__":
+    main()

@@ -141,4 +141,5 @@ public enum SendType
     PlayerClickSceneObject = 143,
     CloseWindow = 144,
     CameraAdaptChange = 145,
+    NotationChange = 165,
 }

@@ -69,7 +69,7 @@ public sealed class NumberNotationTests
     }
 
     [Fact]
-    public void A_label_hidden_during_the_change_catches_up_and_one_since_filled_with_words_is_left_alone()
+    public void Labels_boards_and_sentences_follow_a_change_hidden_ones_catch_up_and_reused_ones_are_left_alone()
     {
         using var g = new GameBoot();
         g.UntilBooted();
@@ -82,10 +82,16 @@ public sealed class NumberNotationTests
         var board = new GameObject("board").AddComponent<TextMesh>();
         ViewUtil.SetLabelAmount(board.Transform, 123_456, "", " x2", floating: true);
         Assert.Equal("123.46K x2", board.Text);
+        var sentence = new GameObject("sentence").AddComponent<Text>();
+        sentence.SetTextFormat("Earn {0} cash", new Amount(12_345_678));
+        var counted = new GameObject("counted").AddComponent<Text>();
+        counted.SetTextFormat("Earn {0} cash", 12_345_678);
 
         SettingsMgr.Instance.Notation = NumberNotation.Engineering;
         Assert.Equal("=12.35M", hidden.Value);
         Assert.Equal("123e3 x2", board.Text);
+        Assert.Equal("Earn 12.3e6 cash", sentence.Value);
+        Assert.Equal("Earn 12345678 cash", counted.Value);
         hidden.GameObject.SetActive(true);
         Assert.Equal("=12.3e6", hidden.Value);
         Assert.Equal(RefLanguage.GetValue("Free"), words.Value);

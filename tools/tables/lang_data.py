@@ -68,6 +68,8 @@ UI_KEYS += ["Statistics", "Totals", "Cash earned", "Cash spent", "Diamonds earne
 # The keyboard help overlay.
 UI_KEYS += ["Keyboard", "Collect the cash", "Speed boost (watch an ad)", "Change the buy amount",
             "Move the camera", "Zoom in and out", "Close the window", "Show this list", "Save a screenshot"]
+# The number notation row of the settings window.
+UI_KEYS += ["Numbers", "Units {0}", "Scientific {0}", "Engineering {0}"]
 
 
 def _load():

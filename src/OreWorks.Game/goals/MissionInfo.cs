@@ -187,7 +187,8 @@ public sealed class MissionInfo
 
     public object[] GetDescArgs()
     {
-        var target = ToolMgr.Instance.ACNum(m_targetValue, false, 3);
+        // Written when shown, so the description follows a notation change.
+        object target = new Amount(m_targetValue);
         return missionData is { refMission.FactorId: not 0 } d
             ? [d.refMission.FactorId.ToString(CultureInfo.InvariantCulture), target]
             : [target];

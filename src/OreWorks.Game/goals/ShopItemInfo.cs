@@ -59,7 +59,7 @@ public sealed class ShopItemInfo
             case ItemType.TimeWarp:
                 var amount = TimeWarpAmount;
                 CurrencyMgr.Instance.AddCoin(amount);
-                MsgTipWindow.ShowTip("Get {0} Cash!", ToolMgr.Instance.ACNum(amount, false, 3));
+                MsgTipWindow.ShowTip("Get {0} Cash!", new Amount(amount));
                 break;
         }
 

@@ -7,7 +7,8 @@ namespace OreWorks.Game;
 /// <summary>
 /// Keeps a label translated: it shows <see cref="langKey"/> (formatted with <see cref="langValue"/>) in the
 /// current language and again after every language change. A label hidden during a change catches up when
-/// it is shown again. The label is a UI text or, on the boards standing in the world, a text mesh.
+/// it is shown again. The label is a UI text or, on the boards standing in the world, a text mesh. Arguments
+/// that are <see cref="Amount"/>s are written again when the number notation changes.
 /// </summary>
 public sealed class LangProxy : Component
 {
@@ -22,11 +23,13 @@ public sealed class LangProxy : Component
     public bool isDynamic;
 
     private readonly BroadcastCallBack onLangChange;
+    private readonly BroadcastCallBack onNotationChange;
     private bool registered;
 
     public LangProxy()
     {
         onLangChange = OnLangChange;
+        onNotationChange = OnNotationChange;
     }
 
     public Text? txt { get; private set; }
@@ -52,6 +55,7 @@ public sealed class LangProxy : Component
 
         Refresh();
         Send.RegisterMsg(SendType.LangChange, onLangChange);
+        Send.RegisterMsg(SendType.NotationChange, onNotationChange);
         registered = true;
     }
 
@@ -60,11 +64,20 @@ public sealed class LangProxy : Component
         if (registered)
         {
             Send.UnregisterMsg(SendType.LangChange, onLangChange);
+            Send.UnregisterMsg(SendType.NotationChange, onNotationChange);
             registered = false;
         }
     }
 
     private void OnLangChange(object[] objs) => Refresh();
+
+    private void OnNotationChange(object[] objs)
+    {
+        if (langValue != null && Array.Exists(langValue, static v => v is Amount))
+        {
+            Refresh();
+        }
+    }
 
     private void Refresh()
     {

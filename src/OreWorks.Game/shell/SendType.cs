@@ -144,4 +144,5 @@ public enum SendType
 
     /// <summary>The buy-amount key: the level windows step to their next amount.</summary>
     BuyAmountNext = 160,
+    NotationChange = 165,
 }

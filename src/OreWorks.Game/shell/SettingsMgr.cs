@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Engine.Logging;
 
 namespace OreWorks.Game;
 
@@ -10,6 +11,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string VIBRATE_KEY = "OpenVibrate";
     public const string CUR_LANGUAGE_KEY = LanguageMgr.CUR_LANGUAGE_KEY;
     public const string AUTOSAVE_KEY = "AutoSaveSeconds";
+    public const string NOTATION_KEY = "NumberNotation";
 
     /// <summary>The autosave intervals the settings window offers, in seconds.</summary>
     public static readonly int[] AutoSaveChoices = [10, 30, 60, 120, 300];
@@ -29,6 +31,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private bool m_openMusic = true;
     private bool m_openVibrate = true;
     private int m_autoSaveSeconds = DefaultAutoSaveSeconds;
+    private NumberNotation m_notation = NumberNotation.Suffix;
 
     public OrderedDictionary<int, string> languageDic { get; } = new();
 
@@ -82,6 +85,30 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         AutoSaveSeconds = AutoSaveChoices[next < 0 ? 0 : next];
     }
 
+    /// <summary>How amounts are written; a change is saved and posts <see cref="SendType.NotationChange"/> so labels on screen follow.</summary>
+    public NumberNotation Notation
+    {
+        get => m_notation;
+        set
+        {
+            if (!Enum.IsDefined(value))
+            {
+                value = NumberNotation.Suffix;
+            }
+
+            var changed = value != m_notation;
+            m_notation = value;
+            LocalSave.SetInt(NOTATION_KEY, (int)value);
+            if (changed)
+            {
+                Send.SendMsg(SendType.NotationChange);
+            }
+        }
+    }
+
+    /// <summary>Suffixes, scientific, engineering, and round again.</summary>
+    public void NextNotation() => Notation = (NumberNotation)(((int)m_notation + 1) % 3);
+
     public int CurLang
     {
         get => curLang;
@@ -99,6 +126,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
         m_openVibrate = LocalSave.GetBool(VIBRATE_KEY, true);
         m_autoSaveSeconds = Math.Clamp(LocalSave.GetInt(AUTOSAVE_KEY, DefaultAutoSaveSeconds), MinAutoSaveSeconds, MaxAutoSaveSeconds);
+        m_notation = ReadNotation();
         ApplyVolumes();
         LanguageMgr.FillLanguages(languageDic);
 
@@ -127,7 +155,20 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     {
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound}, music {m_openMusic}, language {curLang}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound}, music {m_openMusic}, language {curLang}, notation {m_notation}");
+
+    // A number the game never wrote (an edited save) reads as the suffixes; a value of the wrong kind is logged by LocalSave.
+    private static NumberNotation ReadNotation()
+    {
+        var stored = LocalSave.GetInt(NOTATION_KEY, (int)NumberNotation.Suffix);
+        if (Enum.IsDefined((NumberNotation)stored))
+        {
+            return (NumberNotation)stored;
+        }
+
+        Log.Warning($"SettingsMgr: \"{NOTATION_KEY}\" holds {stored.ToString(CultureInfo.InvariantCulture)}, not a notation; using the unit suffixes");
+        return NumberNotation.Suffix;
+    }
 
     private void ApplyVolumes()
     {

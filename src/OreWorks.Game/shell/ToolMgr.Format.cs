@@ -6,16 +6,25 @@ public sealed partial class ToolMgr : Singleton<ToolMgr>
 {
     private static readonly CultureInfo FormatCulture = CultureInfo.InvariantCulture;
 
+    private static readonly double[] Shifts = [1, 10, 100];
+
+    /// <summary>Compact amount text in the notation the player chose.</summary>
+    public string ACNum(double num, bool getFloat, int unitCount) =>
+        ACNum(num, getFloat, unitCount, SettingsMgr.Instance.Notation);
+
+    public string ACNum(double num, bool getFloat, int unitCount, NumberNotation notation) =>
+        notation == NumberNotation.Suffix ? SuffixNum(num, getFloat, unitCount) : PowerNum(num, getFloat, unitCount, notation);
+
     /// <summary>
     /// Compact amount text: below 10^unitCount the plain number, otherwise thousands steps with up to two
     /// decimals (fewer as the number grows, trailing zeros dropped) and the unit suffix (1.23A, 12.5A, 120A).
     /// </summary>
-    public string ACNum(double num, bool getFloat, int unitCount)
+    public string SuffixNum(double num, bool getFloat, int unitCount)
     {
         var limit = Math.Pow(10, unitCount);
         if (num < limit || !double.IsFinite(num))
         {
-            return num.ToString(getFloat ? "#0.0" : "#0", FormatCulture);
+            return PlainNum(num, getFloat);
         }
 
         var units = 0;
@@ -34,6 +43,42 @@ public sealed partial class ToolMgr : Singleton<ToolMgr>
         }
 
         return text + GetUnit(units);
+    }
+
+    /// <summary>
+    /// Amounts as a power of ten with three significant digits: 1.23e15 (scientific) or 123e12, 1.23e15
+    /// (engineering, exponents in steps of three, like the suffixes). Below 10^unitCount, once rounded, the
+    /// plain number as in <see cref="SuffixNum"/>, so 999.5 reads 1e3 and never a plain 1000. NaN and
+    /// infinities read the same in every notation.
+    /// </summary>
+    public static string PowerNum(double num, bool getFloat, int unitCount, NumberNotation notation)
+    {
+        var limit = Math.Pow(10, unitCount);
+        var shown = Math.Round(num, getFloat ? 1 : 0, MidpointRounding.AwayFromZero);
+        if (!double.IsFinite(num) || Math.Abs(shown) < limit)
+        {
+            return PlainNum(num, getFloat);
+        }
+
+        // The custom format rounds the mantissa and carries into the exponent: 999999 reads 1e6, not 10e5.
+        var text = num.ToString("0.##e0", FormatCulture);
+        if (notation != NumberNotation.Engineering)
+        {
+            return text;
+        }
+
+        var e = text.IndexOf('e', StringComparison.Ordinal);
+        var mantissa = double.Parse(text.AsSpan(0, e), NumberStyles.Float, FormatCulture);
+        var exponent = int.Parse(text.AsSpan(e + 1), NumberStyles.Integer, FormatCulture);
+        var shift = exponent % 3;
+        return (mantissa * Shifts[shift]).ToString("0.##", FormatCulture) + "e" + (exponent - shift).ToString(FormatCulture);
+    }
+
+    // A fraction that rounds to zero reads 0, never "-0".
+    internal static string PlainNum(double num, bool getFloat)
+    {
+        var text = num.ToString(getFloat ? "#0.0" : "#0", FormatCulture);
+        return text is "-0" or "-0.0" ? text[1..] : text;
     }
 
     /// <summary>Suffix for 1000^Units from the units table; the table's last row is never used, beyond it the suffix is empty.</summary>

@@ -6,7 +6,8 @@ namespace OreWorks.Game;
 
 /// <summary>
 /// Fills text labels. Translated texts keep a <see cref="LangProxy"/> on the label so they follow a language
-/// change; numbers switch it off, or the next change would overwrite the number with a stale key.
+/// change; numbers switch it off, or the next change would overwrite the number with a stale key. Amounts keep
+/// a <see cref="NumberLabel"/> instead, which writes them again when the number notation changes.
 /// </summary>
 public static partial class Util
 {
@@ -42,7 +43,31 @@ public static partial class Util
         }
 
         SwitchOffProxy(text, true);
-        text.Value = Pre + ToolMgr.Instance.ACNum(value, false, 3);
+        NumberLabel.Show(text.GameObject, Pre, value);
+    }
+
+    /// <summary>An amount with a text after it, such as an income "12.5K/s"; it follows notation changes.</summary>
+    public static void SetTextAmount(this Text? text, double value, string post)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        SwitchOffProxy(text, false);
+        NumberLabel.Show(text.GameObject, "", value, post);
+    }
+
+    /// <summary>Two amounts, such as progress "12.5K/20K"; they follow notation changes.</summary>
+    public static void SetTextAmounts(this Text? text, double first, string between, double second)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        SwitchOffProxy(text, false);
+        NumberLabel.ShowPair(text.GameObject, first, between, second);
     }
 
     public static void SetTextPrice(this Text? text, double value, bool ShowIcon)
@@ -59,7 +84,7 @@ public static partial class Util
         }
 
         SwitchOffProxy(text, false);
-        text.Value = (ShowIcon ? "$" : "") + ToolMgr.Instance.ACNum(value, false, 3);
+        NumberLabel.Show(text.GameObject, ShowIcon ? "$" : "", value);
     }
 
     /// <summary>A multiplier such as x2 or x1.5; 0 shows the translated "Free".</summary>

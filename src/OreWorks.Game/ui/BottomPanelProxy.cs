@@ -115,7 +115,7 @@ public sealed class BottomPanelProxy
     public void RefreshFactoryCoin()
     {
         coinDirty = false;
-        txtCoin.SetTextNumberless(ToolMgr.Instance.ACNum(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0, false, 3));
+        txtCoin.SetTextAmount(FactoryMgr.Instance.GetCurrentFactory()?.Coin ?? 0, "");
     }
 
     /// <summary>Once per frame: writes the coin label if the factory's coin changed since.</summary>

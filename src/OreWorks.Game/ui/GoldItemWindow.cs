@@ -47,7 +47,7 @@ public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>
         paid = false;
         reward = tip.GetRewardCount();
         Util.SetSprite(iconGold, tip.GetIconStr(false, factoryID));
-        txtCount.SetTextNumberless(ToolMgr.Instance.ACNum(reward, false, 3));
+        txtCount.SetTextAmount(reward, "");
         txtTip.SetText(tip.refTipGift.Desc);
         SDKBundle.TrackCustomEvent(VnAdMgr.TestEvent, VnAdMgr.SpecialForFreeChestAD, "PlayerClickGoldItemWindow");
         WindowMgr.Instance.OpenWindow(nameof(GoldItemWindow));

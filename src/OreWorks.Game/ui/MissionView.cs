@@ -85,8 +85,7 @@ public sealed class MissionView
             imgFill.FillAmount = info.TargetValue > 0 ? (float)Math.Clamp(info.CurValue / info.TargetValue, 0, 1) : 0;
         }
 
-        var tool = ToolMgr.Instance;
-        txtProgress.SetTextNumberless(tool.ACNum(Math.Min(info.CurValue, info.TargetValue), false, 3) + "/" + tool.ACNum(info.TargetValue, false, 3));
+        txtProgress.SetTextAmounts(Math.Min(info.CurValue, info.TargetValue), "/", info.TargetValue);
         cover?.SetActive(!info.CanComplete());
     }
 

@@ -3,8 +3,8 @@ using OreWorks.Engine.UI;
 namespace OreWorks.Game;
 
 /// <summary>
-/// The settings popup: sound, music and vibration switches, the way to the language window, the autosave
-/// interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
+/// The settings popup: sound, music and vibration switches, the way to the language window, the number
+/// notation, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
 /// status line). After an import or restore the game stops saving and asks for a restart.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -15,6 +15,9 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public const string MusicOff = "sound03_off";
     public const string VibrateOn = "virateOn";
     public const string VibrateOff = "virateOff";
+
+    /// <summary>A sample that tells the three notations apart: 12.35M, 1.23e7, 12.3e6.</summary>
+    public const double NotationSample = 12345678;
 
     public Button? btnClose;
 
@@ -33,6 +36,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnLanguage;
 
     public Text? txtLanguage;
+
+    public Button? btnNotation;
+
+    public Text? txtNotation;
 
     public Button? btnAutoSave;
 
@@ -71,6 +78,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         imgVibrate = Find<Image>("Root/BG/Layout/BtnBg/btnVibrate/Image");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
+        btnNotation = Find<Button>("Root/BG/Layout/Notation/Button");
+        txtNotation = Find<Text>("Root/BG/Layout/Notation/Button/Text");
         btnAutoSave = Find<Button>("Root/BG/Layout/AutoSave/Button");
         txtAutoSave = Find<Text>("Root/BG/Layout/AutoSave/Button/Text");
         btnBackup = Find<Button>("Root/BG/Layout/Backup/Button");
@@ -84,7 +93,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         foreach (var path in new[]
         {
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
-            "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label",
+            "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label", "Root/BG/Layout/Notation/Label",
             "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label",
             "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
             "Root/BG/Layout/SaveButtons/btnRestore/Text",
@@ -99,6 +108,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnMusic?.OnClick.AddListener(OnMusic);
         btnVibrate?.OnClick.AddListener(OnVibrate);
         btnLanguage?.OnClick.AddListener(OnLanguage);
+        btnNotation?.OnClick.AddListener(OnNotation);
         btnAutoSave?.OnClick.AddListener(OnAutoSave);
         btnBackup?.OnClick.AddListener(OnBackup);
         btnExport?.OnClick.AddListener(OnExport);
@@ -110,6 +120,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         RefreshLanguage();
         RefreshIcons();
+        RefreshNotation();
         var available = SaveTransfer.AvailableBackups().ToList();
         chosenBackup = available.Count > 0 ? available[0] : null;
         RefreshSave();
@@ -141,6 +152,20 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             txtBackup.SetText("No backup yet");
         }
     }
+
+    /// <summary>The chosen notation's name with a sample written in it, in the player's language.</summary>
+    public void RefreshNotation()
+    {
+        var notation = SettingsMgr.Instance.Notation;
+        txtNotation.SetTextFormat(NotationKey(notation), ToolMgr.Instance.ACNum(NotationSample, false, 3, notation));
+    }
+
+    public static string NotationKey(NumberNotation notation) => notation switch
+    {
+        NumberNotation.Scientific => "Scientific {0}",
+        NumberNotation.Engineering => "Engineering {0}",
+        _ => "Units {0}",
+    };
 
     public override void InitMsg() => Send.RegisterMsg(SendType.LangChange, onLangChange);
 
@@ -185,6 +210,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     }
 
     private static void OnLanguage() => WindowMgr.Instance.OpenWindow<LanguageWindow>();
+
+    private void OnNotation()
+    {
+        SettingsMgr.Instance.NextNotation();
+        RefreshNotation();
+    }
 
     private void OnAutoSave()
     {

@@ -42,7 +42,7 @@ public sealed class ShopItemView
         else
         {
             txtMul.SetText(row.Desc);
-            txtTitle.SetTextNumberless(ToolMgr.Instance.ACNum(info.TimeWarpAmount, false, 3));
+            txtTitle.SetTextAmount(info.TimeWarpAmount, "");
         }
 
         txtPrice.SetTextNumberless(row.Param.ToString(CultureInfo.InvariantCulture));

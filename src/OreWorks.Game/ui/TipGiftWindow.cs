@@ -73,7 +73,7 @@ public sealed class TipGiftWindow : BaseWindowWrapper<TipGiftWindow>
         Util.SetSprite(imgRewardIcon, tip.GetIconStr(false, FactoryMgr.Instance.CurFactoryID));
         txtDesc.SetText(tip.refTipGift.Desc);
         txtCount.SetTextNumber(reward);
-        txtAdCount.SetTextNumberless(ToolMgr.Instance.ACNum(reward * AdMul, false, 3));
+        txtAdCount.SetTextAmount(reward * AdMul, "");
         WindowMgr.Instance.OpenWindow(nameof(TipGiftWindow));
     }
 

@@ -92,13 +92,13 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public void RefreshCurrency()
     {
-        txtCurrency.SetTextNumberless(ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Gold, false, 3));
-        txtDiamond.SetTextNumberless(ToolMgr.Instance.ACNum(CurrencyMgr.Instance.Diamond, false, 3));
+        txtCurrency.SetTextAmount(CurrencyMgr.Instance.Gold, "");
+        txtDiamond.SetTextAmount(CurrencyMgr.Instance.Diamond, "");
         RefreshIncome();
     }
 
     public void RefreshIncome() =>
-        txtIncome.SetTextNumberless(ToolMgr.Instance.ACNum(FactoryMgr.Instance.FactorysPerSecondIncome, false, 3) + "/s");
+        txtIncome.SetTextAmount(FactoryMgr.Instance.FactorysPerSecondIncome, "/s");
 
     public void ShowCloseBtn(bool show)
     {

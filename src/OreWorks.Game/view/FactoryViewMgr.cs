@@ -180,15 +180,9 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
             go.AddComponent<CycleSelfProxy>();
         }
 
-        var text = AcNumMgr.ACNum(gain, false, 3);
-        if (BoostMgr.Instance.GetTotalMul() > 1)
-        {
-            text += " x2";
-        }
-
         if (go.Transform.ChildCount > 0)
         {
-            ViewUtil.SetLabel(go.Transform.GetChild(0), text);
+            ViewUtil.SetLabelAmount(go.Transform.GetChild(0), gain, "", BoostMgr.Instance.GetTotalMul() > 1 ? " x2" : "", floating: true);
         }
     }
 

@@ -83,6 +83,25 @@ public static class ViewUtil
         }
     }
 
+    /// <summary>
+    /// Writes an amount (after <paramref name="pre"/>) on a label in the world, a UI text or a text mesh, and
+    /// keeps it in the player's number notation; <paramref name="floating"/> takes the earn labels' suffix style.
+    /// </summary>
+    public static void SetLabelAmount(Transform? node, double value, string pre = "", string post = "", bool floating = false)
+    {
+        if (node == null)
+        {
+            return;
+        }
+
+        if (node.GameObject.GetComponent<LangProxy>() is { Enabled: true } proxy)
+        {
+            proxy.Enabled = false;
+        }
+
+        NumberLabel.Show(node.GameObject, pre, value, post, floating);
+    }
+
     /// <summary>Shows a translation key on a label in the world and keeps it in the current language.</summary>
     public static void SetLabelKey(Transform? node, string key, params object[] args)
     {

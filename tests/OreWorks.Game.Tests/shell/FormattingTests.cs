@@ -42,6 +42,57 @@ public sealed class FormattingTests : IDisposable
         Assert.Equal(shown, ToolMgr.Instance.ACNum(amount, false, 3));
     }
 
+    // The fixture's units are A, B, C and D; D, the last row, is never shown, so 1e12 lies beyond the largest suffix.
+    [Theory]
+    [InlineData(0, "0", "0", "0")]
+    [InlineData(-0.4, "0", "0", "0")]
+    [InlineData(0.4, "0", "0", "0")]
+    [InlineData(0.5, "1", "1", "1")]
+    [InlineData(-5000, "-5000", "-5e3", "-5e3")]
+    [InlineData(-1234567, "-1234567", "-1.23e6", "-1.23e6")]
+    [InlineData(999.4, "999", "999", "999")]
+    [InlineData(999.5, "1000", "1e3", "1e3")]
+    [InlineData(1000, "1A", "1e3", "1e3")]
+    [InlineData(1234, "1.23A", "1.23e3", "1.23e3")]
+    [InlineData(999_999, "1000A", "1e6", "1e6")]
+    [InlineData(12_345_678, "12.35B", "1.23e7", "12.3e6")]
+    [InlineData(123_456_789, "123.5B", "1.23e8", "123e6")]
+    [InlineData(2.5e9, "2.5C", "2.5e9", "2.5e9")]
+    [InlineData(999.996e9, "1000C", "1e12", "1e12")]
+    [InlineData(1e12, "1", "1e12", "1e12")]
+    [InlineData(1e15, "1", "1e15", "1e15")]
+    [InlineData(1.23e15, "1.23", "1.23e15", "1.23e15")]
+    [InlineData(1.23e14, "123", "1.23e14", "123e12")]
+    [InlineData(1e308, "100", "1e308", "100e306")]
+    [InlineData(double.MaxValue, "179.8", "1.8e308", "180e306")]
+    [InlineData(double.NaN, "NaN", "NaN", "NaN")]
+    [InlineData(double.PositiveInfinity, "Infinity", "Infinity", "Infinity")]
+    [InlineData(double.NegativeInfinity, "-Infinity", "-Infinity", "-Infinity")]
+    public void Every_notation_writes_edge_amounts_readably(double amount, string suffix, string scientific, string engineering)
+    {
+        var tool = ToolMgr.Instance;
+        Assert.Equal(suffix, tool.ACNum(amount, false, 3, NumberNotation.Suffix));
+        Assert.Equal(scientific, tool.ACNum(amount, false, 3, NumberNotation.Scientific));
+        Assert.Equal(engineering, tool.ACNum(amount, false, 3, NumberNotation.Engineering));
+
+        // The floating earn labels differ only in the suffixes' decimals.
+        Assert.Equal(scientific, AcNumMgr.ACNum(amount, false, 3, NumberNotation.Scientific));
+        Assert.Equal(engineering, AcNumMgr.ACNum(amount, false, 3, NumberNotation.Engineering));
+    }
+
+    [Fact]
+    public void The_chosen_notation_is_what_every_amount_uses()
+    {
+        var settings = SettingsMgr.Instance;
+        settings.Notation = NumberNotation.Engineering;
+        Assert.Equal("12.3e6", ToolMgr.Instance.ACNum(12_345_678, false, 3));
+        Assert.Equal("12.3e6", AcNumMgr.ACNum(12_345_678, false, 3));
+        Assert.Equal("12.3e6", new Amount(12_345_678).ToString());
+        Assert.Equal("Earn 12.3e6 cash", RefLanguage.GetValueParam("Earn {0} cash", new Amount(12_345_678)));
+        settings.Notation = NumberNotation.Suffix;
+        Assert.Equal("12.35B", ToolMgr.Instance.ACNum(12_345_678, false, 3));
+    }
+
     [Theory]
     [InlineData(12.34, "12.3")]
     [InlineData(999.96, "1000.0")]

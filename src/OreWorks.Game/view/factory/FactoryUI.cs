@@ -389,7 +389,7 @@ public sealed class FactoryUI
         }
         else
         {
-            ViewUtil.SetLabel(label, AcNumMgr.ACNum(price, false, 3));
+            ViewUtil.SetLabelAmount(label, price, floating: true);
         }
     }
 

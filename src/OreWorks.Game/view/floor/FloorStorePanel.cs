@@ -78,7 +78,7 @@ public abstract class FloorStorePanel
             txtStoreIncome.SetTextNumber(floorInfo.Gain * 3);
             if (incomeMesh != null)
             {
-                incomeMesh.Text = ToolMgr.Instance.ACNum(floorInfo.Gain * 3, false, 3);
+                ViewUtil.SetLabelAmount(incomeMesh.Transform, floorInfo.Gain * 3);
             }
         }
 

@@ -185,7 +185,7 @@ public sealed class FloorUI
         txtIncome.SetTextNumber(floor.Gain * 3, "=");
         if (incomeMesh != null)
         {
-            incomeMesh.Text = "=" + ToolMgr.Instance.ACNum(floor.Gain * 3, false, 3);
+            ViewUtil.SetLabelAmount(incomeMesh.Transform, floor.Gain * 3, "=");
         }
 
         var level = "Lv" + floor.Level.ToString(CultureInfo.InvariantCulture);
@@ -209,7 +209,7 @@ public sealed class FloorUI
             }
             else
             {
-                ViewUtil.SetLabel(costMesh.Transform, ToolMgr.Instance.ACNum(floor.GetUpgradeCost(), false, 3));
+                ViewUtil.SetLabelAmount(costMesh.Transform, floor.GetUpgradeCost());
             }
         }
 

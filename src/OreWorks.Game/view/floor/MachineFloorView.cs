@@ -93,7 +93,7 @@ public abstract class MachineFloorView : BaseFloorView
         }
         else
         {
-            ViewUtil.SetLabel(IncomeNode, ToolMgr.Instance.ACNum(FloorInfo.Gain * 3, false, 3));
+            ViewUtil.SetLabelAmount(IncomeNode, FloorInfo.Gain * 3);
         }
     }
 }

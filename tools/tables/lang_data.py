@@ -57,6 +57,9 @@ UI_KEYS += ["Autosave", "Every {0} s", "Every {0} min", "Backup", "{0} min ago",
             "Restore", "Saved to {0}", "Export failed: {0}", "Save not loaded, nothing changed: {0}",
             "Restart to load the restored save"]
 
+# The buy amount toggle (x1 and x10 need no translation; "Max" is above).
+UI_KEYS += ["Next"]
+
 
 def _load():
     path = os.path.join(os.path.dirname(os.path.abspath(__file__)), "lang_source.txt")

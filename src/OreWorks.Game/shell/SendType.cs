@@ -141,4 +141,6 @@ public enum SendType
     PlayerClickSceneObject = 143,
     CloseWindow = 144,
     CameraAdaptChange = 145,
+    BuyAmountNext = 160,
+    BuyAmountChange = 161,
 }

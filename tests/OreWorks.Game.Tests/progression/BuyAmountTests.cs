@@ -128,6 +128,14 @@ public sealed class BuyAmountTests
                 SetCash(price + 7);
                 g.Frame();
                 saves = store.SaveCount;
+                var spent = new List<double>();
+                Send.RegisterMsg(SendType.MissionValueAdd, o =>
+                {
+                    if (o[0] is MissionType.Spend)
+                    {
+                        spent.Add((double)o[1]);
+                    }
+                });
                 Assert.True(floor.TryUpgrade(BuyAmount.Ten));
                 Assert.Equal(saves + 1, store.SaveCount);
                 Assert.False(store.IsDirty, "nothing of the purchase is left for a later save");
@@ -136,6 +144,7 @@ public sealed class BuyAmountTests
 
                 // Every level is announced, as ten single taps would: views, income and the rating prompt count on it.
                 Assert.Equal(10, upgrades.Count(u => u == SendType.TrySetTotalSecondIncome));
+                Assert.Equal([price], spent);
 
                 // The file holds the purchase, read as a player with sqlite3 would, while the game still runs.
                 using var c = new SqliteConnection($"Data Source={Path.Combine(folder, PreferenceStore.FileName)};Mode=ReadOnly;Pooling=False");

@@ -47,6 +47,9 @@ public abstract class BaseFloorInfo
     private float efficiencyMul = 1;
     private float revenueMul = 1;
 
+    // Kept, so showing a plan on every cash change builds no delegate.
+    private readonly Func<int, double> upgradeCostAt;
+
     // Which broken numbers were already reported, so a bad table row logs once, not every frame.
     private int reported;
 
@@ -54,6 +57,7 @@ public abstract class BaseFloorInfo
     {
         FactoryInfo = factory;
         RefFloor = refFloor;
+        upgradeCostAt = GetUpgradeCostAt;
         m_level = ReadLevel();
         m_prestigeLv = ReadPrestige();
         m_unlockTime = Math.Max(0, LocalSave.GetLong(SaveKeys.FloorUnlockTime(refFloor.FloorID, refFloor.Factory), 0));
@@ -205,7 +209,7 @@ public abstract class BaseFloorInfo
     public LevelPlan PlanUpgrade(BuyAmount amount) =>
         State != FloorState.Unlock || m_level <= 0
             ? LevelPlan.None
-            : LevelPlan.Make(amount, m_level, MaxFloorLevel, NextMilestone(), CurrencyMgr.Instance.Gold, GetUpgradeCostAt);
+            : LevelPlan.Make(amount, m_level, MaxFloorLevel, NextMilestone(), CurrencyMgr.Instance.Gold, upgradeCostAt);
 
     public bool CanUnlock() => !IsMax() && CurrencyMgr.Instance.Gold >= GetUnlockCost();
 

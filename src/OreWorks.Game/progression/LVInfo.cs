@@ -12,10 +12,14 @@ public sealed class LVInfo
 
     private int m_Lv;
 
+    // Kept, so showing a plan on every cash change builds no delegate.
+    private readonly Func<int, double> costAt;
+
     public LVInfo(RefLv refLv, int factoryID)
     {
         RefLv = refLv;
         this.factoryID = factoryID;
+        costAt = GetCostAt;
         var saved = LocalSave.GetInt(SaveKeys.LvInfoLevel(refLv.Index), refLv.InitLV);
         m_Lv = Math.Clamp(saved, refLv.InitLV, Math.Max(refLv.InitLV, refLv.Max));
         if (m_Lv != saved)
@@ -94,7 +98,7 @@ public sealed class LVInfo
 
     /// <summary>What one tap of the cash button would buy with the chosen amount.</summary>
     public LevelPlan PlanUpgrade(BuyAmount amount) =>
-        LevelPlan.Make(amount, m_Lv, RefLv.Max, 0, CurrencyMgr.Instance.Gold, GetCostAt);
+        LevelPlan.Make(amount, m_Lv, RefLv.Max, 0, CurrencyMgr.Instance.Gold, costAt);
 
     /// <summary>
     /// Several levels as one purchase: paid at once or not at all; each level then calls OnLvUp and posts its

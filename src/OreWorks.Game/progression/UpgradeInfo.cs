@@ -12,9 +12,13 @@ public sealed class UpgradeInfo
 
     private int m_Lv;
 
+    // Kept, so showing a plan on every balance change builds no delegate.
+    private readonly Func<int, double> costAt;
+
     public UpgradeInfo(RefUpgrade refUpgrade)
     {
         this.refUpgrade = refUpgrade;
+        costAt = GetCostAt;
 
         // A level above Max (after a table change) is kept so the item reads as finished; a negative one is damage.
         m_Lv = Math.Max(0, LocalSave.GetInt(SaveKeys.ResearchLevel(refUpgrade.Index), 0));
@@ -56,8 +60,8 @@ public sealed class UpgradeInfo
     /// <summary>What one tap of the buy button would buy with the chosen amount, in the item's own currency.</summary>
     public LevelPlan PlanUpgrade(BuyAmount amount) => refUpgrade.UpgradeType switch
     {
-        UpgradeType.Common => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Gold, GetCostAt),
-        UpgradeType.Epic => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Diamond, GetCostAt),
+        UpgradeType.Common => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Gold, costAt),
+        UpgradeType.Epic => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Diamond, costAt),
         _ => LevelPlan.None,
     };
 

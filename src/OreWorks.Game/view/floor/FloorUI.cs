@@ -147,6 +147,9 @@ public sealed class FloorUI
 
         btnUpgrade?.OnClick.RemoveListener(OnUpgrade);
         btnUpgrade?.OnClick.AddListener(OnUpgrade);
+        var btnAmount = amountNode?.GetComponent<Button>();
+        btnAmount?.OnClick.RemoveListener(OnAmount);
+        btnAmount?.OnClick.AddListener(OnAmount);
         btnReset?.OnClick.RemoveListener(OnReset);
         btnReset?.OnClick.AddListener(OnReset);
         btnOpenTip?.OnClick.RemoveListener(OnOpenTip);

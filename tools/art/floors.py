@@ -72,6 +72,16 @@ def plate_button(name, pos, w, h, face, edge, label, label_outline, active=True,
     return N(name, pos, active=active, comps=[collider((w, h, 0.5))], kids=kids)
 
 
+def amount_toggle(pos):
+    """The small blue plate that cycles how many levels the buy button buys; its lower line counts them."""
+    w, h = 1.5, 1.0
+    return N("btnAmount", pos, comps=[collider((w, h, 0.5))], kids=[
+        rounded("Edge", (0, -0.08, 0), w, h, 0.12, 0.22, "#1d4e89"),
+        rounded("Button", (0, 0.02, 0.06), w - 0.14, h - 0.2, 0.12, 0.17, "#4ea8de"),
+        text("Text", (0, 0.17, 0.2), "×1", 0.56, "#ffffff", "#12355e"),
+        text("TextCount", (0, -0.24, 0.2), "+1", 0.46, "#fff3b0", "#12355e")])
+
+
 def floor_ui(pos, kind="tower"):
     w, h = 6.2, 4.3
     slots = []
@@ -97,8 +107,10 @@ def floor_ui(pos, kind="tower"):
                 rounded("Trough", (0, 0, 0), bar_w, 0.46, 0.1, 0.2, "#4a3426"),
                 # the fill grows from the trough's left end
                 N("Fill", (-fill_w / 2, 0, 0.08), kids=[rounded("Bar", (fill_w / 2, 0, 0), fill_w, 0.3, 0.08, 0.14, "#7ed957")])]),
-            plate_button("btnUpgrade", (0, -1.4, 0.05), 3.7, 1.0, "#3ccf5a", "#1e7a32", "0", "#14532d",
+            # the buy button leaves the right end to the amount toggle (x1, x10, max, next stage)
+            plate_button("btnUpgrade", (-0.68, -1.4, 0.05), 3.35, 1.0, "#3ccf5a", "#1e7a32", "0", "#14532d",
                          icon=coin("Coin", (-1.1, 0.02, 0.2), 0.62), text_x=0.3),
+            amount_toggle((1.86, -1.4, 0.05)),
             plate_button("btnReset", (0, -1.4, 0.05), 3.7, 1.0, "#ff5d8f", "#a3214a", "Reset", "#5c0f27", active=False, translate=True,
                          icon=star("Icon", (-1.2, 0.02, 0.2), 0.5, GOLD)),
             fx("psCoin", (0, -1.4, 0.4), "coins", 0.6),
@@ -107,7 +119,7 @@ def floor_ui(pos, kind="tower"):
                 rounded("Tag", (0, 0, 0.05), 1.46, 0.58, 0.1, 0.16, "#ef476f"),
                 text("Text", (0, 0, 0.15), "MAX", 0.44, "#ffffff", "#5c0f27", translate=True)]),
             # one box, so the see-through shade never doubles up where parts overlap
-            N("ImageNoMoney", (0, -1.4, 0.3), active=False, kids=[box("Shade", (0, -0.03, 0), (3.5, 0.92, 0.04), "#5f5a55a8", unlit=True)]),
+            N("ImageNoMoney", (-0.68, -1.4, 0.3), active=False, kids=[box("Shade", (0, -0.03, 0), (3.15, 0.92, 0.04), "#5f5a55a8", unlit=True)]),
             N("ImageMedal", (-2.6, 1.75, 0.1), active=False, kids=[
                 box("RibbonL", (-0.18, -0.35, -0.05), (0.22, 0.6, 0.04), "#e63946", (0, 0, -15), unlit=True),
                 box("RibbonR", (0.18, -0.35, -0.05), (0.22, 0.6, 0.04), "#457b9d", (0, 0, 15), unlit=True),

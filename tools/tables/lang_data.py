@@ -70,6 +70,8 @@ UI_KEYS += ["Keyboard", "Collect the cash", "Speed boost (watch an ad)", "Change
             "Move the camera", "Zoom in and out", "Close the window", "Show this list", "Save a screenshot"]
 # The number notation row of the settings window.
 UI_KEYS += ["Numbers", "Units {0}", "Scientific {0}", "Engineering {0}"]
+# The buy amount toggle (x1 and x10 need no translation; "Max" is above).
+UI_KEYS += ["Next"]
 
 
 def _load():

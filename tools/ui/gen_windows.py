@@ -115,6 +115,18 @@ def window(cls, info, children):
         "children": [node("Root", stretch(), children=children)]}
 
 
+def amount_toggle(pos):
+    """The small blue toggle in a window's top-left corner that cycles the buy amount (x1, x10, max)."""
+    return button("btnAmount", rt((0, 1), size=(112, 68), pos=pos), "btn_blue",
+                  node("Text", stretch((-16, -10), (0, 2)), txt("×1", 32, "#FFFFFF", outline=BLUE_LINE)))
+
+
+def amount_tag(name, pos, size=(84, 34)):
+    """The small tag on a buy button's top edge counting the levels one tap buys."""
+    return node(name, rt((0, 1), size=size, pos=pos), img("tag_orange", sliced=True), children=[
+        node("Text", stretch((-10, -4)), txt("+1", 22, "#FFFFFF", outline=ORANGE_LINE))])
+
+
 def allowance_line(pos):
     return node("TextFree", rt((0.5, 0), size=(520, 44), pos=pos), txt("Ad views: {0}/{1}", 28))
 
@@ -152,6 +164,7 @@ def level_row(name, y):
         button("Button", rt((1, 0.5), size=(200, 104), pos=(-112, -2)), "btn_green", *price("icon_cash", GREEN_LINE)[:1],
                node("9999K", rt((0, 0), (1, 1), size=(-72, -10), pos=(26, 2)), txt("0", 34, "#FFFFFF", outline=GREEN_LINE)),
                cover(),
+               amount_tag("Amount", (44, 2)),
                node("FX_box_ui", stretch(), children=[node("getcash", stretch(), active=False)]),
                button("AdButton", stretch(), "btn_yellow", *ad_face("Free"), proxy=ad_proxy("BuildUpgrade"), active=False)),
         node("Block", stretch(), img("panel_dark", sliced=True, ray=True), children=[
@@ -174,6 +187,9 @@ def upgrade_window():
         ]),
         node("Group", rt((0.5, 0), size=(700, 640), pos=(0, 30), pivot=(0.5, 0)), children=rows),
         allowance_line((0, 84)),
+        # below the rows, left of the allowance line: the rows fill the page's top edge up to the title
+        button("btnAmount", rt((0.5, 0), size=(124, 64), pos=(-236, 84)), "btn_blue",
+               node("Text", stretch((-16, -10), (0, 2)), txt("×1", 32, "#FFFFFF", outline=BLUE_LINE))),
     ])
 
 
@@ -184,7 +200,8 @@ def research_row(epic):
     line = BLUE_LINE if epic else GREEN_LINE
     btns = [button("btnUpgrade", rt((1, 0), size=(190, 76), pos=(-95, 38)), pay,
                    *price("icon_diamond" if epic else "icon_cash", line, 30),
-                   node("unactive", stretch(), img("btn_gray", sliced=True, color="#FFFFFFB0"), active=False))]
+                   node("unactive", stretch(), img("btn_gray", sliced=True, color="#FFFFFFB0"), active=False),
+                   amount_tag("amount", (40, 4), (76, 30)))]
     # Epic rows carry the free button too but never show it: epic research is never free.
     btns.append(button("btnAds", rt((1, 1), size=(190, 66), pos=(-95, -33)), "btn_yellow", *ad_face("level+{0}", 28),
                        proxy=ad_proxy("FreeUpgrade"), active=False))
@@ -238,6 +255,7 @@ def research_window():
             research_list("Epic", True),
             node("TextFree", rt((0.5, 0), size=(520, 44), pos=(0, 50)), txt("Ad views: {0}/{1}", 28)),
             title("Research"),
+            amount_toggle((88, -34)),
             close_button(),
         ]),
     ])

@@ -72,6 +72,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Keys written or deleted since the last successful Flush; a pending DeleteAll counts as one.</summary>
     public int DirtyCount => dirty.Count + (deleteAllPending ? 1 : 0);
 
+    /// <summary>Transactions written to the file since it was opened; a flush with nothing to write adds none.</summary>
+    public int SaveCount { get; private set; }
+
     /// <summary>The open save's busy timeout in milliseconds (0 when nothing is open).</summary>
     internal int BusyTimeoutMilliseconds => database?.BusyTimeoutMilliseconds ?? 0;
 
@@ -221,6 +224,7 @@ public sealed class PreferenceStore : IDisposable
             try
             {
                 database!.Write(deleteAllPending, dirty, values, fault);
+                SaveCount++;
             }
             catch (Exception ex)
             {

@@ -48,6 +48,9 @@ public abstract class BaseFloorInfo
     private float revenueMul = 1;
     private double managerMul = 1;
 
+    // Kept, so showing a plan on every cash change builds no delegate.
+    private readonly Func<int, double> upgradeCostAt;
+
     // Which broken numbers were already reported, so a bad table row logs once, not every frame.
     private int reported;
 
@@ -55,6 +58,7 @@ public abstract class BaseFloorInfo
     {
         FactoryInfo = factory;
         RefFloor = refFloor;
+        upgradeCostAt = GetUpgradeCostAt;
         m_level = ReadLevel();
         m_prestigeLv = ReadPrestige();
         m_unlockTime = Math.Max(0, LocalSave.GetLong(SaveKeys.FloorUnlockTime(refFloor.FloorID, refFloor.Factory), 0));
@@ -172,17 +176,41 @@ public abstract class BaseFloorInfo
     }
 
     /// <summary>Price of going from the current level to the next; 0 at level 0 (the free first level of a skip).</summary>
-    public double GetUpgradeCost()
+    public double GetUpgradeCost() => GetUpgradeCostAt(m_level);
+
+    /// <summary>Price of going from <paramref name="level"/> to the next at the current prestige and managers.</summary>
+    public double GetUpgradeCostAt(int level)
     {
-        if (m_level <= 0)
+        if (level <= 0)
         {
             return 0;
         }
 
         var addition = GetFloorIndex() < 5 ? Addition(CEOSkillType.UpgradePrice1) : Addition(CEOSkillType.UpgradePrice2);
-        var cost = CurPrestigeProfit * Math.Pow(baseCost, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * m_level * (1 + addition);
+        var cost = CurPrestigeProfit * Math.Pow(baseCost, RefFloor.FloorID) * 4 * RefFloor.GrindRate * NEW_BALANCE_MUL * level * (1 + addition);
         return GuardPrice(cost, 2, "upgrade cost");
     }
+
+    /// <summary>The next level that adds a star and a building step (5, 10, 15, 25); 0 at the top.</summary>
+    public int NextMilestone()
+    {
+        var step = ShowStep(m_level);
+        for (var lv = m_level + 1; lv <= MaxFloorLevel; lv++)
+        {
+            if (ShowStep(lv) > step)
+            {
+                return lv;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>What one tap of the panel's buy button would buy with the chosen amount; nothing unless the floor is open.</summary>
+    public LevelPlan PlanUpgrade(BuyAmount amount) =>
+        State != FloorState.Unlock || m_level <= 0
+            ? LevelPlan.None
+            : LevelPlan.Make(amount, m_level, MaxFloorLevel, NextMilestone(), CurrencyMgr.Instance.Gold, upgradeCostAt);
 
     public bool CanUnlock() => !IsMax() && CurrencyMgr.Instance.Gold >= GetUnlockCost();
 
@@ -233,8 +261,10 @@ public abstract class BaseFloorInfo
 
     public double GetPrestigeProfit(int lv) => Math.Pow(PRESTIGE_MUL, lv == 0 ? m_prestigeLv : lv);
 
-    public int GetShowStep() =>
-        m_level <= LAST_STEP_Level ? (m_level / STEP_MUL) + 1 : ((m_level - LAST_STEP_Level) / 10) + 4;
+    public int GetShowStep() => ShowStep(m_level);
+
+    public static int ShowStep(int level) =>
+        level <= LAST_STEP_Level ? (level / STEP_MUL) + 1 : ((level - LAST_STEP_Level) / 10) + 4;
 
     public float GetStepProgress() =>
         m_level > LAST_STEP_Level ? (m_level - LAST_STEP_Level) / 10f : (CurStepLevel - 1) / (float)STEP_MUL;
@@ -330,6 +360,28 @@ public abstract class BaseFloorInfo
 
         CurrencyMgr.Instance.MinusCoin(GetUpgradeCost());
         UpgradeSuccess();
+        return true;
+    }
+
+    /// <summary>
+    /// Several levels as one purchase: the whole price is paid at once or nothing happens, each level then runs
+    /// the common tail (so every listener hears every level, as after single taps) and the result is saved once.
+    /// </summary>
+    public bool TryUpgrade(BuyAmount amount)
+    {
+        var plan = PlanUpgrade(amount);
+        if (plan.Count < 1 || !plan.Affordable)
+        {
+            return false;
+        }
+
+        CurrencyMgr.Instance.MinusCoin(plan.Price);
+        for (var i = 0; i < plan.Count; i++)
+        {
+            UpgradeSuccess();
+        }
+
+        LocalSave.SaveAll();
         return true;
     }
 

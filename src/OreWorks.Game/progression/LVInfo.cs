@@ -12,10 +12,14 @@ public sealed class LVInfo
 
     private int m_Lv;
 
+    // Kept, so showing a plan on every cash change builds no delegate.
+    private readonly Func<int, double> costAt;
+
     public LVInfo(RefLv refLv, int factoryID)
     {
         RefLv = refLv;
         this.factoryID = factoryID;
+        costAt = GetCostAt;
         var saved = LocalSave.GetInt(SaveKeys.LvInfoLevel(refLv.Index), refLv.InitLV);
         m_Lv = Math.Clamp(saved, refLv.InitLV, Math.Max(refLv.InitLV, refLv.Max));
         if (m_Lv != saved)
@@ -47,14 +51,17 @@ public sealed class LVInfo
     public bool IsMax() => m_Lv >= RefLv.Max;
 
     /// <summary>Cash for the next level: each unit of the curve value g multiplies the price by ten.</summary>
-    public double GetCost()
+    public double GetCost() => GetCostAt(m_Lv);
+
+    /// <summary>Cash for going from <paramref name="level"/> to the next.</summary>
+    public double GetCostAt(int level)
     {
-        if (RefLv.isFreeFist && m_Lv == 0)
+        if (RefLv.isFreeFist && level == 0)
         {
             return 0;
         }
 
-        var g = RefLv.GrindRate * (m_Lv * 0.43f) * 2f;
+        var g = RefLv.GrindRate * (level * 0.43f) * 2f;
         var research = GameHooks.ResearchProfitHook(ProfitType.ResearchCost, RefWorld.GetWorldIDByFactoryID(factoryID));
         if (!float.IsFinite(research))
         {
@@ -87,6 +94,34 @@ public sealed class LVInfo
         Lv = m_Lv + 1;
         OnLvUp?.Invoke();
         Send.SendMsg(SendType.LvInfoUpgrade, [RefLv.LvType, factoryID, m_Lv]);
+    }
+
+    /// <summary>What one tap of the cash button would buy with the chosen amount.</summary>
+    public LevelPlan PlanUpgrade(BuyAmount amount) =>
+        LevelPlan.Make(amount, m_Lv, RefLv.Max, 0, CurrencyMgr.Instance.Gold, costAt);
+
+    /// <summary>
+    /// Several levels as one purchase: paid at once or not at all; each level then calls OnLvUp and posts its
+    /// own LvInfoUpgrade (a new mining machine per level), and the result is saved once.
+    /// </summary>
+    public bool TryUpgrade(BuyAmount amount)
+    {
+        var plan = PlanUpgrade(amount);
+        if (plan.Count < 1 || !plan.Affordable)
+        {
+            return false;
+        }
+
+        CurrencyMgr.Instance.MinusCoin(plan.Price);
+        for (var i = 0; i < plan.Count; i++)
+        {
+            Lv = m_Lv + 1;
+            OnLvUp?.Invoke();
+            Send.SendMsg(SendType.LvInfoUpgrade, [RefLv.LvType, factoryID, m_Lv]);
+        }
+
+        LocalSave.SaveAll();
+        return true;
     }
 
     public void ReachMaxlv()

@@ -12,9 +12,13 @@ public sealed class UpgradeInfo
 
     private int m_Lv;
 
+    // Kept, so showing a plan on every balance change builds no delegate.
+    private readonly Func<int, double> costAt;
+
     public UpgradeInfo(RefUpgrade refUpgrade)
     {
         this.refUpgrade = refUpgrade;
+        costAt = GetCostAt;
 
         // A level above Max (after a table change) is kept so the item reads as finished; a negative one is damage.
         m_Lv = Math.Max(0, LocalSave.GetInt(SaveKeys.ResearchLevel(refUpgrade.Index), 0));
@@ -37,17 +41,59 @@ public sealed class UpgradeInfo
     public float GetLvProgress() => refUpgrade.Max <= 0 ? 1 : (float)m_Lv / refUpgrade.Max;
 
     /// <summary>Price of the next level: diamonds for Epic, cash for Common, 0 for anything else.</summary>
-    public double GetCost()
+    public double GetCost() => GetCostAt(m_Lv);
+
+    /// <summary>Price of going from <paramref name="level"/> to the next, with this item's own discount at that level.</summary>
+    public double GetCostAt(int level)
     {
         switch (refUpgrade.UpgradeType)
         {
             case UpgradeType.Epic:
-                return (refUpgrade.GrindRate * m_Lv) + refUpgrade.BaseCost;
+                return (refUpgrade.GrindRate * level) + refUpgrade.BaseCost;
             case UpgradeType.Common:
-                return GetCommonCost();
+                return GetCommonCost(level);
             default:
                 return 0;
         }
+    }
+
+    /// <summary>What one tap of the buy button would buy with the chosen amount, in the item's own currency.</summary>
+    public LevelPlan PlanUpgrade(BuyAmount amount) => refUpgrade.UpgradeType switch
+    {
+        UpgradeType.Common => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Gold, costAt),
+        UpgradeType.Epic => LevelPlan.Make(amount, m_Lv, refUpgrade.Max, 0, CurrencyMgr.Instance.Diamond, costAt),
+        _ => LevelPlan.None,
+    };
+
+    /// <summary>
+    /// Several levels as one purchase: paid at once or not at all, one ResearchUpgrade per level as after single
+    /// taps, saved once.
+    /// </summary>
+    public bool TryUpgrade(BuyAmount amount)
+    {
+        var plan = PlanUpgrade(amount);
+        if (plan.Count < 1 || !plan.Affordable)
+        {
+            return false;
+        }
+
+        if (refUpgrade.UpgradeType == UpgradeType.Epic)
+        {
+            CurrencyMgr.Instance.MinusDiamond(plan.Price);
+        }
+        else
+        {
+            CurrencyMgr.Instance.MinusCoin(plan.Price);
+        }
+
+        for (var i = 0; i < plan.Count; i++)
+        {
+            Lv = m_Lv + 1;
+            Send.SendMsg(SendType.ResearchUpgrade, [refUpgrade.ProfitType]);
+        }
+
+        LocalSave.SaveAll();
+        return true;
     }
 
     public bool CanUpgrade()
@@ -111,7 +157,7 @@ public sealed class UpgradeInfo
     // Single-precision sums such as 3 × 0.02 carry noise in the last digits; a panel must not show it.
     private static string Plain(float value) => Math.Round((double)value, 4).ToString(EnUs);
 
-    private double GetCommonCost()
+    private double GetCommonCost(int level)
     {
         var world = RefWorld.GetRef(refUpgrade.WorldID);
         if (world == null || FactoryMgr.Instance.GetCurrentFactory() == null)
@@ -121,10 +167,11 @@ public sealed class UpgradeInfo
         }
 
         var n = BaseFactoryInfo.MAX_FLOOR_COUNT;
-        var r = UpgradeMgr.Instance.GetProfit(ProfitType.ResearchCost, refUpgrade.WorldID);
+        // A discount item makes its own later levels cheaper: count it at the level being priced.
+        var r = UpgradeMgr.Instance.GetProfit(ProfitType.ResearchCost, refUpgrade.WorldID, this, level);
 
         // Each whole unit of g multiplies the price by ten; the fraction scales it within the decade.
-        var g = refUpgrade.GrindRate * ((m_Lv + 1) * 0.43f) * 2f;
+        var g = refUpgrade.GrindRate * ((level + 1) * 0.43f) * 2f;
         var price = Math.Pow(10, Math.Truncate(g))
             * (Math.Pow(10, n * (world.StartFactory - 1)) * refUpgrade.BaseCost)
             * (1 + (g % 1f))

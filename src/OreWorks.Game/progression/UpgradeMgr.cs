@@ -35,7 +35,10 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
     }
 
     /// <summary>Sum of Profit × level of both kinds for the world, counting rows that apply to every world.</summary>
-    public float GetProfit(ProfitType type, int worldID)
+    public float GetProfit(ProfitType type, int worldID) => GetProfit(type, worldID, null, 0);
+
+    /// <summary>The same sum with one item counted at another level: the bonus as it will be after buying it.</summary>
+    public float GetProfit(ProfitType type, int worldID, UpgradeInfo? item, int itemLevel)
     {
         var sum = 0f;
         foreach (var list in upgradeDic.Values)
@@ -45,7 +48,7 @@ public sealed class UpgradeMgr : Singleton<UpgradeMgr>
                 var row = info.refUpgrade;
                 if (row.ProfitType == type && (row.WorldID == worldID || row.WorldID == 0))
                 {
-                    sum += row.Profit * info.Lv;
+                    sum += row.Profit * (ReferenceEquals(info, item) ? itemLevel : info.Lv);
                 }
             }
         }

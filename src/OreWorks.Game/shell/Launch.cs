@@ -33,6 +33,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("LVMgr.Init", static () => LVMgr.Instance.Init()),
         ("AstartPathMgr.Init", static () => AstartPathMgr.Instance.Init()),
         ("SettingsMgr.Init", static () => SettingsMgr.Instance.Init()),
+        ("BuyAmountMgr.Init", static () => BuyAmountMgr.Instance.Init()),
         ("ObjectPool.Init", static () => ObjectPool.Instance.Init()),
         ("CurrencyMgr.Init", static () => CurrencyMgr.Instance.Init()),
         ("StatisticsMgr.Init", static () => StatisticsMgr.Instance.Init()),

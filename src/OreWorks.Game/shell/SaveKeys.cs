@@ -79,6 +79,9 @@ public static class SaveKeys
     public const string OpenMusic = "OpenMusic";
     public const string OpenVibrate = "OpenVibrate";
 
+    // How many levels one tap on a buy button buys (a BuyAmount value).
+    public const string BuyAmount = "BuyAmount";
+
     // Rating prompt: 1 once the player answered it, either way.
     public const string RateAnswered = "RateAnswered";
 

@@ -144,5 +144,6 @@ public enum SendType
 
     /// <summary>The buy-amount key: the level windows step to their next amount.</summary>
     BuyAmountNext = 160,
+    BuyAmountChange = 161,
     NotationChange = 165,
 }

@@ -22,6 +22,7 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
         foreach (var (type, handler) in new (SendType, BroadcastCallBack)[]
         {
             (SendType.GoldChange, _ => RefreshUI()),
+            (SendType.BuyAmountChange, _ => RefreshUI()),
             (SendType.LvInfoUpgrade, OnLvInfoUpgrade),
             (SendType.FloorUnlock, _ => OnFloorUnlock()),
             (SendType.ShowNewFloor, OnShowNewFloor),

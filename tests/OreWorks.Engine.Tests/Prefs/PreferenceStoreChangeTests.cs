@@ -35,6 +35,7 @@ public sealed class PreferenceStoreChangeTests : IDisposable
         holder.Exec("BEGIN EXCLUSIVE");
         Assert.Equal(!dirty, store.Flush());
         Assert.Equal(dirty ? 1 : 0, log.Lines(LogLevel.Error).Count);
+        Assert.Equal(1, store.SaveCount);
         holder.Exec("ROLLBACK");
     }
 
@@ -107,6 +108,7 @@ public sealed class PreferenceStoreChangeTests : IDisposable
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, store.SaveCount);
     }
 
     [Fact]

@@ -15,7 +15,12 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
             .On(SendType.GoldChange, onRefresh)
             .On(SendType.DiamondChange, onRefresh)
             .On(SendType.ResearchUpgrade, onRefresh)
-            .On(SendType.ADTimeChange, _ => allowance?.Refresh());
+            .On(SendType.ADTimeChange, _ => allowance?.Refresh())
+            .On(SendType.BuyAmountChange, _ =>
+            {
+                RefreshAmount();
+                RefreshLists();
+            });
     }
 
     public Button? btnClose { get; private set; }
@@ -31,6 +36,11 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
 
     public AllowanceLine? allowance { get; private set; }
 
+    /// <summary>The toggle that cycles how many levels each buy button buys.</summary>
+    public Button? btnAmount { get; private set; }
+
+    public Text? txtAmount { get; private set; }
+
     public override void InitCtrl()
     {
         btnClose = Find<Button>("Root/BG/btnClose");
@@ -39,6 +49,9 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
         common = new UpgradePanelProxy(Transform.Find("Root/BG/Common")?.GameObject, UpgradeType.Common, Find<Button>("Root/BG/btnCommon"), this);
         epic = new UpgradePanelProxy(Transform.Find("Root/BG/Epic")?.GameObject, UpgradeType.Epic, Find<Button>("Root/BG/btnEpic"), this);
         btnClose?.OnClick.AddListener(CloseWindow);
+        btnAmount = Find<Button>("Root/BG/btnAmount");
+        txtAmount = Find<Text>("Root/BG/btnAmount/Text");
+        btnAmount?.OnClick.AddListener(() => BuyAmountMgr.Instance.Cycle(false));
     }
 
     public override void OnPreOpen()
@@ -53,6 +66,7 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
         TextChangeUpgradeType(upgradeType);
         allowance?.Refresh();
         RefreshTabs();
+        RefreshAmount();
     }
 
     public override void InitMsg() => messages.Register();
@@ -89,6 +103,9 @@ public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>
         common?.Tick();
         epic?.Tick();
     }
+
+    // Research levels bring no bonus steps, so the toggle never shows the milestone choice here.
+    private void RefreshAmount() => BuyAmountLabel.Write(txtAmount, BuyAmountMgr.Instance.For(false));
 
     private void RefreshLists()
     {

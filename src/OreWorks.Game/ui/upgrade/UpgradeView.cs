@@ -34,6 +34,14 @@ public sealed class UpgradeView : Component
 
     public Text? txtCost { get; private set; }
 
+    /// <summary>The tag on the buy button that counts the levels a tap buys.</summary>
+    public GameObject? amountTag { get; private set; }
+
+    public Text? txtAmount { get; private set; }
+
+    /// <summary>What the buy button would buy now, as last shown.</summary>
+    public LevelPlan ShownPlan { get; private set; }
+
     public GameObject? imgLock { get; private set; }
 
     public Button? btnFree { get; private set; }
@@ -87,8 +95,18 @@ public sealed class UpgradeView : Component
         }
 
         txtFill.SetTextNumberless(info.GetProfitStr(0));
-        txtCost.SetTextNumber(info.GetCost());
-        canUpgrade = info.CanUpgrade();
+        var plan = info.PlanUpgrade(BuyAmountMgr.Instance.For(false));
+        ShownPlan = plan;
+        txtCost.SetTextNumber(plan.Count > 0 ? plan.Price : info.GetCost());
+        canUpgrade = plan.Affordable;
+
+        // An item of one level is bought once; the amount means nothing there.
+        var several = info.refUpgrade.Max > 1 && !isMax;
+        amountTag?.SetActive(several);
+        if (several)
+        {
+            txtAmount.SetTextNumberless("+" + Math.Max(plan.Count, 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         trBtnUnactive?.SetActive(!canUpgrade);
         imgLock?.SetActive(!info.IsUnLock());
 
@@ -118,6 +136,8 @@ public sealed class UpgradeView : Component
         btnUpgrade = UIFind.Get<Button>(t, "BG/Btns/btnUpgrade");
         trBtnUnactive = UIFind.Node(t, "BG/Btns/btnUpgrade/unactive");
         txtCost = UIFind.Get<Text>(t, "BG/Btns/btnUpgrade/txtCount");
+        amountTag = UIFind.Node(t, "BG/Btns/btnUpgrade/amount");
+        txtAmount = UIFind.Get<Text>(t, "BG/Btns/btnUpgrade/amount/Text");
         imgLock = UIFind.Node(t, "unactive");
         btnFree = UIFind.Get<Button>(t, "BG/Btns/btnAds");
         txtFreeCount = UIFind.Get<Text>(t, "BG/Btns/btnAds/Text");
@@ -134,7 +154,8 @@ public sealed class UpgradeView : Component
             return;
         }
 
-        if (!canUpgrade || !info.CanUpgrade() || !info.IsUnLock())
+        var amount = BuyAmountMgr.Instance.For(false);
+        if (!canUpgrade || !info.PlanUpgrade(amount).Affordable || !info.IsUnLock())
         {
             if (!info.IsMax())
             {
@@ -144,7 +165,7 @@ public sealed class UpgradeView : Component
             return;
         }
 
-        info.Upgrade(false);
+        info.TryUpgrade(amount);
         SoundMgr.Instance.PlaySound("LvUp");
     }
 

@@ -15,12 +15,14 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     public static readonly string[] RowPaths = ["Root/Group/LevelSkill", "Root/Group/LevelSkill (1)", "Root/Group/LevelSkill (2)"];
 
     private readonly BroadcastCallBack onAdTimeChange;
+    private readonly BroadcastCallBack onAmountChange;
 
     private double seeADFreeUpMax;
 
     public UpgradeWindow()
     {
         onAdTimeChange = _ => allowance?.Refresh();
+        onAmountChange = _ => RefreshAmount();
     }
 
     public GameObject? Group_1 { get; private set; }
@@ -40,6 +42,11 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     public Text? txtTitle { get; private set; }
 
     public Text? txtFreeCount { get; private set; }
+
+    /// <summary>The toggle that cycles how many levels each cash button buys.</summary>
+    public Button? btnAmount { get; private set; }
+
+    public Text? txtAmount { get; private set; }
 
     public AllowanceLine? allowance { get; private set; }
 
@@ -69,6 +76,9 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         txtFreeCount = Find<Text>("Root/TextFree");
         allowance = new AllowanceLine(txtFreeCount, ADType.BuildUpgrade);
         BtnCloss?.OnClick.AddListener(CloseWindow);
+        btnAmount = Find<Button>("Root/btnAmount");
+        txtAmount = Find<Text>("Root/btnAmount/Text");
+        btnAmount?.OnClick.AddListener(() => BuyAmountMgr.Instance.Cycle(false));
     }
 
     /// <summary>Opens the window on a group's counters, in entry order, with the camera brought onto the machine.</summary>
@@ -110,6 +120,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
             Log.Warning($"{WindowName}: {lVInfos.Count} counters for {upgradeItems.Count} rows; the rest are not shown");
         }
 
+        RefreshAmount();
         Send.SendMsg(SendType.CameraFocus, focusGoal.Position, focusCenter);
         allowance?.Refresh();
         WindowMgr.Instance.OpenWindow(WindowName);
@@ -122,9 +133,17 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         allowance?.Refresh();
     }
 
-    public override void InitMsg() => Send.RegisterMsg(SendType.ADTimeChange, onAdTimeChange);
+    public override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.ADTimeChange, onAdTimeChange);
+        Send.RegisterMsg(SendType.BuyAmountChange, onAmountChange);
+    }
 
-    public override void ClearMsg() => Send.UnregisterMsg(SendType.ADTimeChange, onAdTimeChange);
+    public override void ClearMsg()
+    {
+        Send.UnregisterMsg(SendType.ADTimeChange, onAdTimeChange);
+        Send.UnregisterMsg(SendType.BuyAmountChange, onAmountChange);
+    }
 
     public override void OnPreClose()
     {
@@ -142,6 +161,9 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
         base.OnClose();
         Send.SendMsg(SendType.CloseWindow, WindowName);
     }
+
+    // Machine levels bring no bonus steps, so the toggle never shows the milestone choice here.
+    private void RefreshAmount() => BuyAmountLabel.Write(txtAmount, BuyAmountMgr.Instance.For(false));
 
     protected override void Update()
     {

@@ -30,6 +30,8 @@ public sealed class Upgrade_Proxy
         ADbtn = UIFind.Get<Button>(t, "Button/AdButton");
         imgBtnNo = UIFind.Node(t, "Button/Not");
         txtCost = UIFind.Get<Text>(t, "Button/9999K");
+        amountTag = UIFind.Node(t, "Button/Amount");
+        txtAmount = UIFind.Get<Text>(t, "Button/Amount/Text");
         particleSystem = UIFind.Node(t, "Button/FX_box_ui/getcash");
         txtLV = UIFind.Get<Text>(t, "LvBg/TextLV");
         textDescribe = UIFind.Get<Text>(t, "BGButton/ImageBG/Text");
@@ -39,7 +41,8 @@ public sealed class Upgrade_Proxy
         btn?.OnClick.AddListener(SpenMoneyFun);
         ADbtn?.OnClick.AddListener(OnAdClick);
         BroadcastCallBack onRefresh = _ => refreshBtn();
-        messages.On(SendType.GoldChange, onRefresh).On(SendType.LvInfoUpgrade, onRefresh);
+        messages.On(SendType.GoldChange, onRefresh).On(SendType.LvInfoUpgrade, onRefresh)
+            .On(SendType.BuyAmountChange, onRefresh);
     }
 
     public GameObject Go { get; }
@@ -53,6 +56,14 @@ public sealed class Upgrade_Proxy
     public Text? txtCost { get; }
 
     public GameObject? particleSystem { get; }
+
+    /// <summary>The tag on the cash button that counts the levels a tap buys.</summary>
+    public Text? txtAmount { get; }
+
+    public GameObject? amountTag { get; }
+
+    /// <summary>What the cash button would buy now, as last shown.</summary>
+    public LevelPlan ShownPlan { get; private set; }
 
     public Text? txtLV { get; }
 
@@ -101,7 +112,7 @@ public sealed class Upgrade_Proxy
         }
 
         txtLV.SetTextFormat("Lv:{0}", lVInfo.Lv);
-        txtCost.SetTextPrice(lVInfo.GetCost(), false);
+        RefreshPrice();
         textDescribe.SetTextFormat(lVInfo.RefLv.Describe, Number(lVInfo.GetDescribeValue()));
     }
 
@@ -117,12 +128,29 @@ public sealed class Upgrade_Proxy
         {
             imgBtnNo?.SetActive(true);
             txtCost.SetText("Max");
+            amountTag?.SetActive(false);
             HideAd();
             return;
         }
 
-        imgBtnNo?.SetActive(!lVInfo.CanUpgrade());
+        RefreshPrice();
+        imgBtnNo?.SetActive(!ShownPlan.Affordable);
         BtnRefreshBtn(1);
+    }
+
+    /// <summary>The whole price of what a tap buys with the chosen amount, and how many levels that is.</summary>
+    private void RefreshPrice()
+    {
+        if (lVInfo == null || lVInfo.IsMax())
+        {
+            return;
+        }
+
+        var plan = lVInfo.PlanUpgrade(BuyAmountMgr.Instance.For(false));
+        ShownPlan = plan;
+        txtCost.SetTextPrice(plan.Price, false);
+        amountTag?.SetActive(true);
+        txtAmount.SetTextNumberless("+" + plan.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>An ad is offered for a level the player cannot pay, priced below the window's ceiling, while allowance lasts.</summary>
@@ -189,7 +217,8 @@ public sealed class Upgrade_Proxy
             return;
         }
 
-        if (!lVInfo.CanUpgrade())
+        var amount = BuyAmountMgr.Instance.For(false);
+        if (!lVInfo.PlanUpgrade(amount).Affordable)
         {
             Log.Info("无法升级");
             if (!lVInfo.IsMax())
@@ -200,7 +229,7 @@ public sealed class Upgrade_Proxy
             return;
         }
 
-        lVInfo.Upgrade(false);
+        lVInfo.TryUpgrade(amount);
         Celebrate();
     }
 

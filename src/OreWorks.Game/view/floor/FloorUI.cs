@@ -16,6 +16,7 @@ public sealed class FloorUI
     private static readonly List<FloorUI> Live = [];
 
     private long lastUpgradeFrame = -1;
+    private long lastAmountFrame = -1;
     private Image? imgIcon;
 
     // Panel parts by node, so panels drawn as 3D meshes and tapped through colliders work as well as UI ones.
@@ -23,7 +24,16 @@ public sealed class FloorUI
 
     /// <summary>The upgrade button's node (a collider button in the world, or a UI button).</summary>
     public GameObject? btnUpgradeNode => upgradeNode;
+
+    /// <summary>The toggle that cycles how many levels the buy button buys.</summary>
+    public GameObject? btnAmountNode => amountNode;
+
+    /// <summary>What the buy button would buy now, as last shown.</summary>
+    public LevelPlan ShownPlan { get; private set; }
     private GameObject? resetNode;
+    private GameObject? amountNode;
+    private TextMesh? amountMesh;
+    private TextMesh? amountCountMesh;
     private GameObject? noMoneyNode;
     private GameObject? fillBgNode;
     private GameObject? medalNode;
@@ -101,6 +111,9 @@ public sealed class FloorUI
         noMoneyNode = Node(LevelUpBg + "ImageNoMoney");
         imgNoMoney = noMoneyNode?.GetComponent<Image>();
         resetNode = Node(LevelUpBg + "btnReset");
+        amountNode = Node(LevelUpBg + "btnAmount");
+        amountMesh = Node(LevelUpBg + "btnAmount/Text")?.GetComponent<TextMesh>();
+        amountCountMesh = Node(LevelUpBg + "btnAmount/TextCount")?.GetComponent<TextMesh>();
         btnReset = resetNode?.GetComponent<Button>();
         txtLevel = Label(LevelUpBg + "TextLevel", out levelMesh);
         txtIncome = Label(LevelUpBg + "TextIncome", out incomeMesh);
@@ -134,6 +147,9 @@ public sealed class FloorUI
 
         btnUpgrade?.OnClick.RemoveListener(OnUpgrade);
         btnUpgrade?.OnClick.AddListener(OnUpgrade);
+        var btnAmount = amountNode?.GetComponent<Button>();
+        btnAmount?.OnClick.RemoveListener(OnAmount);
+        btnAmount?.OnClick.AddListener(OnAmount);
         btnReset?.OnClick.RemoveListener(OnReset);
         btnReset?.OnClick.AddListener(OnReset);
         btnOpenTip?.OnClick.RemoveListener(OnOpenTip);
@@ -200,20 +216,27 @@ public sealed class FloorUI
         }
 
         SetExpandActive(maxNode, floor.IsMax());
-        txtCost.SetTextPrice(floor.GetUpgradeCost(), false);
+
+        // The button shows the whole price of what a tap buys with the chosen amount.
+        var amount = BuyAmountMgr.Instance.For(true);
+        var plan = floor.PlanUpgrade(amount);
+        ShownPlan = plan;
+        var price = plan.Count > 0 ? plan.Price : floor.GetUpgradeCost();
+        txtCost.SetTextPrice(price, false);
         if (costMesh != null)
         {
-            if (floor.GetUpgradeCost() == 0)
+            if (price == 0)
             {
                 ViewUtil.SetLabelKey(costMesh.Transform, "Free");
             }
             else
             {
-                ViewUtil.SetLabelAmount(costMesh.Transform, floor.GetUpgradeCost());
+                ViewUtil.SetLabelAmount(costMesh.Transform, price);
             }
         }
 
-        SetExpandActive(noMoneyNode, !floor.CanUpgrade());
+        SetExpandActive(noMoneyNode, !plan.Affordable);
+        RefreshAmount(amount, plan);
 
         var step = floor.GetShowStep();
         for (var i = 0; i < starList.Count; i++)
@@ -234,6 +257,7 @@ public sealed class FloorUI
         var p = CanPrestige();
         SetExpandActive(fillBgNode, !p);
         SetExpandActive(upgradeNode, !p);
+        SetExpandActive(amountNode, !p && !floor.IsMax());
         SetExpandActive(resetNode, p);
 
         SetExpandActive(medalNode, floor.PrestigeLv > 0);
@@ -344,6 +368,12 @@ public sealed class FloorUI
             return true;
         }
 
+        if (IsUnder(go, amountNode) && isOpen)
+        {
+            OnAmount();
+            return true;
+        }
+
         if (IsUnder(go, resetNode) && isOpen)
         {
             OnReset();
@@ -382,7 +412,8 @@ public sealed class FloorUI
         }
 
         lastUpgradeFrame = frame;
-        if (!floor.CanUpgrade())
+        var amount = BuyAmountMgr.Instance.For(true);
+        if (!floor.PlanUpgrade(amount).Affordable)
         {
             if (!floor.IsMax() && floor.State == FloorState.Unlock)
             {
@@ -392,7 +423,7 @@ public sealed class FloorUI
             return;
         }
 
-        if (floor.TryUpgrade())
+        if (floor.TryUpgrade(amount))
         {
             SoundMgr.Instance.PlaySound("LvUp");
             ViewUtil.Play(psCoin);
@@ -403,6 +434,20 @@ public sealed class FloorUI
             GameHooks.ShowTip("Not much cash");
         }
 
+        Refresh();
+    }
+
+    /// <summary>Next buy amount; the choice is shared, so every panel and window follows it.</summary>
+    public void OnAmount()
+    {
+        var frame = EngineServices.Time.FrameCount;
+        if (FloorInfo == null || !isOpen || frame == lastAmountFrame)
+        {
+            return;
+        }
+
+        lastAmountFrame = frame;
+        BuyAmountMgr.Instance.Cycle(true);
         Refresh();
     }
 
@@ -418,6 +463,27 @@ public sealed class FloorUI
         Log.Info(string.Format(CultureInfo.InvariantCulture, ";FloorInfo.facotID:{0}", floor.FactoryID));
         GameHooks.Recorder?.OpenedWindows.Add(nameof(ResetFloorWindow));
         ResetFloorWindow.OpenFor(floor);
+    }
+
+    private void RefreshAmount(BuyAmount amount, LevelPlan plan)
+    {
+        if (amountMesh != null)
+        {
+            var label = BuyAmountMgr.Label(amount);
+            if (amount is BuyAmount.Max or BuyAmount.Next)
+            {
+                ViewUtil.SetLabelKey(amountMesh.Transform, label);
+            }
+            else
+            {
+                ViewUtil.SetLabel(amountMesh.Transform, label);
+            }
+        }
+
+        if (amountCountMesh != null)
+        {
+            ViewUtil.SetLabel(amountCountMesh.Transform, "+" + Math.Max(plan.Count, 1).ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     // Switching only on a change keeps enable hooks and animators from restarting every refresh.

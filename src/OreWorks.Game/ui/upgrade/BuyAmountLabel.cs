@@ -1,0 +1,20 @@
+using OreWorks.Engine.UI;
+
+namespace OreWorks.Game;
+
+/// <summary>Writes a buy amount on a toggle: ×1 and ×10 as they are, the other choices translated.</summary>
+internal static class BuyAmountLabel
+{
+    public static void Write(Text? text, BuyAmount amount)
+    {
+        var label = BuyAmountMgr.Label(amount);
+        if (amount is BuyAmount.Max or BuyAmount.Next)
+        {
+            text.SetText(label);
+        }
+        else
+        {
+            text.SetTextNumberless(label);
+        }
+    }
+}

@@ -28,6 +28,8 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
 
     public Button? btnSetting;
 
+    public Button? btnIncome;
+
     public List<string> closeWindowNameList { get; } = [];
 
     private readonly BroadcastCallBack onCurrency;
@@ -70,6 +72,10 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnAddDiamond?.OnClick.AddListener(OpenShop);
         btnSetting?.OnClick.AddListener(static () => GameHooks.OpenWindow("SettingWindow"));
         btnClose?.OnClick.AddListener(OnBack);
+
+        // The income readout opens the statistics, where that figure is taken apart.
+        btnIncome = Find<Button>("Root/up/BG/Income");
+        btnIncome?.OnClick.AddListener(StatisticsWindow.Open);
     }
 
     public override void OnPreOpen() => RefreshCurrency();

@@ -212,6 +212,15 @@ public sealed class MainHudTests
     }
 
     [Fact]
+    public void Tapping_the_income_readout_opens_the_statistics()
+    {
+        using var game = Boot();
+        game.Tap(TopDataWindow.Instance!.btnIncome!);
+        game.Frame(30);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(StatisticsWindow)));
+    }
+
+    [Fact]
     public void The_shop_closed_by_its_own_button_gives_the_settings_button_back()
     {
         using var game = Boot();

@@ -60,11 +60,12 @@ for rid in "${rids[@]}"; do
     cp tools/publish/oreworks.desktop "$out/"
     install -m 755 tools/publish/install.sh "$out/install.sh"
   fi
-  for lib in raylib HarfBuzzSharp e_sqlite3; do
-    if ! ls "$out" | grep -q "$lib\.\(so\|dll\)$"; then
-      echo "error: the native $lib library is missing from $out" >&2
-      exit 1
-    fi
+  case "$rid" in
+    linux-x64) natives=(libraylib.so libHarfBuzzSharp.so libe_sqlite3.so) ;;
+    win-x64) natives=(raylib.dll libHarfBuzzSharp.dll e_sqlite3.dll) ;;
+  esac
+  for lib in "${natives[@]}"; do
+    [ -f "$out/$lib" ] || { echo "error: the native library $lib is missing from $out" >&2; exit 1; }
   done
   echo "$sum" > "$stamp"
 

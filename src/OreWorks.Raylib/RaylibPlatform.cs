@@ -59,6 +59,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib_cs.Raylib.InitWindow(w, h, "OreWorks");
         Raylib_cs.Raylib.SetWindowMinSize(240, 320);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        SetWindowIcon(Path.Combine(Engine.Engine.Assets.Root, "icon", "oreworks-64.png"));
         this.uncapped = uncapped;
         ApplyFrameRate();
         Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -70,6 +71,20 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The task bar and window switcher show the game's icon rather than a generic one.</summary>
+    private static void SetWindowIcon(string png)
+    {
+        if (!File.Exists(png))
+        {
+            Log.Warning($"Window icon {png} not found");
+            return;
+        }
+
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
+    }
 
     /// <summary>A screenshot of this run could not be written (the caller exits non-zero for --screenshot).</summary>
     public bool ScreenshotFailed { get; private set; }

@@ -154,9 +154,15 @@ public sealed class HostOptions
           --width W --height H    window size in pixels
         """;
 
-    /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks.</summary>
+    /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks; on Windows %LOCALAPPDATA%\OreWorks.</summary>
     public static string DefaultDataDir()
     {
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows players look for a game's saves under AppData, not in a dot folder of their profile.
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OreWorks");
+        }
+
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg)
             ? xdg

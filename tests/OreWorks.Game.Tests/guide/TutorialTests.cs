@@ -58,6 +58,131 @@ public sealed class TutorialTests
         Assert.DoesNotContain(g.Logs.Lines, l => l.Level == OreWorks.Engine.Logging.LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(2, "pit", 1, 0)]
+    [InlineData(3, "board", 1, 1)]
+    [InlineData(4, "final tap", 1, 1)]
+    public void A_restart_mid_tutorial_resumes_at_the_first_step_not_yet_done(int tapsBefore, string resumesAt, int dig, int carts)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using (var first = NewGame(prefs))
+        {
+            for (var i = 0; i < tapsBefore; i++)
+            {
+                TapCutOut(first);
+            }
+
+            first.Quit();
+        }
+
+        using var g = NewGame(prefs);
+        g.Frame(60);
+        Assert.True(GuideMgr.Instance.Running);
+        Assert.Equal(PlayerInputEnum.BlockInput, PlayerInputMgr.Instance.CurState!.Id);
+        Assert.Equal((dig, carts), (Pit.LVInfo!.Lv, Pit.TrackNumInfo!.Lv));
+        var window = GuideWindow.Instance!;
+        var view = FactoryViewMgr.Instance.PeekCurrentView!;
+        switch (resumesAt)
+        {
+            case "pit":
+                Assert.Same(view.digView.DigMachine, window.GuideObj);
+                TapCutOut(g);
+
+                // The excavator is bought, so the window's hand goes straight to the cart row.
+                g.Frame(30);
+                Assert.Same(UpgradeWindow.Instance!.upgradeItem_3!.btn!.GetComponent<RectTransform>(), window.GuideButton);
+                break;
+            case "board":
+                Assert.Same(view.FactoryUI.btnUnlock, window.GuideObj);
+                Assert.False(Factory.IsUnlock());
+                break;
+            default:
+                Assert.True(GuideWindow.FinalTapWait);
+                break;
+        }
+
+        FollowTutorial(g);
+        Assert.True(Factory.IsUnlock());
+    }
+
+    [Fact]
+    public void With_the_tutorial_saved_as_done_input_is_never_blocked_and_no_step_runs()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(SaveKeys.HasGuideOver, 1);
+        using var g = NewGame(prefs);
+        g.Frame(60);
+
+        Assert.False(GuideMgr.Instance.Running);
+        Assert.Empty(GuideMgr.Instance.InGuideState);
+        Assert.Equal(PlayerInputEnum.GasmeState, PlayerInputMgr.Instance.CurState!.Id);
+        Assert.Single(PlayerInputMgr.Instance.InputStack);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        Assert.Null(GuideWindow.CutOutScreenRect);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(MainWindow)));
+    }
+
+    [Fact]
+    public void A_tap_beside_the_cut_out_only_reaches_the_guide_and_ends_nothing_before_the_final_tap()
+    {
+        using var g = NewGame();
+        var atGuide = 0;
+        var worldTaps = 0;
+        Send.RegisterMsg(SendType.PlayerClickAtGuide, _ => atGuide++);
+        Send.RegisterMsg(SendType.PlayerClick, _ => worldTaps++);
+        g.Frame(120);
+        var hole = GuideWindow.CutOutScreenRect!.Value;
+
+        // Beside the pit, on the ground below it, and where the hidden collect button would be.
+        foreach (var at in new[] { hole.Center + new Vector2(hole.Width, 0), hole.Center - new Vector2(0, hole.Height * 1.5f), new Vector2(360, 120) })
+        {
+            g.Tap(at);
+        }
+
+        Assert.Equal(3, atGuide);
+        Assert.Equal(0, worldTaps);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(UpgradeWindow)));
+        Assert.True(GuideMgr.Instance.Running);
+        Assert.Equal((0, 0), (Pit.LVInfo!.Lv, Pit.TrackNumInfo!.Lv));
+
+        // Through the cut-out the same finger reaches the pit.
+        TapCutOut(g);
+        Assert.Equal(1, worldTaps);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(UpgradeWindow)));
+    }
+
+    [Fact]
+    public void A_cart_bought_before_the_excavator_leaves_the_hand_on_the_excavator_row_until_that_is_bought()
+    {
+        using var g = NewGame();
+        Pit.TrackNumInfo!.Upgrade(true);
+        TapCutOut(g);
+        g.Frame(30);
+
+        Assert.Same(UpgradeWindow.Instance!.upgradeItem_1!.btn!.GetComponent<RectTransform>(), GuideWindow.Instance!.GuideButton);
+        TapCutOut(g);
+        Assert.Equal((1, 1), (Pit.LVInfo!.Lv, Pit.TrackNumInfo.Lv));
+        g.Frame(2);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(UpgradeWindow)));
+        Assert.Same(FactoryViewMgr.Instance.PeekCurrentView!.FactoryUI.btnUnlock, GuideWindow.Instance.GuideObj);
+    }
+
+    /// <summary>Plays the whole tutorial through its hand.</summary>
+    internal static void FollowTutorial(GameBoot g)
+    {
+        while (GuideMgr.Instance.Running)
+        {
+            if (GuideWindow.FinalTapWait)
+            {
+                g.Tap(new Vector2(360, 200));
+            }
+            else
+            {
+                TapCutOut(g);
+            }
+        }
+    }
+
     internal static GameBoot NewGame(PreferenceStore? prefs = null)
     {
         var g = new GameBoot(prefs, scene: "scenes/Main", guides: true);

@@ -91,6 +91,11 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         }
 
         Follow();
+        if (bg is { RectTransform.Rect.Width: > 0 })
+        {
+            canvasGroup.Alpha = 1;
+        }
+
         shown += EngineServices.Time.UnscaledDeltaTime;
 
         // The hand taps towards the window; the large one breathes.
@@ -111,6 +116,12 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         if (!hasOpen)
         {
             WindowMgr.Instance.OpenWindow(nameof(GuideWindow));
+
+            // Until the dim has been laid out once, the cut-out cannot be placed; nothing shows at a wrong place.
+            if (bg is { RectTransform.Rect.Width: <= 0 })
+            {
+                canvasGroup.Alpha = 0;
+            }
         }
     }
 

@@ -57,6 +57,14 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         }
 
         hasGuide = LocalSave.GetBool(HasGuideOver);
+        if (!hasGuide && factoryInfo != null && PlayedPastTutorial(factoryInfo))
+        {
+            // A save from before the tutorial existed: this player needs no lesson, nor the collect highlight.
+            hasGuide = true;
+            LocalSave.SetBool(HasGuideOver, true);
+            MarkCollectGuideDone();
+        }
+
         if (hasGuide)
         {
             return;
@@ -181,9 +189,18 @@ public sealed class GuideMgr : Singleton<GuideMgr>
             CameraViewMgr.Instance.FocusMove(coins.Position, new Vector2(0.5f, 0.5f));
         }
 
+        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+        MarkCollectGuideDone();
+    }
+
+    /// <summary>Beyond the first factory, or with a second floor open: further than the tutorial ever leads.</summary>
+    private static bool PlayedPastTutorial(BaseFactoryInfo f) =>
+        FactoryMgr.Instance.CurWorldID != FactoryMgr.StartWorld || f.FactoryID != 1 || f.GetHasUnlockFloorCount() > 1;
+
+    private void MarkCollectGuideDone()
+    {
         HasGuideCollectCoin = true;
         LocalSave.SetBool(HasGuideCollectCoinOver, true);
-        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
         if (collectListening)
         {
             collectListening = false;

@@ -32,7 +32,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
 
     /// <summary>The cut-out on screen while the guide window shows one, else null (for scripted players).</summary>
     public static UIRect? CutOutScreenRect =>
-        Live is { hasOpen: true, bg: { } dim } ? dim.HoleScreenRect : null;
+        Live is { hasOpen: true, bg: { } dim, canvasGroup.Alpha: > 0 } ? dim.HoleScreenRect : null;
 
     /// <summary>Whether the tutorial waits for the last tap anywhere (the large hand shows).</summary>
     public static bool FinalTapWait => Live is { hasOpen: true, ScaleHand: { } hand } && hand.GameObject.ActiveSelf;

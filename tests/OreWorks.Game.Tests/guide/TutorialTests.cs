@@ -122,6 +122,30 @@ public sealed class TutorialTests
         Assert.True(WindowMgr.Instance.IsOpen(nameof(MainWindow)));
     }
 
+    [Theory]
+    [InlineData(101, 2, 1)]
+    [InlineData(100, 1, 2)]
+    public void A_save_from_before_the_tutorial_that_played_further_is_never_led_through_it(int world, int factory, int floors)
+    {
+        using var prefs = PreferenceStore.InMemory();
+        prefs.SetInt(SaveKeys.CUR_WORLD_ID_KEY, world);
+        prefs.SetInt(SaveKeys.CURRENT_FACTORY_ID_KEY, factory);
+        for (var i = 1; i <= floors; i++)
+        {
+            prefs.SetInt(SaveKeys.FloorLevel(((factory - 1) * 10) + i, factory), 1);
+        }
+
+        using var g = NewGame(prefs);
+        g.Frame(30);
+
+        Assert.Equal(floors, FactoryMgr.Instance.GetCurrentFactory()!.GetHasUnlockFloorCount());
+        Assert.False(GuideMgr.Instance.Running);
+        Assert.Equal(PlayerInputEnum.GasmeState, PlayerInputMgr.Instance.CurState!.Id);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        Assert.True(LocalSave.GetBool(SaveKeys.HasGuideOver));
+        Assert.True(LocalSave.GetBool(SaveKeys.HasGuideCollectCoin));
+    }
+
     [Fact]
     public void A_tap_beside_the_cut_out_only_reaches_the_guide_and_ends_nothing_before_the_final_tap()
     {

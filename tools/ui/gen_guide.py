@@ -6,7 +6,7 @@ Deterministic: rerunning rewrites byte-identical files.
     python3 tools/ui/gen_guide.py
 
 The window is a full-screen dim "bg" (a HollowOutMask) with a clear cut-out "bg/Click" framed in yellow, a hand
-pointing into the cut-out, and the large hand "bg/ScaleHand" of the final tap. The hand prefab is the same hand
+pointing into the cut-out, and the large hand "bg/ScaleHand" of the final tap with its "Tap anywhere to continue". The hand prefab is the same hand
 alone, pivoted on its fingertip, for guides that point without dimming the screen.
 """
 import json
@@ -49,6 +49,14 @@ def edge(name, amin, amax, size):
     return node(name, rt(amin, amax, size=size), image(color=FRAME))
 
 
+def continue_text():
+    return node("Text", rt((0.5, 0), size=(620, 70), pos=(0, -50), pivot=(0.5, 1)),
+                {"type": "Text", "value": "Tap anywhere to continue", "fontSize": 40, "color": "#FFFFFF",
+                 "alignment": "MiddleCenter", "wrap": False, "outlineWidth": 2.5, "outlineColor": "#1B2336CC",
+                 "bestFit": True, "minFontSize": 16, "raycastTarget": False},
+                {"type": "LangProxy"})
+
+
 def guide_window():
     cut_out = node("Click", rt(size=(220, 220)), children=[
         edge("Top", (0, 1), (1, 1), (12, 6)),
@@ -60,7 +68,7 @@ def guide_window():
     ])
     bg = node("bg", rt((0, 0), (1, 1)), {"type": "HollowOutMask", "color": "#000000A8", "inner": "@bg/Click"},
               children=[cut_out, node("ScaleHand", rt(size=(260, 260), pos=(0, -40), pivot=TIP), image(HAND),
-                                      active=False)])
+                                      children=[continue_text()], active=False)])
     return {"name": "Win_GuideWindow", "components": [
         rt((0, 0), (1, 1)), {"type": "CanvasGroup"},
         {"type": "WindowInfo", "windowType": "Tips", "openAnimType": "None", "closeAnimType": "None",

@@ -88,11 +88,31 @@ public abstract class GuideChain
         return CurGuideNode.isOver && Next();
     }
 
+    /// <summary>Marks the chain done without running what is left of it.</summary>
+    public void Skip()
+    {
+        if (_isOver)
+        {
+            return;
+        }
+
+        CurGuideNode?.Over();
+        CurGuideNode = null;
+        guideChain.Clear();
+        GuideChainOver();
+        OnSkip();
+    }
+
     public void GuideChainOver()
     {
         Log.Info(LogOverKey + "结束引导");
         LocalSave.SetBool(LogOverKey, true);
         _isOver = true;
+    }
+
+    /// <summary>Stop listening for the start of a chain that was skipped.</summary>
+    protected virtual void OnSkip()
+    {
     }
 
     protected virtual void WhenOver()

@@ -30,4 +30,15 @@ public sealed class GuideChainMgr : Singleton<GuideChainMgr>
     }
 
     public void AddGuideChain(GuideChain chain) => chain.LinkToMgr();
+
+    /// <summary>Marks every chain done, running or not (views that must show the plain game).</summary>
+    public void SkipAll()
+    {
+        foreach (var chain in AllGuideChain)
+        {
+            chain.Skip();
+        }
+
+        ActiverGuideChains.Clear();
+    }
 }

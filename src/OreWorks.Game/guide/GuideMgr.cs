@@ -128,6 +128,23 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         }
     }
 
+    /// <summary>Ends the tutorial and the collect guide at once, as done (views that must show the plain game).</summary>
+    public void SkipAll()
+    {
+        if (Running)
+        {
+            if (InFinalTap)
+            {
+                Send.UnregisterMsg(SendType.PlayerClickAtGuide, onFinalTap);
+            }
+
+            EndGuide();
+        }
+
+        MarkCollectGuideDone();
+        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+    }
+
     /// <summary>
     /// A press this frame inside the cut-out that lands on an accepted world object reaches the game as a world
     /// tap; while the tutorial blocks input nothing else does.

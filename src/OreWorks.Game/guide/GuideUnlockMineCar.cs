@@ -27,6 +27,8 @@ public sealed class GuideUnlockMineCar : GuideChain
 
     protected override void DOListen() => Send.RegisterMsg(SendType.GoldChange, onGoldChange);
 
+    protected override void OnSkip() => Send.UnregisterMsg(SendType.GoldChange, onGoldChange);
+
     private void OnGoldChange()
     {
         if (starting || !StartCondition())

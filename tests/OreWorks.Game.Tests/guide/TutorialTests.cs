@@ -147,6 +147,33 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Skipping_every_guide_mid_tutorial_gives_back_the_plain_game_and_saves_them_done()
+    {
+        using var g = NewGame();
+        TapCutOut(g);
+
+        GuideMgr.Instance.SkipAll();
+        GuideChainMgr.Instance.SkipAll();
+        g.Frame(30);
+
+        Assert.False(GuideMgr.Instance.Running);
+        Assert.Equal(PlayerInputEnum.GasmeState, PlayerInputMgr.Instance.CurState!.Id);
+        Assert.Single(PlayerInputMgr.Instance.InputStack);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(MainWindow)));
+        Assert.All([SaveKeys.HasGuideOver, SaveKeys.HasGuideCollectCoin, SaveKeys.GuideUnlockMineCar], k => Assert.True(LocalSave.GetBool(k)));
+
+        // Neither a delivery nor a second floor brings a guide back.
+        Factory.summitTime = 1;
+        Factory.AddCoin(5);
+        Goals.CallHeplMgrTests.OpenFloors(2);
+        CurrencyMgr.Instance.AddCoin(100);
+        g.Frame(5);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        Assert.Empty(GuideChainMgr.Instance.ActiverGuideChains);
+    }
+
+    [Fact]
     public void A_tap_beside_the_cut_out_only_reaches_the_guide_and_ends_nothing_before_the_final_tap()
     {
         using var g = NewGame();

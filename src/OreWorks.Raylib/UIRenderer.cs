@@ -118,6 +118,22 @@ internal sealed unsafe class UIRenderer : IDisposable
             case Text text:
                 DrawText(text, color);
                 break;
+            case HollowOutMask dim:
+                DrawDim(dim, color);
+                break;
+        }
+    }
+
+    /// <summary>The dim around a cut-out, as plain screen rectangles.</summary>
+    private void DrawDim(HollowOutMask dim, EColor color)
+    {
+        Span<UIRect> rects = stackalloc UIRect[4];
+        var n = dim.GetDimRects(rects);
+        var rgba = ToRaylib(color);
+        for (var i = 0; i < n; i++)
+        {
+            var r = rects[i];
+            Quad(white, Matrix3x2.Identity, r.X, r.Y, r.XMax, r.YMax, 0, 0, 1, 1, rgba);
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class AreaViewSmokeTests
         using var c = new SqliteConnection($"Data Source={db};Pooling=False");
         c.Open();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), value NOT NULL);" +
+        cmd.CommandText = "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), value NOT NULL);" +
                           "INSERT INTO prefs VALUES('CURRENT_FACTORY_ID_KEY', 'int', $f);";
         cmd.Parameters.AddWithValue("$f", factory);
         cmd.ExecuteNonQuery();

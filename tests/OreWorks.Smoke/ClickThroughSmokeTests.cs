@@ -35,6 +35,29 @@ public sealed class ClickThroughSmokeTests
     }
 
     [Fact]
+    public void A_new_player_follows_the_tutorials_hand_onto_the_pit_and_its_upgrades_open_in_the_real_window()
+    {
+        GameProcess.RequireDisplay();
+        var dir = GameProcess.TempDir(guides: true);
+        var script = Path.Combine(dir, "player.txt");
+        File.WriteAllText(script, """
+            wait ready
+            wait window GuideWindow
+            # the camera glides onto the pit, which the cut-out frames in the middle of the window
+            wait frames 90
+            click 0.5 0.5
+            # only a tap through the cut-out reaches the pit: its upgrade window opens
+            wait window UpgradeWindow
+            quit
+            """);
+        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
+        Assert.True(code == 0, output);
+        var db = Path.Combine(dir, "prefs.db");
+        Assert.Null(SaveFile.Read(db, "HasGuideOver"));
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_returning_player_builds_skips_a_countdown_by_ad_levels_a_floor_and_switches_language_in_the_real_window()
     {
         GameProcess.RequireDisplay();

@@ -42,10 +42,16 @@ internal static class GameProcess
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    public static string TempDir()
+    /// <summary>A fresh data folder; unless a test asks for the guides, its save already has the tutorial behind it.</summary>
+    public static string TempDir(bool guides = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "oreworks-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        if (!guides)
+        {
+            SaveFile.SkipGuides(Path.Combine(dir, "prefs.db"));
+        }
+
         return dir;
     }
 

@@ -24,4 +24,22 @@ internal static class SaveFile
     }
 
     public static long ReadInt(string db, string key) => Read(db, key, "int") is long v ? v : -1;
+
+    /// <summary>
+    /// Writes a save in which the tutorial and the guides are done, with the excavator level and the cart the
+    /// tutorial buys, so a new game starts where play begins after the tutorial.
+    /// </summary>
+    public static void SkipGuides(string db)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL CHECK(kind IN ('int','float','string')), value NOT NULL);
+            INSERT OR IGNORE INTO prefs(key, kind, value) VALUES
+              ('HasGuideOver', 'int', 1), ('HasGuideCollectCoin', 'int', 1), ('GuideUnlockMineCar', 'int', 1),
+              ('7_UpgradeLv_LVInfo', 'int', 1), ('8_UpgradeLv_LVInfo', 'int', 1);
+            """;
+        cmd.ExecuteNonQuery();
+    }
 }

@@ -1070,9 +1070,24 @@ def icon_noads(cv):
     sign = ring | bar
     cv.fill(sign.grow(3), solid(white(0.95)))
     cv.fill(sign, vgrad(8, 88, [(0, rgb("#FF6B5E")), (1, rgb("#D3261C"))]))
+def icon_hand(cv):
+    """A gloved pointing hand, index finger up: the tutorial's hand that shows where to tap."""
+    finger = capsule(40, 12, 40, 50, 8.5)
+    fist = rbox(30, 40, 76, 80, 15)
+    thumb = capsule(33, 64, 22, 50, 7.5)
+    cuff = rbox(33, 76, 73, 92, 6)
+    hand = finger | fist | thumb
+    shadow(cv, hand | cuff)
+    body(cv, hand, Pal("#FFFFFF", "#F4F6FA", "#D3DAE6", "#3A4356"))
+    for y in (52, 62, 72):
+        cv.fill(capsule(52, y, 70, y, 1.3), solid(rgb("#9AA5B8")))
+    cv.fill(capsule(40, 18, 40, 30, 1.1), solid(white(0.9)))
+    body(cv, cuff, Pal("#7CC4FF", "#3A8EF0", "#2160B8", "#143D7A"))
+    gloss(cv, finger | fist, ellipse(36, 34, 14, 30), 0.45, 0.05)
 
 
 ICONS = [
+    ("guide_hand", icon_hand),
     ("icon_cash", icon_cash), ("icon_diamond", icon_diamond), ("icon_gear", icon_gear),
     ("icon_boost", icon_boost), ("icon_auto", icon_auto), ("icon_ad", icon_ad), ("icon_lock", icon_lock),
     ("icon_star", icon_star), ("icon_ore", icon_ore), ("icon_truck", icon_truck),

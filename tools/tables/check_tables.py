@@ -410,7 +410,14 @@ def check_refs(data, rep):
             rep.err(where, "a level group of kind None is never looked up")
         if r["LVProfitType"] == "Dig_LV":
             dig_max = max(dig_max, r["Max"] or 0)
-        if r["LVProfitType"] in ("Truck_Capacity", "Truck_Num", "Dig_Num", "Dig_LV") and (r["InitLV"] or 0) < 1:
+        tutorial = r["FactoryID"] == 1 and r["LVProfitType"] in ("Dig_Num", "Dig_LV")
+        if tutorial:
+            # The tutorial buys the first excavator level and the first cart of a new game.
+            if r["InitLV"] != 0:
+                rep.err(where, "%s of factory 1 must start at level 0: the tutorial buys the first level" % r["LVProfitType"])
+            if r["isFreeFist"] is not True and r["isFreeFist"] != "true":
+                rep.err(where, "%s of factory 1 must have a free first level: a new game has no cash" % r["LVProfitType"])
+        elif r["LVProfitType"] in ("Truck_Capacity", "Truck_Num", "Dig_Num", "Dig_LV") and (r["InitLV"] or 0) < 1:
             rep.err(where, "%s must start at level 1 or more" % r["LVProfitType"])
         explicit[(r["FactoryID"], r["LVProfitType"])] = r
     kinds = [k for k in ENUMS["LVProfitType"] if k != "None"]

@@ -167,6 +167,13 @@ LV_KINDS = [
 ]
 
 
+# The first factory of a new game opens with no excavator level and no cart: the tutorial has the
+# player buy both. Their first level is free there (isFreeFist), so the player, who starts with no
+# cash, ends the tutorial exactly where a new game used to start: one excavator level, one cart.
+# Later factories open ready to dig.
+LV_FIRST_FACTORY_START = {"Dig_Num": (0, True), "Dig_LV": (0, True)}
+
+
 # Profit column: what one level changes in the simulation (documentation only; the game
 # derives the effect from the level itself).
 LV_EFFECT = {"Dig_Capacity": 1.0, "Dig_Num": 1.0, "Dig_LV": 5.0, "Truck_Speed": 1.0,
@@ -183,6 +190,8 @@ def lv_rows():
             idx = block_base + (off - block_base) + 6 * factory
             cost = cost1 if factory == 1 else cost2
             g = g1 if factory == 1 else g2
+            if factory == 1 and kind in LV_FIRST_FACTORY_START:
+                init, free = LV_FIRST_FACTORY_START[kind]
             rows.append([idx, factory, cost, LV_EFFECT[kind], kind, mx, init, g,
                          "true" if free else "false", title, desc, sprite,
                          base_v, per_v, pre])

@@ -107,3 +107,6 @@ def _load():
 
 
 TEXTS = _load()
+
+# The tutorial's last step.
+UI_KEYS += ["Tap anywhere to continue"]

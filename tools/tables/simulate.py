@@ -109,6 +109,9 @@ class Game:
         for f in D.FACTORIES:
             for kind in [k[0] for k in D.LV_KINDS]:
                 self.lv[(f, kind)] = lv_row(f, kind)[6]
+        # The tutorial has the player take the free first excavator level and cart before anything else.
+        for kind in D.LV_FIRST_FACTORY_START:
+            self.lv[(1, kind)] = max(1, self.lv[(1, kind)])
         self.research = {r[0]: 0 for r in UPGRADES}
         self.ach_count = {w: 0.0 for w in D.WORLDS}      # units made in the world
         self.floor_count = {n: 0.0 for n in FLOORS}

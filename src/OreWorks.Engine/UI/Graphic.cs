@@ -1,3 +1,4 @@
+using System.Numerics;
 using OreWorks.Engine.Scene;
 
 namespace OreWorks.Engine.UI;
@@ -23,6 +24,9 @@ public abstract class Graphic : Component
     public RectTransform RectTransform => rect ??= GameObject.GetOrAddComponent<RectTransform>();
 
     public Color FinalColor => Color with { A = Color.A * InheritedAlpha };
+
+    /// <summary>Whether a tap at a screen point inside this graphic's rectangle hits it; a shape with holes says no there.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 screenPoint) => true;
 
     protected internal override void CopyTo(Component copy, CloneMap map)
     {

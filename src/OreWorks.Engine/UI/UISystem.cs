@@ -93,7 +93,7 @@ public sealed class UISystem
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
-            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint))
+            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint) && g.IsRaycastLocationValid(screenPoint))
             {
                 return g;
             }
@@ -108,7 +108,7 @@ public sealed class UISystem
         for (var i = drawList.Count - 1; i >= 0; i--)
         {
             var g = drawList[i];
-            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint))
+            if (g.RaycastTarget && g.InheritedBlocksRaycasts && g.RectTransform.ContainsScreenPoint(screenPoint) && g.IsRaycastLocationValid(screenPoint))
             {
                 results.Add(g);
             }

@@ -20,8 +20,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
     public bool Booted { get; private set; }
 
     /// <summary>
-    /// The start-up order. Each step names the call it stands for; steps whose system is built later are
-    /// pending until that system fills them in here.
+    /// The start-up order. Each step names the call it stands for.
     /// </summary>
     internal static (string Name, Action Run)[] InitLogicSteps() =>
     [
@@ -91,8 +90,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("InitView", static () => Instance.InitView()),
         ("GameStateMgr.SwitchState(Main)", static () => GameStateMgr.Instance.SwitchState(GameState.Main)),
         ("PlayerInputMgr.Init", static () => PlayerInputMgr.Instance.Init()),
-        Pending("GuideMgr.Init"),
-        Pending("GuideChainMgr.init"),
+        ("GuideMgr.Init", static () => GuideMgr.Instance.Init()),
+        ("GuideChainMgr.init", static () => GuideChainMgr.Instance.init()),
         ("SoundMgr.PlayMusic(bgm)", static () => SoundMgr.Instance.PlayMusic("bgm")),
     ];
 
@@ -105,11 +104,11 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("UpdateView", static () => Instance.UpdateView()),
         ("PlayerInputMgr.Update", static () => PlayerInputMgr.Instance.Update()),
         ("HotkeyMgr.Update", static () => HotkeyMgr.Instance.Update()),
-        Pending("GuideMgr.Update"),
+        ("GuideMgr.Update", static () => GuideMgr.Instance.Update()),
         ("NotAdsMgr.Update", static () => NotAdsMgr.Instance.Update()),
         ("ZoomMgr.Update", static () => ZoomMgr.Instance.Update()),
         ("CallHeplMgr.Update", static () => CallHeplMgr.Instance.Update()),
-        Pending("GuideChainMgr.Update"),
+        ("GuideChainMgr.Update", static () => GuideChainMgr.Instance.Update()),
         ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
         ("StatisticsMgr.Update", static () => StatisticsMgr.Instance.Update()),
     ];
@@ -265,6 +264,4 @@ public sealed class Launch : SingletonBehaviour<Launch>
         GameHooks.OfflinePause(true);
         SaveData();
     }
-
-    private static (string Name, Action Run) Pending(string name) => (name, static () => { });
 }

@@ -88,6 +88,7 @@ public static class SaveKeys
     // Tutorial.
     public const string HasGuideOver = "HasGuideOver";
     public const string HasGuideCollectCoin = "HasGuideCollectCoin";
+    public const string GuideUnlockMineCar = "GuideUnlockMineCar";
 
     // Ad removal and ad pacing.
     public const string REMOVE_AD_KEY = "REMOVE_AD_KEY";

@@ -27,6 +27,10 @@ internal sealed class DevShowcase : Component
         }
 
         done = true;
+
+        // A measuring view of the plain game: no tutorial, no guide over it.
+        GuideMgr.Instance.SkipAll();
+        GuideChainMgr.Instance.SkipAll();
         if (Factory > 0 && FactoryMgr.Instance.CurFactoryID != Factory)
         {
             FactoryMgr.Instance.CurFactoryID = Factory;

@@ -13,12 +13,19 @@ internal sealed class GameBoot : IDisposable
 {
     /// <param name="scene">A scene template to stand the game in (the camera and ground), e.g. "scenes/Main".</param>
     /// <param name="assetRoot">Another asset folder in place of the shipped one.</param>
-    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null, string? assetRoot = null)
+    /// <param name="guides">Play the first-run tutorial and the guides; by default the save says they are done.</param>
+    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null, string? assetRoot = null, bool guides = false)
     {
         SingletonRegistry.ResetAll();
         Recorded.Start();
         Clock = new ExactClock(startUnix);
-        EngineServices.Reset(Clock, new ResourceStore(assetRoot ?? ResourceStore.DefaultRoot()), prefs ?? PreferenceStore.InMemory());
+        prefs ??= PreferenceStore.InMemory();
+        if (!guides)
+        {
+            SkipGuides(prefs);
+        }
+
+        EngineServices.Reset(Clock, new ResourceStore(assetRoot ?? ResourceStore.DefaultRoot()), prefs);
         Log.AddSink(Logs);
         if (scene != null)
         {
@@ -28,6 +35,32 @@ internal sealed class GameBoot : IDisposable
 
         new GameObject("Launch").AddComponent<Launch>();
     }
+
+    /// <summary>
+    /// Marks the tutorial and the guides done in a save that has not been through them, and gives it the excavator
+    /// level and the cart the tutorial buys, so a new game starts where play begins after the tutorial.
+    /// </summary>
+    public static void SkipGuides(PreferenceStore prefs)
+    {
+        foreach (var key in new[] { SaveKeys.HasGuideOver, SaveKeys.HasGuideCollectCoin, SaveKeys.GuideUnlockMineCar })
+        {
+            if (!prefs.HasKey(key))
+            {
+                prefs.SetInt(key, 1);
+            }
+        }
+
+        foreach (var key in TutorialLevels)
+        {
+            if (!prefs.HasKey(key))
+            {
+                prefs.SetInt(key, 1);
+            }
+        }
+    }
+
+    /// <summary>The first factory's excavator level and cart count, which a new game gets from the tutorial.</summary>
+    public static readonly string[] TutorialLevels = [SaveKeys.LvInfoLevel(7), SaveKeys.LvInfoLevel(8)];
 
     /// <summary>A finger down and up at a screen point (pixels from the bottom left), over two frames.</summary>
     public void Tap(System.Numerics.Vector2 at)

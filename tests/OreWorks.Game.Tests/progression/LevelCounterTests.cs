@@ -153,7 +153,7 @@ public sealed class LevelCounterTests
 
         Assert.Equal(6, SiteWorld.Counter(LVProfitType.Dig_Num, 1).Lv);
         Assert.Equal(6, w.Factory(1).carState.AllCar.Count);
-        Assert.Equal(1, SiteWorld.Counter(LVProfitType.Dig_LV, 1).Lv);
+        Assert.Equal(0, SiteWorld.Counter(LVProfitType.Dig_LV, 1).Lv);
         Assert.Equal(5, SiteWorld.Counter(LVProfitType.Truck_Speed, 3).Lv);
         Assert.Equal(20, SiteWorld.Counter(LVProfitType.Truck_Speed, 4).Lv);
     }

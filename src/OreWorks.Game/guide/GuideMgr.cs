@@ -1,0 +1,228 @@
+using System.Numerics;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Scene;
+using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
+
+namespace OreWorks.Game;
+
+/// <summary>
+/// The first-run tutorial (tap the pit, buy the first excavator level and cart, open the first floor, one last
+/// tap) and the collect guide (the first delivered cash is collected through the highlighted button).
+/// </summary>
+public sealed class GuideMgr : Singleton<GuideMgr>
+{
+    public const string HasGuideOver = SaveKeys.HasGuideOver;
+    public const string HasGuideCollectCoinOver = SaveKeys.HasGuideCollectCoin;
+
+    private readonly BroadcastCallBack onCoinChange;
+    private readonly BroadcastCallBack onCoinCollect;
+    private readonly BroadcastCallBack onFinalTap;
+    private bool collectListening;
+
+    public GuideMgr()
+    {
+        onCoinChange = OnFactoryCoinChange;
+        onCoinCollect = OnFactoryCoinCollect;
+        onFinalTap = _ => OverGuideScaleChange();
+    }
+
+    public bool HasGuideCollectCoin { get; private set; }
+
+    /// <summary>Whether the first-run tutorial is done (then it does nothing).</summary>
+    public bool hasGuide { get; private set; } = true;
+
+    public List<InGuideState> InGuideState { get; } = [];
+
+    public BaseFactoryInfo? factoryInfo { get; private set; }
+
+    public BaseFactoryView? factoryView { get; private set; }
+
+    /// <summary>Whether the first-run tutorial holds the game (world input blocked) right now.</summary>
+    public bool Running => !hasGuide;
+
+    /// <summary>The large hand shows and the next tap anywhere ends the tutorial.</summary>
+    public bool InFinalTap { get; private set; }
+
+    public void Init()
+    {
+        factoryInfo = FactoryMgr.Instance.GetCurrentFactory();
+        factoryView = FactoryViewMgr.Instance.PeekCurrentView;
+        HasGuideCollectCoin = LocalSave.GetBool(HasGuideCollectCoinOver);
+        if (!HasGuideCollectCoin)
+        {
+            Send.RegisterMsg(SendType.FactoryCoinChange, onCoinChange);
+            Send.RegisterMsg(SendType.FactoryCoinCollect, onCoinCollect);
+            collectListening = true;
+        }
+
+        hasGuide = LocalSave.GetBool(HasGuideOver);
+        if (!hasGuide && factoryInfo != null && PlayedPastTutorial(factoryInfo))
+        {
+            // A save from before the tutorial existed: this player needs no lesson, nor the collect highlight.
+            hasGuide = true;
+            LocalSave.SetBool(HasGuideOver, true);
+            MarkCollectGuideDone();
+        }
+
+        if (hasGuide)
+        {
+            return;
+        }
+
+        if (factoryInfo == null || factoryView == null)
+        {
+            // Without the first factory on screen there is nothing to lead to; play goes on unguided.
+            Log.Warning("GuideMgr: no current factory view, the tutorial is skipped");
+            hasGuide = true;
+            return;
+        }
+
+        PlayerInputMgr.Instance.PushState(PlayerInputEnum.BlockInput);
+        if (factoryView.digView.DigMachine is { } dig)
+        {
+            CameraViewMgr.Instance.FocusMove(dig.Position, new Vector2(0.5f, 0.5f));
+            GuideWindow.Instance?.Guide(dig);
+        }
+
+        InGuideState.Clear();
+        InGuideState.AddRange([new GuideClickPit(), new GuidelvUp(), new KeepLook(), new UnlockFirstFloor()]);
+    }
+
+    public void Update()
+    {
+        if (hasGuide || factoryInfo == null || factoryView == null)
+        {
+            return;
+        }
+
+        // A step may end the tutorial, which empties the list.
+        for (var i = 0; i < InGuideState.Count; i++)
+        {
+            InGuideState[i].Update(factoryInfo, factoryView);
+        }
+    }
+
+    /// <summary>The last step: the cut-out gives way to the large hand, and the next tap ends the tutorial.</summary>
+    public void StartGuideScaleChange()
+    {
+        InFinalTap = true;
+        GuideWindow.Instance?.ShowScaleHand(true);
+        Send.RegisterMsg(SendType.PlayerClickAtGuide, onFinalTap);
+    }
+
+    public void EndGuide()
+    {
+        InGuideState.Clear();
+        InFinalTap = false;
+        var window = GuideWindow.Instance;
+        window?.ShowScaleHand(false);
+        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+        WindowMgr.Instance.OpenWindow(nameof(MainWindow));
+        WindowMgr.Instance.OpenWindow(nameof(TopDataWindow));
+        LocalSave.SetBool(HasGuideOver, true);
+        hasGuide = true;
+        if (PlayerInputMgr.Instance.CurState is { Id: PlayerInputEnum.BlockInput })
+        {
+            PlayerInputMgr.Instance.ExitCurState();
+        }
+    }
+
+    /// <summary>Ends the tutorial and the collect guide at once, as done (views that must show the plain game).</summary>
+    public void SkipAll()
+    {
+        if (Running)
+        {
+            if (InFinalTap)
+            {
+                Send.UnregisterMsg(SendType.PlayerClickAtGuide, onFinalTap);
+            }
+
+            EndGuide();
+        }
+
+        MarkCollectGuideDone();
+        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+    }
+
+    /// <summary>
+    /// A press this frame inside the cut-out that lands on an accepted world object reaches the game as a world
+    /// tap; while the tutorial blocks input nothing else does.
+    /// </summary>
+    internal static void TapWorld(Func<GameObject, bool> accepts)
+    {
+        var input = EngineServices.Input;
+        if (!input.PressBegan)
+        {
+            return;
+        }
+
+        var pos = input.GetTouch(0).Position;
+        if (EngineServices.UI.IsPointerOverUI(pos))
+        {
+            Log.Debug("当前触摸在UI上");
+            return;
+        }
+
+        if (EngineServices.Scene.MainCamera is { } cam
+            && OreWorks.Engine.Scene.Physics.Raycast(cam.ScreenPointToRay(pos), out var hit)
+            && accepts(hit.Collider.GameObject))
+        {
+            var at = new Vector3(pos, 0f);
+            Send.SendMsg(SendType.PlayerClick, [at, at]);
+        }
+    }
+
+    private void OverGuideScaleChange()
+    {
+        Send.UnregisterMsg(SendType.PlayerClickAtGuide, onFinalTap);
+        EndGuide();
+    }
+
+    private void OnFactoryCoinChange(object[] o)
+    {
+        // The tutorial owns the guide window until it ends.
+        if (!hasGuide || factoryInfo is not { summitTime: > 0 })
+        {
+            return;
+        }
+
+        if (MainWindow.Instance is { hasOpen: true, bottomPanelProxy.btnCollect: { } collect }
+            && collect.GetComponent<RectTransform>() is { } rect)
+        {
+            GuideWindow.Instance?.Guide(rect);
+        }
+    }
+
+    private void OnFactoryCoinCollect(object[] o)
+    {
+        if (factoryInfo is not { summitTime: > 0 })
+        {
+            return;
+        }
+
+        if (factoryView?.shipView.CoinCount is { } coins)
+        {
+            CameraViewMgr.Instance.FocusMove(coins.Position, new Vector2(0.5f, 0.5f));
+        }
+
+        WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+        MarkCollectGuideDone();
+    }
+
+    /// <summary>Beyond the first factory, or with a second floor open: further than the tutorial ever leads.</summary>
+    private static bool PlayedPastTutorial(BaseFactoryInfo f) =>
+        FactoryMgr.Instance.CurWorldID != FactoryMgr.StartWorld || f.FactoryID != 1 || f.GetHasUnlockFloorCount() > 1;
+
+    private void MarkCollectGuideDone()
+    {
+        HasGuideCollectCoin = true;
+        LocalSave.SetBool(HasGuideCollectCoinOver, true);
+        if (collectListening)
+        {
+            collectListening = false;
+            Send.UnregisterMsg(SendType.FactoryCoinChange, onCoinChange);
+            Send.UnregisterMsg(SendType.FactoryCoinCollect, onCoinCollect);
+        }
+    }
+}

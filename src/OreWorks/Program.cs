@@ -90,7 +90,7 @@ public static class Program
 
         using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake);
         IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
-        var assets = new ResourceStore(ResourceStore.DefaultRoot());
+        var assets = new ResourceStore(Path.GetFullPath(ResourceStore.DefaultRoot()));
         Engine.Engine.Reset(clock, assets, prefs);
         if (!Directory.Exists(assets.Root))
         {
@@ -113,6 +113,14 @@ public static class Program
         RaylibPlatform? platform = null;
         if (!options.Headless)
         {
+            // raylib writes its own F12 capture into the working folder it finds when the window opens; that
+            // folder becomes the data folder, so nothing lands where the game was started from.
+            if (options.ScreenshotPath != null)
+            {
+                options.ScreenshotPath = Path.GetFullPath(options.ScreenshotPath);
+            }
+
+            WorkIn(dataDir);
             platform = new RaylibPlatform(dataDir, options.Width, options.Height, uncapped: benchmark);
         }
 
@@ -173,6 +181,18 @@ public static class Program
         }
 
         return failed;
+    }
+
+    private static void WorkIn(string folder)
+    {
+        try
+        {
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot work in {folder}: {e.Message}");
+        }
     }
 
     private static void StopOnSignal(PosixSignalContext context, GameHost host)

@@ -45,7 +45,7 @@ public static class AutoPlayRun
         return 0;
     }
 
-    /// <summary>FILE, FILE's name with .csv, and with -income.png.</summary>
+    /// <summary>FILE, and beside it the same name with .csv, .json and -income.png.</summary>
     public static void Write(AutoPlayReport report, string reportPath)
     {
         var full = Path.GetFullPath(reportPath);
@@ -55,6 +55,11 @@ public static class AutoPlayRun
         using (var csv = new StreamWriter(stem + ".csv"))
         {
             report.WriteCsv(csv);
+        }
+
+        using (var json = File.Create(stem + ".json"))
+        {
+            report.WriteJson(json);
         }
 
         IncomePlot.Save(report, stem + "-income.png");

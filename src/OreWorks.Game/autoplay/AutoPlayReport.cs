@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 
 namespace OreWorks.Game;
 
@@ -98,6 +99,44 @@ public sealed class AutoPlayReport
         {
             w.WriteLine(string.Create(Inv, $"{s.Seconds:0},{s.Cash:R},{s.Diamonds:0},{s.IncomePerSecond:R},{s.ShownIncomePerSecond:R},{s.World},{s.OpenFloors}"));
         }
+    }
+
+    /// <summary>The run in one document for tools (docs/balancing.md is written from two of them).</summary>
+    public void WriteJson(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("policy", Policy.ToString().ToLowerInvariant());
+        w.WriteNumber("simulatedSeconds", SimulatedSeconds);
+        w.WriteNumber("wallSeconds", WallSeconds);
+        w.WriteNumber("frames", Frames);
+        w.WriteNumber("actions", Actions);
+        w.WriteNumber("adsWatched", AdsWatched);
+        w.WriteStartObject("milestones");
+        foreach (var m in Milestones)
+        {
+            w.WriteNumber(m.Key, m.Seconds);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartObject("income");
+        foreach (var source in Enum.GetValues<IncomeSource>())
+        {
+            w.WriteNumber(SourceName(source), income[(int)source]);
+        }
+
+        w.WriteEndObject();
+        w.WriteStartArray("stalls");
+        foreach (var (start, end) in Stalls)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(start);
+            w.WriteNumberValue(end);
+            w.WriteEndArray();
+        }
+
+        w.WriteEndArray();
+        w.WriteEndObject();
     }
 
     public string ToMarkdown()

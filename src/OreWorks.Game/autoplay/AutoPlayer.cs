@@ -704,12 +704,17 @@ public sealed class AutoPlayer
         }
 
         // This world is done: go where a factory still has levels to buy, ahead first, else wait at the frontier.
-        if (Unfinished(mgr, here + 1, 1) || (frontier > here + 1))
+        if (Unfinished(mgr, here + 1, 1))
         {
             return Press(bottom.btnNext) && Did("to the next world");
         }
 
-        return Unfinished(mgr, here - 1, -1) && Press(bottom.btnPre) && Did("to the previous world");
+        if (Unfinished(mgr, here - 1, -1))
+        {
+            return Press(bottom.btnPre) && Did("to the previous world");
+        }
+
+        return frontier > here + 1 && Press(bottom.btnNext) && Did("to the frontier");
     }
 
     /// <summary>The first world whose factory has not opened yet (past the last world when all have).</summary>

@@ -36,6 +36,7 @@ public static class IncomePlot
                 v.LinePattern = ScottPlot.LinePattern.Dashed;
                 v.LineWidth = 1;
                 v.Text = m.Key;
+                v.LabelOppositeAxis = true;
             }
         }
 

@@ -20,11 +20,16 @@ public sealed class AutoPlayerTests
     public void Greedy_play_reaches_floor_two_and_the_next_world_within_the_designed_time_without_an_error()
     {
         using var game = new GameBoot(scene: "scenes/Main");
-        var player = Play(game, AutoPlayPolicy.Greedy, FirstWorldChangeBound, () => FactoryMgr.Instance.CurWorldID > RefWorld.FirstWorld);
+        // The tables load at boot: the second world's factory is looked up once the game runs.
+        static int SecondFactory() => RefWorld.cacheMap[RefWorld.FirstWorld + 1].StartFactory;
+        var player = Play(game, AutoPlayPolicy.Greedy, FirstWorldChangeBound, () => FactoryMgr.Instance.GetFacotryInfoFromID(SecondFactory())!.IsUnlock());
         var report = player.Report;
+        var secondFactory = SecondFactory();
 
+        // The world change is done once the new world's first floor is open, not when the player first looks at it.
         Assert.True(report.TimeOf(AutoPlayReport.FloorKey(1, 2)) <= FloorTwoBound, Describe(report));
         Assert.True(report.TimeOf(AutoPlayReport.WorldKey(RefWorld.FirstWorld + 1)) <= FirstWorldChangeBound, Describe(report));
+        Assert.True(report.TimeOf(AutoPlayReport.FloorKey(secondFactory, 1)) <= FirstWorldChangeBound, Describe(report));
 
         // Every floor of the first factory opened on the way, each after the one below it.
         var last = 0.0;

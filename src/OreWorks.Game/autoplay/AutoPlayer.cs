@@ -614,6 +614,8 @@ public sealed class AutoPlayer
             return false;
         }
 
+        // While the world takes no taps (a tutorial step, a camera move) a person could only press the HUD.
+        var worldTaps = PlayerInputMgr.Instance.CurState is not { Id: PlayerInputEnum.BlockInput };
         var bottom = main.bottomPanelProxy;
         if (factory.Coin > 0 && now - lastCollect >= CollectEverySeconds && Press(bottom.btnCollect))
         {
@@ -628,6 +630,11 @@ public sealed class AutoPlayer
         }
 
         // The badge over the achievement building says a claim is waiting; a tap on the building opens the list.
+        if (!worldTaps)
+        {
+            return false;
+        }
+
         if (view.AchievementUI?.ActiveInHierarchy == true && view.Achievement is { } hall && view.ClickObj(hall, hall.Transform.Position))
         {
             return Did("open achievements");

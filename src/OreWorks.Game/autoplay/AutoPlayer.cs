@@ -20,6 +20,7 @@ public sealed class AutoPlayer
     private const double CollectEverySeconds = 2;
     private const double SampleEverySeconds = 60;
     private const int ThinkEveryFrames = 10;
+    private const double AdRetrySeconds = 30;
 
     // A reward is paid on the press or a frame or so after an ad closes; cash arriving this soon counts as its source.
     private const double PendingSourceSeconds = 0.5;
@@ -44,6 +45,7 @@ public sealed class AutoPlayer
     private IncomeSource? pending;
     private IncomeSource adSource = IncomeSource.Ads;
     private double pendingUntil;
+    private double adRetryAt;
     private int frame;
     private bool resetSeen;
 
@@ -666,6 +668,24 @@ public sealed class AutoPlayer
     }
 
     private bool WatchOfferedAd(double now, MainWindow main, BaseFactoryView view)
+    {
+        // An ad that would not load is not asked for again at once: a person would play on and try later.
+        if (now < adRetryAt)
+        {
+            return false;
+        }
+
+        adRetryAt = now + AdRetrySeconds;
+        if (OfferedAd(now, main, view))
+        {
+            return true;
+        }
+
+        adRetryAt = 0;
+        return false;
+    }
+
+    private bool OfferedAd(double now, MainWindow main, BaseFactoryView view)
     {
         var top = main.topPanelProxy;
         if (!FactoryMgr.Instance.BoostOpen && Interactable(top.btnBoost) && Press(top.btnBoost))

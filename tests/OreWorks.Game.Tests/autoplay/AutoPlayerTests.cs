@@ -48,6 +48,24 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void Greedy_play_goes_on_when_no_ad_fills()
+    {
+        using var game = new GameBoot(scene: "scenes/Main");
+        game.UntilBooted();
+        LocalMediation.Instance.Settings.FillRate = 0;
+        foreach (var format in Enum.GetValues<AdFormat>())
+        {
+            LocalMediation.Instance.Discard(format);
+        }
+
+        // Asking again and again for an ad that never comes must not keep the player from buying.
+        var player = Play(game, AutoPlayPolicy.Greedy, FloorTwoBound, () => FactoryMgr.Instance.GetCurrentFactory()!.GetHasUnlockFloorCount() >= 2);
+
+        Assert.True(player.Report.TimeOf(AutoPlayReport.FloorKey(1, 2)) <= FloorTwoBound, Describe(player.Report));
+        Assert.Equal(0, player.Report.AdsWatched);
+    }
+
+    [Fact]
     public void Casual_play_asks_for_no_ad_and_buys_only_when_it_looks_in()
     {
         using var game = new GameBoot(scene: "scenes/Main");

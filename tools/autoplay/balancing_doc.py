@@ -56,7 +56,7 @@ def section(runs, notes):
     out = [BEGIN, "", "## Measured pacing (auto-player)", ""]
     out.append("Written by `tools/autoplay/balancing_doc.py` from one run of each auto-player policy on the shipped "
                "tables (`--autoplay greedy` and `--autoplay casual`, README); the ratio is the measured time over the "
-               "design target.")
+               "design target. Ads watched counts the interstitials every player sits through; only greedy asks for rewarded ads.")
     out.append("")
     head = "| Milestone | Design target |" + "".join(f" {r['policy']} | ratio |" for r in runs)
     out += [head, "|---|---|" + "---|---|" * len(runs)]

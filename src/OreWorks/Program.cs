@@ -23,6 +23,16 @@ public static class Program
             return 0;
         }
 
+        if (options.AutoPlay != null && !options.Headless)
+        {
+            options.Errors.Add("--autoplay plays on the headless host; add --headless");
+        }
+
+        if (options.AutoPlay != null && !OreWorks.Game.AutoPlayer.TryParsePolicy(options.AutoPlay, out _))
+        {
+            options.Errors.Add($"--autoplay needs greedy or casual, not '{options.AutoPlay}'");
+        }
+
         if (options.Errors.Count > 0 || (options.Headless && options.ScreenshotPath != null))
         {
             foreach (var e in options.Errors)
@@ -153,7 +163,13 @@ public static class Program
                 return 1;
             }
 
-            if (options.Headless)
+            if (options.AutoPlay != null)
+            {
+                OreWorks.Game.AutoPlayer.TryParsePolicy(options.AutoPlay, out var policy);
+                var report = options.ReportPath ?? Path.Combine(dataDir, "autoplay-" + policy.ToString().ToLowerInvariant() + ".md");
+                failed = AutoPlayRun.Run(host, policy, options.Seconds, report, options.LogLevel == LogLevel.Debug);
+            }
+            else if (options.Headless)
             {
                 var frames = (int)Math.Round(options.Seconds * 60);
                 host.Run(Math.Max(1, frames), benchmark: benchmark);

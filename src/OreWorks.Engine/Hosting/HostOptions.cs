@@ -36,6 +36,12 @@ public sealed class HostOptions
 
     public int? Height { get; set; }
 
+    /// <summary>Headless: a named player policy that plays the game on its own (the game checks the name).</summary>
+    public string? AutoPlay { get; set; }
+
+    /// <summary>With an auto-player: where its report goes (a CSV and a plot are written beside it).</summary>
+    public string? ReportPath { get; set; }
+
     public List<string> Errors { get; } = [];
 
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -121,6 +127,12 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--autoplay":
+                    o.AutoPlay = Next();
+                    break;
+                case "--report":
+                    o.ReportPath = Next();
+                    break;
                 case "--width":
                     o.Width = NextInt();
                     break;
@@ -152,6 +164,9 @@ public sealed class HostOptions
                                   "wait ready", "wait window NAME", "wait frames N")
           --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
           --width W --height H    window size in pixels
+          --autoplay POLICY       headless: a player plays on its own (greedy or casual) until --seconds
+                                  or the first world reset
+          --report FILE           with --autoplay: the report (FILE), its CSV and income plot beside it
         """;
 
     /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks; on Windows %LOCALAPPDATA%\OreWorks.</summary>

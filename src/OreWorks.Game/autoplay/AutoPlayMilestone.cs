@@ -1,0 +1,4 @@
+namespace OreWorks.Game;
+
+/// <summary>One named moment of a run.</summary>
+public readonly record struct AutoPlayMilestone(string Key, double Seconds);

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Globalization;
+using OreWorks.Engine.Hosting;
+using OreWorks.Engine.Logging;
+using OreWorks.Game;
+
+namespace OreWorks;
+
+/// <summary>The headless host with an auto-player at the controls; writes its report, CSV and income plot at the end.</summary>
+public static class AutoPlayRun
+{
+    public static int Run(GameHost host, AutoPlayPolicy policy, double seconds, string reportPath, bool trace)
+    {
+        var player = new AutoPlayer(policy, seconds);
+        host.ScriptedInput = player.FeedInput;
+        host.AfterUpdate += player.Step;
+        var frames = Math.Max(1, (long)Math.Round(seconds * 60));
+        var wall = Stopwatch.StartNew();
+        var nextNote = 3600.0;
+        var last = "";
+        for (long n = 0; n < frames; n++)
+        {
+            if (!host.RunFrame() || player.ResetReached)
+            {
+                break;
+            }
+
+            var t = Engine.Engine.Time.UnscaledTime;
+            // At the debug level every change of action is traced with its simulated time.
+            if (trace && !ReferenceEquals(player.LastAction, last))
+            {
+                last = player.LastAction;
+                Log.Debug(string.Create(CultureInfo.InvariantCulture, $"autoplay {t,9:0.00} {last}"));
+            }
+
+            if (t >= nextNote)
+            {
+                nextNote += 3600;
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"autoplay: {t / 3600:0} h simulated, {wall.Elapsed.TotalSeconds:0} s wall, world {FactoryMgr.Instance.CurWorldID}, cash {AcNumMgr.ACNum(CurrencyMgr.Instance.Gold, false, 3)}"));
+            }
+        }
+
+        player.Finish(wall.Elapsed.TotalSeconds);
+        Write(player.Report, reportPath);
+        return 0;
+    }
+
+    /// <summary>FILE, and beside it the same name with .csv, .json and -income.png.</summary>
+    public static void Write(AutoPlayReport report, string reportPath)
+    {
+        var full = Path.GetFullPath(reportPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var stem = Path.Combine(Path.GetDirectoryName(full)!, Path.GetFileNameWithoutExtension(full));
+        File.WriteAllText(full, report.ToMarkdown());
+        using (var csv = new StreamWriter(stem + ".csv"))
+        {
+            report.WriteCsv(csv);
+        }
+
+        using (var json = File.Create(stem + ".json"))
+        {
+            report.WriteJson(json);
+        }
+
+        IncomePlot.Save(report, stem + "-income.png");
+        Log.Info($"autoplay report written to {full} (with {stem}.csv and {stem}-income.png)");
+    }
+}

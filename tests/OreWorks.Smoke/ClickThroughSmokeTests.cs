@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace OreWorks.Smoke;
 
 /// <summary>A scripted player clicks through the real window; the save remembers it.</summary>
@@ -23,7 +21,7 @@ public sealed class ClickThroughSmokeTests
         Assert.True(code == 0, output);
         var db = Path.Combine(dir, "prefs.db");
         Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
-        var gold = ReadNumber(db, "Gold");
+        var gold = SaveFile.ReadNumber(db, "Gold");
         Assert.True(gold > 0, output);
 
         // A second start finds the floor open and the cash kept.
@@ -31,7 +29,7 @@ public sealed class ClickThroughSmokeTests
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
-        Assert.True(ReadNumber(db, "Gold") >= gold, output);
+        Assert.True(SaveFile.ReadNumber(db, "Gold") >= gold, output);
     }
 
     [Fact]
@@ -70,7 +68,7 @@ public sealed class ClickThroughSmokeTests
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
-        WriteText(db, "Gold", "2000000");
+        SaveFile.WriteText(db, "Gold", "2000000");
 
         // Every step waits for the game to be ready or a window to be open; the seconds between steps are game
         // time for camera moves and the ad to play out, so a slow machine only makes the run longer.
@@ -105,7 +103,7 @@ public sealed class ClickThroughSmokeTests
         Assert.Equal(15, SaveFile.ReadInt(db, "CurLanguage"));
 
         // Paid once each: floor 2 (8K), the permit and the finished floor 3 (80K twice) and one level (120).
-        Assert.Equal(2_000_000 - 8_000 - 80_000 - 80_000 - 120, ReadNumber(db, "Gold"));
+        Assert.Equal(2_000_000 - 8_000 - 80_000 - 80_000 - 120, SaveFile.ReadNumber(db, "Gold"));
     }
 
     [Fact]
@@ -118,23 +116,11 @@ public sealed class ClickThroughSmokeTests
         File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
-        WriteText(db, "Gold", "100000");
+        SaveFile.WriteText(db, "Gold", "100000");
 
         // The pit lies above the screen's top: a drag down brings the excavator into view. A second tap on the
         // cash button comes right after the first, as a double tap, and must not buy a second level.
-        File.WriteAllText(script, """
-            wait ready
-            at 1 press 0.5 0.30
-            move 0.5 0.35
-            move 0.5 0.40
-            move 0.5 0.45
-            move 0.5 0.50
-            move 0.5 0.55
-            move 0.5 0.60
-            move 0.5 0.65
-            release 0.5 0.70
-            at 2 click 0.507 0.21
-            wait window UpgradeWindow
+        File.WriteAllText(script, GameProcess.OpenExcavatorWindow + """
             at 1 click 0.79 0.474
             click 0.79 0.474
             at 2 key back
@@ -143,7 +129,7 @@ public sealed class ClickThroughSmokeTests
         (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(2, SaveFile.ReadInt(db, "8_UpgradeLv_LVInfo"));
-        var afterLevel = ReadNumber(db, "Gold");
+        var afterLevel = SaveFile.ReadNumber(db, "Gold");
 
         // The research lab stands right of the tower: a drag left, its first common item, once.
         File.WriteAllText(script, """
@@ -171,27 +157,6 @@ public sealed class ClickThroughSmokeTests
         // Each bought once: the level's price is under the first start's cash, the research costs more than
         // the level and less than two of itself (the floor keeps earning meanwhile, so only bounds hold).
         Assert.InRange(100_000 - afterLevel, 1, 1_000);
-        Assert.InRange(afterLevel - ReadNumber(db, "Gold"), 1_000, 3_000 - 1);
-    }
-
-    private static void WriteText(string db, string key, string value)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = $k AND kind = 'string'";
-        cmd.Parameters.AddWithValue("$k", key);
-        cmd.Parameters.AddWithValue("$v", value);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
-    }
-
-    private static double ReadNumber(string db, string key)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToDouble(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(afterLevel - SaveFile.ReadNumber(db, "Gold"), 1_000, 3_000 - 1);
     }
 }

@@ -5,6 +5,26 @@ namespace OreWorks.Smoke;
 /// <summary>Starts the real game executable (built next to these tests) and waits for it.</summary>
 internal static class GameProcess
 {
+    /// <summary>
+    /// Input-script lines that bring the excavator (above the screen's top at the start) into view with a drag
+    /// down, tap it and wait for its level window.
+    /// </summary>
+    public const string OpenExcavatorWindow = """
+        wait ready
+        at 1 press 0.5 0.30
+        move 0.5 0.35
+        move 0.5 0.40
+        move 0.5 0.45
+        move 0.5 0.50
+        move 0.5 0.55
+        move 0.5 0.60
+        move 0.5 0.65
+        release 0.5 0.70
+        at 2 click 0.507 0.21
+        wait window UpgradeWindow
+
+        """;
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, false, args);
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, bool withoutDisplay, params string[] args)
@@ -25,6 +45,12 @@ internal static class GameProcess
         }
 
         psi.ArgumentList.Add(dll);
+        return Start(psi, args, timeout, "game");
+    }
+
+    /// <summary>Starts a prepared process with the arguments, waits for it and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Start(ProcessStartInfo psi, IEnumerable<string> args, TimeSpan timeout, string what)
+    {
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -36,7 +62,7 @@ internal static class GameProcess
         if (!p.WaitForExit(timeout))
         {
             p.Kill(true);
-            Assert.Fail($"game did not exit within {timeout}: {stdout.Result}{stderr.Result}");
+            Assert.Fail($"{what} did not exit within {timeout}: {stdout.Result}{stderr.Result}");
         }
 
         return (p.ExitCode, stdout.Result + stderr.Result);

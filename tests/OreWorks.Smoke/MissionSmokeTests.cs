@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace OreWorks.Smoke;
 
 /// <summary>A mission is finished and claimed from the HUD in the real window; the save pays it once.</summary>
@@ -17,7 +15,7 @@ public sealed class MissionSmokeTests
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
-        SetGold(db, "100000");
+        SaveFile.WriteText(db, "Gold", "100000");
 
         File.WriteAllText(script, """
             wait ready
@@ -37,26 +35,6 @@ public sealed class MissionSmokeTests
         Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_2_1"));
         Assert.Equal(2, SaveFile.ReadInt(db, "MissionState_1"));
         Assert.Equal(3, SaveFile.ReadInt(db, "MissionDataID_0"));
-        Assert.Equal(5, ReadNumber(db, "Diamond"));
-    }
-
-    private static void SetGold(string db, string value)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = 'Gold' AND kind = 'string'";
-        cmd.Parameters.AddWithValue("$v", value);
-        Assert.Equal(1, cmd.ExecuteNonQuery());
-    }
-
-    private static double ReadNumber(string db, string key)
-    {
-        using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
-        c.Open();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT value FROM prefs WHERE key = $k";
-        cmd.Parameters.AddWithValue("$k", key);
-        return Convert.ToDouble(cmd.ExecuteScalar() ?? -1, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(5, SaveFile.ReadNumber(db, "Diamond"));
     }
 }

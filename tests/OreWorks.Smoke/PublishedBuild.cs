@@ -71,21 +71,7 @@ public sealed class PublishedBuild : IDisposable
             psi.Environment[k] = v;
         }
 
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(true);
-            Assert.Fail($"{program} did not exit within {timeout}: {stdout.Result}{stderr.Result}");
-        }
-
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return GameProcess.Start(psi, args, timeout, program);
     }
 
     public void Dispose()

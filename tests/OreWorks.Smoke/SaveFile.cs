@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace OreWorks.Smoke;
 
-/// <summary>Reads a save the game wrote, the way a player with sqlite3 would, read-only.</summary>
+/// <summary>Reads a save the game wrote (read-only), and edits it the way a player with sqlite3 would.</summary>
 internal static class SaveFile
 {
     /// <summary>The stored value of a key, or null when there is none.</summary>
@@ -24,6 +24,22 @@ internal static class SaveFile
     }
 
     public static long ReadInt(string db, string key) => Read(db, key, "int") is long v ? v : -1;
+
+    /// <summary>A number whatever its stored kind (amounts are kept as text), or -1 when there is none.</summary>
+    public static double ReadNumber(string db, string key) =>
+        Convert.ToDouble(Read(db, key) ?? -1, System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Replaces a stored text value, as a player editing the save with sqlite3 would; the key must exist.</summary>
+    public static void WriteText(string db, string key, string value)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "UPDATE prefs SET value = $v WHERE key = $k AND kind = 'string'";
+        cmd.Parameters.AddWithValue("$k", key);
+        cmd.Parameters.AddWithValue("$v", value);
+        Assert.Equal(1, cmd.ExecuteNonQuery());
+    }
 
     /// <summary>
     /// Writes a save in which the tutorial and the guides are done, with the excavator level and the cart the

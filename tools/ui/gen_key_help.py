@@ -6,10 +6,8 @@ cap and its action, which the window copies once per key.
 
     python3 tools/ui/gen_key_help.py
 """
-import json
-import os
 
-from gen_windows import BROWN, OUT, close_button, frame, img, node, rt, title, txt, window
+from gen_windows import BROWN, close_button, frame, img, node, rt, title, txt, window, write_window
 
 ROW_HEIGHT = 56
 ROWS = 15
@@ -43,11 +41,7 @@ def key_help_window():
 
 
 def main():
-    w = key_help_window()
-    path = os.path.join(OUT, w["name"] + ".json")
-    with open(path, "w", encoding="utf-8", newline="\n") as fh:
-        fh.write(json.dumps(w, indent=1, ensure_ascii=False))
-    print("wrote", os.path.relpath(path))
+    write_window(key_help_window())
 
 
 if __name__ == "__main__":

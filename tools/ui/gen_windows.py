@@ -471,13 +471,16 @@ WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, rese
            game_clear_window, not_ads_window, statistics_window]
 
 
+def write_window(w):
+    path = os.path.join(OUT, w["name"] + ".json")
+    with open(path, "w", encoding="utf-8", newline="\n") as fh:
+        fh.write(json.dumps(w, indent=1, ensure_ascii=False))
+    print("wrote", os.path.relpath(path))
+
+
 def main():
     for make in WINDOWS:
-        w = make()
-        path = os.path.join(OUT, w["name"] + ".json")
-        with open(path, "w", encoding="utf-8", newline="\n") as fh:
-            fh.write(json.dumps(w, indent=1, ensure_ascii=False))
-        print("wrote", os.path.relpath(path))
+        write_window(make())
 
 
 if __name__ == "__main__":

@@ -37,6 +37,7 @@ internal sealed class DevShowcase : Component
         }
 
         FactoryMgr.Instance.GetCurrentFactory()?.UnlockAll(false);
+        FactoryMgr.Instance.RefreshTotalPerSecondIncome();
 
         // Opening every floor at once counts as many new floors, which would bring up the ad-removal offer.
         WindowMgr.Instance.CloseWindow(nameof(NotAdsWindow));

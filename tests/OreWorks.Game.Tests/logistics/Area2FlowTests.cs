@@ -28,6 +28,28 @@ public sealed class Area2FlowTests : IDisposable
         Assert.Equal(stock, f.TransStore_1.Store);
     }
 
+    [Fact]
+    public void When_units_come_slowly_the_waiting_carts_take_turns_so_no_floor_is_starved()
+    {
+        // Six floors open: the carts of floors 4, 5 and 6 wait, and each delivery is one trip's worth.
+        var f = Quiet(1, 6);
+        var carts = f.area2Info.area2CarInfos.Where(c => c.isUnlock).ToList();
+        Assert.Equal(3, carts.Count);
+        var trips = new int[carts.Count];
+        for (var round = 0; round < 2 * carts.Count; round++)
+        {
+            w.Until(() => carts.All(c => c.CurState is Area2CarWaiting));
+            f.TransStore_1.AddStore(3);
+            w.Frames(1);
+            for (var i = 0; i < carts.Count; i++)
+            {
+                trips[i] += Booked(carts[i]) > 0 ? 1 : 0;
+            }
+        }
+
+        Assert.Equal([2, 2, 2], trips);
+    }
+
     [Theory]
     [InlineData(10, 100, 6, 0.7)]
     [InlineData(4, 8, 3, 0.85)]

@@ -40,6 +40,7 @@ public sealed class Area2CarWaiting : Area2CarBaseState
         n = Math.Min(n, MaxBook);
         if (trans.Book(n))
         {
+            area.CarBooked(unit);
             unit.ChangeState(unit.OutCarry(n));
         }
     }

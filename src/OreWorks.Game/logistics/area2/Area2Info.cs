@@ -86,6 +86,19 @@ public sealed class Area2Info : IFactoryPart
         return n;
     }
 
+    // The cart after the one that last booked units is asked first: when area 1 sends units slowly, the waiting
+    // carts take turns instead of the lowest floors taking every unit and starving the floors above them.
+    private int firstCar;
+
+    internal void CarBooked(Area2CarInfo car)
+    {
+        var i = area2CarInfos.IndexOf(car);
+        if (i >= 0)
+        {
+            firstCar = (i + 1) % area2CarInfos.Count;
+        }
+    }
+
     public bool NextArea3HasUnlock() => factoryInfo.area3Info?.isUnlock() ?? false;
 
     public void Update(float speedMul)
@@ -99,9 +112,11 @@ public sealed class Area2Info : IFactoryPart
         }
 
         var speed = factoryInfo.conveySpeed * 1.2f * ((0.2f * UnlockFloorCount) + 1);
-        for (var i = 0; i < area2CarInfos.Count; i++)
+        var count = area2CarInfos.Count;
+        var start = count > 0 ? firstCar % count : 0;
+        for (var k = 0; k < count; k++)
         {
-            area2CarInfos[i].Update(speedMul, speed);
+            area2CarInfos[(start + k) % count].Update(speedMul, speed);
         }
 
         var step = factoryInfo.conveySpeed * EngineServices.Time.DeltaTime * speedMul;
@@ -126,6 +141,7 @@ public sealed class Area2Info : IFactoryPart
 
     public void Reset()
     {
+        firstCar = 0;
         foreach (var car in area2CarInfos)
         {
             car.Reset();

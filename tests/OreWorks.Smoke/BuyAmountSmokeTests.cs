@@ -10,9 +10,7 @@ public sealed class BuyAmountSmokeTests
         var dir = GameProcess.TempDir();
         var script = Path.Combine(dir, "player.txt");
         var db = Path.Combine(dir, "prefs.db");
-        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
-        Assert.True(code == 0, output);
+        var (code, output) = GameProcess.FirstVisit(dir, script);
         Assert.Equal(-1, SaveFile.ReadInt(db, "BuyAmount"));
         SaveFile.WriteText(db, "Gold", "1000000");
 

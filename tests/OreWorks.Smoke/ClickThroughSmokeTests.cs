@@ -64,10 +64,7 @@ public sealed class ClickThroughSmokeTests
         var db = Path.Combine(dir, "prefs.db");
 
         // First visit: floor 1 opens; then the player comes back with savings.
-        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
-        Assert.True(code == 0, output);
-        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
+        var (code, output) = GameProcess.FirstVisit(dir, script);
         SaveFile.WriteText(db, "Gold", "2000000");
 
         // Every step waits for the game to be ready or a window to be open; the seconds between steps are game
@@ -113,9 +110,7 @@ public sealed class ClickThroughSmokeTests
         var dir = GameProcess.TempDir();
         var script = Path.Combine(dir, "player.txt");
         var db = Path.Combine(dir, "prefs.db");
-        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
-        Assert.True(code == 0, output);
+        var (code, output) = GameProcess.FirstVisit(dir, script);
         SaveFile.WriteText(db, "Gold", "100000");
 
         // The pit lies above the screen's top: a drag down brings the excavator into view. A second tap on the

@@ -27,6 +27,16 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args) => Run(timeout, false, args);
 
+    /// <summary>A first visit to a fresh data folder: floor 1 opens from the unlock board and the game quits.</summary>
+    public static (int ExitCode, string Output) FirstVisit(string dir, string script)
+    {
+        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
+        var result = Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Equal(1, SaveFile.ReadInt(Path.Combine(dir, "prefs.db"), "FLOOR_LEVEL_1_1"));
+        return result;
+    }
+
     public static (int ExitCode, string Output) Run(TimeSpan timeout, bool withoutDisplay, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "OreWorks.dll");

@@ -11,10 +11,7 @@ public sealed class MissionSmokeTests
         var script = Path.Combine(dir, "player.txt");
         var db = Path.Combine(dir, "prefs.db");
 
-        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
-        var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(90), "--data-dir", dir, "--input-script", script);
-        Assert.True(code == 0, output);
-        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
+        var (code, output) = GameProcess.FirstVisit(dir, script);
         SaveFile.WriteText(db, "Gold", "100000");
 
         File.WriteAllText(script, """

@@ -95,10 +95,12 @@ def floor_rows():
 
 # --------------------------------------------------------------------------- product
 # Product speed per floor level: the HUD/offline income is gain x Speed / 2 per second,
-# while the simulated line pays 3.3 x gain per unit it receives. Speed is set so the two
-# agree for a typical line share (about 0.3..0.45 units per second per floor).
+# while the simulated line pays 3.3 x gain per unit it receives. A floor's level raises its
+# gain but not the units the line brings it, so Speed rises only a little: the shown income
+# stays at 0.8..1.0 of the income made (measured by the auto-player; 2.5 + 0.07 per level
+# showed about 18 % more than was made).
 def product_speed(lv):
-    return round(2.5 + 0.07 * (lv - 1), 2)
+    return round(2.3 + 0.03 * (lv - 1), 2)
 
 
 def product_rows():

@@ -28,17 +28,38 @@ public static class IncomePlot
             line.LineWidth = 2;
         }
 
+        // World lines are labelled along the top; a label that would run into the one before it is shortened to
+        // the world's number, or left off (the report's table has every time).
+        var span = Math.Max(hours.Count > 0 ? hours[^1] : 0, report.SimulatedSeconds / 3600);
+        var pixelsPerHour = span > 0 ? (width - 140) / span : 0;
+        var freeFrom = double.NegativeInfinity;
         foreach (var m in report.Milestones)
         {
-            if (m.Key.StartsWith("world ", StringComparison.Ordinal))
+            if (!m.Key.StartsWith("world ", StringComparison.Ordinal))
             {
-                var v = plot.Add.VerticalLine(m.Seconds / 3600);
-                v.LinePattern = ScottPlot.LinePattern.Dashed;
-                v.LineWidth = 1;
-                v.Text = m.Key;
-                v.LabelOppositeAxis = true;
+                continue;
+            }
+
+            var at = m.Seconds / 3600;
+            var v = plot.Add.VerticalLine(at);
+            v.LinePattern = ScottPlot.LinePattern.Dashed;
+            v.LineWidth = 1;
+            v.LabelOppositeAxis = true;
+            var x = at * pixelsPerHour;
+            foreach (var text in (ReadOnlySpan<string>)[m.Key, m.Key["world ".Length..]])
+            {
+                var half = LabelWidth(text) / 2;
+                if (x - half >= freeFrom)
+                {
+                    v.Text = text;
+                    freeFrom = x + half + 4;
+                    break;
+                }
             }
         }
+
+        // Room between the title and the labels along the top.
+        plot.Axes.Top.MinimumSize = 48;
 
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
         {
@@ -51,4 +72,7 @@ public static class IncomePlot
         plot.YLabel("cash per second (log)");
         plot.SavePng(path, width, height);
     }
+
+    // The line label's box at its default font: about 9 px a character and its padding.
+    private static double LabelWidth(string text) => (text.Length * 9) + 12;
 }

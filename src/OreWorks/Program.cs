@@ -30,7 +30,7 @@ public static class Program
 
         if (options.AutoPlay != null && !OreWorks.Game.AutoPlayer.TryParsePolicy(options.AutoPlay, out _))
         {
-            options.Errors.Add($"--autoplay needs greedy or casual, not '{options.AutoPlay}'");
+            options.Errors.Add($"--autoplay needs greedy, casual or attentive, not '{options.AutoPlay}'");
         }
 
         if (options.Errors.Count > 0 || (options.Headless && options.ScreenshotPath != null))

@@ -164,8 +164,8 @@ public sealed class HostOptions
                                   "wait ready", "wait window NAME", "wait frames N")
           --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
           --width W --height H    window size in pixels
-          --autoplay POLICY       headless: a player plays on its own (greedy or casual) until --seconds
-                                  or the first world reset
+          --autoplay POLICY       headless: a player plays on its own (greedy, casual or attentive)
+                                  until --seconds or the first world reset
           --report FILE           with --autoplay: the report (FILE), its CSV and income plot beside it
         """;
 

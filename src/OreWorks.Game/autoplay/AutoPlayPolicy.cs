@@ -8,4 +8,7 @@ public enum AutoPlayPolicy
 
     /// <summary>Looks in every few minutes: collects, claims and buys what it can afford, and never asks for an ad.</summary>
     Casual,
+
+    /// <summary>Greedy's choices and attention without ever asking for a rewarded ad: the player the tables are designed for.</summary>
+    Attentive,
 }

@@ -79,6 +79,8 @@ public sealed class AutoPlayReport
 
     public static string WorldKey(int world) => string.Create(Inv, $"world {world}");
 
+    public static string ManagerKey(int hires) => string.Create(Inv, $"manager hire {hires}");
+
     public const string ResetKey = "first world reset";
 
     public static string Clock(double seconds)

@@ -22,6 +22,10 @@ public sealed class AutoPlayer
     private const int ThinkEveryFrames = 10;
     private const double AdRetrySeconds = 30;
 
+    // The manager list is looked at again this long after a visit to it, whatever it offered.
+    private const double ManagerRetrySeconds = 30;
+    private const double ManagerVisitSeconds = 20;
+
     // A reward is paid on the press or a frame or so after an ad closes; cash arriving this soon counts as its source.
     private const double PendingSourceSeconds = 0.5;
 
@@ -46,8 +50,13 @@ public sealed class AutoPlayer
     private IncomeSource adSource = IncomeSource.Ads;
     private double pendingUntil;
     private double adRetryAt;
+    private double managerRetryAt;
+    private double managerVisitEnds;
+    private double managerNextPress;
+    private bool waited;
     private int frame;
     private bool resetSeen;
+    private int hiresSeen = -1;
 
     // The purchase in progress across frames: a floor panel to open and press, or a machine window.
     private FloorInfo? targetFloor;
@@ -67,6 +76,12 @@ public sealed class AutoPlayer
     }
 
     public AutoPlayPolicy Policy { get; }
+
+    /// <summary>Asks for every rewarded ad it is offered.</summary>
+    public bool WatchesAds => Policy == AutoPlayPolicy.Greedy;
+
+    /// <summary>Plays every frame (and saves up for its best buy) rather than in short visits.</summary>
+    public bool AlwaysOn => Policy != AutoPlayPolicy.Casual;
 
     public AutoPlayReport Report => report;
 
@@ -150,7 +165,12 @@ public sealed class AutoPlayer
 
         if (guide.TryFollow(this) || HandleWindows(now))
         {
-            Acted();
+            if (!waited)
+            {
+                Acted();
+            }
+
+            waited = false;
             return;
         }
 
@@ -170,7 +190,7 @@ public sealed class AutoPlayer
             return;
         }
 
-        if (Policy == AutoPlayPolicy.Casual && !InVisit(now))
+        if (!AlwaysOn && !InVisit(now))
         {
             return;
         }
@@ -320,6 +340,17 @@ public sealed class AutoPlayer
             report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.WorldKey(world), now));
         }
 
+        var hires = CEOMgr.Instance.HireCount;
+        if (hiresSeen < 0)
+        {
+            hiresSeen = hires;
+        }
+        else if (hires > hiresSeen)
+        {
+            hiresSeen = hires;
+            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ManagerKey(hires), now));
+        }
+
         if (!resetSeen && ResetWorldMgr.Instance.ResetWorldLevel > 0)
         {
             resetSeen = true;
@@ -447,6 +478,11 @@ public sealed class AutoPlayer
             return Settled(nameof(AchievementWindow)) && ClaimAchievement(now);
         }
 
+        if (windows.IsOpen(nameof(CEOWindow)))
+        {
+            return Settled(nameof(CEOWindow)) && ManagerWindowStep(now);
+        }
+
         if (windows.IsOpen(nameof(ResearchWindow)))
         {
             return Settled(nameof(ResearchWindow)) && ResearchWindowStep(now);
@@ -456,7 +492,7 @@ public sealed class AutoPlayer
         {
             var w = OfflineWindow.Instance;
             Expect(IncomeSource.Offline, now);
-            if (Policy == AutoPlayPolicy.Greedy && Press(w?.btnAD))
+            if (WatchesAds && Press(w?.btnAD))
             {
                 adSource = IncomeSource.Offline;
                 return Did("offline: double by ad");
@@ -468,7 +504,7 @@ public sealed class AutoPlayer
         if (windows.IsOpen(nameof(FlyRewardWindow)) && Settled(nameof(FlyRewardWindow)))
         {
             var w = FlyRewardWindow.Instance;
-            if (Policy == AutoPlayPolicy.Greedy && w != null && (Press(w.btnCollect) || Press(w.btnBoost) || Press(w.btnAutoCollect)))
+            if (WatchesAds && w != null && (Press(w.btnCollect) || Press(w.btnBoost) || Press(w.btnAutoCollect)))
             {
                 adSource = IncomeSource.FlyingReward;
                 return Did("flying reward: watch");
@@ -578,6 +614,60 @@ public sealed class AutoPlayer
         return Did("close machine window");
     }
 
+    private bool ManagerWindowStep(double now)
+    {
+        var w = CEOWindow.Instance;
+        if (w == null)
+        {
+            return false;
+        }
+
+        // The window ignores a second press within its double-tap guard: wait it out, looking only.
+        if (now < managerNextPress && now < managerVisitEnds)
+        {
+            waited = true;
+            return true;
+        }
+
+        managerNextPress = now + TapGuard.Interval + 0.05;
+        if (now < managerVisitEnds)
+        {
+            if (w.hire is { ActiveInHierarchy: true } && CEOMgr.Instance.CanHire(0) && Press(w.btnHire))
+            {
+                return Did("hire manager");
+            }
+
+            // The cheapest level first: every manager's skills add to all factories.
+            CEOView? cheapest = null;
+            foreach (var row in w.views)
+            {
+                if (row.Go.ActiveInHierarchy && row.info is { } ceo && CEOLevel.CanOffer(ceo) && ceo.CanUpgrade() && Interactable(row.btnUpgrade)
+                    && (cheapest == null || ceo.GetCost() < cheapest.info!.GetCost()))
+                {
+                    cheapest = row;
+                }
+            }
+
+            if (cheapest != null && Press(cheapest.btnUpgrade))
+            {
+                return Did("level manager");
+            }
+
+            if (WatchesAds)
+            {
+                foreach (var row in w.views)
+                {
+                    if (row.Go.ActiveInHierarchy && Press(row.btnAds))
+                    {
+                        return Did("ad: manager level");
+                    }
+                }
+            }
+        }
+
+        return (Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close managers");
+    }
+
     // ---- buying ----
 
     private bool ContinuePurchase()
@@ -642,7 +732,16 @@ public sealed class AutoPlayer
             return Did("open achievements");
         }
 
-        if (Policy == AutoPlayPolicy.Greedy && WatchOfferedAd(now, main, view))
+        // Diamonds go to managers, as soon as the HUD's manager badge says a hire or a level can be paid.
+        if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
+        {
+            managerRetryAt = now + ManagerRetrySeconds;
+            managerVisitEnds = now + ManagerVisitSeconds;
+            managerNextPress = now + TapGuard.Interval;
+            return Did("open managers");
+        }
+
+        if (WatchesAds && WatchOfferedAd(now, main, view))
         {
             return true;
         }
@@ -846,7 +945,7 @@ public sealed class AutoPlayer
 
         // Greedy saves for the best buy unless a cheaper one pays for itself before the saving is done.
         var other = !ReferenceEquals(pick.Floor, best.Floor) || !ReferenceEquals(pick.Level, best.Level) || !ReferenceEquals(pick.Research, best.Research);
-        if (Policy == AutoPlayPolicy.Greedy && pick.Cost > 0 && other)
+        if (AlwaysOn && pick.Cost > 0 && other)
         {
             var wait = (best.Cost - gold) / Math.Max(real, 1e-9);
             var payback = pick.Cost / Math.Max(pick.Gain, 1e-12);

@@ -345,10 +345,13 @@ public sealed class AutoPlayer
         {
             hiresSeen = hires;
         }
-        else if (hires > hiresSeen)
+        else
         {
-            hiresSeen = hires;
-            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ManagerKey(hires), now));
+            while (hiresSeen < hires)
+            {
+                hiresSeen++;
+                report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ManagerKey(hiresSeen), now));
+            }
         }
 
         if (!resetSeen && ResetWorldMgr.Instance.ResetWorldLevel > 0)

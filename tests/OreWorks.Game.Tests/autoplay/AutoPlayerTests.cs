@@ -96,6 +96,49 @@ public sealed class AutoPlayerTests
         Assert.Empty(Errors(game));
     }
 
+    [Theory]
+    [InlineData(AutoPlayPolicy.Greedy)]
+    [InlineData(AutoPlayPolicy.Casual)]
+    [InlineData(AutoPlayPolicy.Attentive)]
+    public void Every_policy_spends_its_diamonds_on_managers_through_the_manager_list(AutoPlayPolicy policy)
+    {
+        using var game = new GameBoot(scene: "scenes/Main");
+        game.UntilBooted();
+        CurrencyMgr.Instance.AddDiamond(500);
+        var actions = new HashSet<string>();
+        var player = new AutoPlayer(policy, 5 * 60);
+        game.Host.ScriptedInput = player.FeedInput;
+        game.Host.AfterUpdate += () =>
+        {
+            player.Step();
+            actions.Add(player.LastAction);
+        };
+        while (EngineServices.Time.UnscaledTime < 5 * 60
+            && !(CEOMgr.Instance.HireCount >= 2 && !CEOMgr.Instance.CanUnlockOrUpgrade() && !WindowMgr.Instance.IsOpen(nameof(CEOWindow))))
+        {
+            game.Frame();
+        }
+
+        player.Finish(0);
+
+        // Hired by the hire button and levelled by the rows' buttons until nothing more could be paid, then closed.
+        Assert.Contains("hire manager", actions);
+        Assert.Contains("level manager", actions);
+        Assert.True(CEOMgr.Instance.HireCount >= 2, $"{CEOMgr.Instance.HireCount} hires");
+        Assert.Contains(CEOMgr.Instance.infoList, m => m.Lv >= 2);
+        Assert.False(CEOMgr.Instance.CanUnlockOrUpgrade(), $"{CurrencyMgr.Instance.Diamond} diamonds left with something to pay");
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(CEOWindow)));
+        Assert.NotNull(player.Report.TimeOf(AutoPlayReport.ManagerKey(1)));
+
+        // Only the greedy player asks for ads.
+        if (policy != AutoPlayPolicy.Greedy)
+        {
+            Assert.DoesNotContain(actions, a => a.StartsWith("ad:", StringComparison.Ordinal) || a == "flying reward");
+        }
+
+        Assert.Empty(Errors(game));
+    }
+
     [Fact]
     public void A_frame_in_which_the_player_only_looks_allocates_nothing()
     {

@@ -157,7 +157,7 @@ public sealed class OfflineTests
         OfflineGame.Offer.OnCloseClick();
         OfflineGame.Offer.OnDiamondClick();
 
-        Assert.Equal(gold + OfflineGame.Offer.reward, CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + OfflineGame.Offer.reward), CurrencyMgr.Instance.Gold);
         Assert.Equal(OfflineRewardInfo.FlyCoinCount, flyCoins);
         Assert.False(OfflineGame.Offer.IsOpen);
     }
@@ -179,7 +179,7 @@ public sealed class OfflineTests
         CurrencyMgr.Instance.AddDiamond(1);
         OfflineGame.Offer.OnDiamondClick();
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
-        Assert.Equal(gold + (3 * OfflineGame.Offer.reward), CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + (3 * OfflineGame.Offer.reward)), CurrencyMgr.Instance.Gold);
         Assert.False(OfflineGame.Offer.IsOpen);
     }
 
@@ -206,7 +206,7 @@ public sealed class OfflineTests
             g.Game.Frame(30);
         }
 
-        Assert.Equal(gold + (2 * OfflineGame.Offer.reward), CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + (2 * OfflineGame.Offer.reward)), CurrencyMgr.Instance.Gold);
         Assert.False(OfflineGame.Offer.IsOpen);
     }
 
@@ -309,4 +309,7 @@ public sealed class OfflineTests
         OfflineMgr.Instance.OnPause(true);
         Assert.Equal(0, OfflineMgr.Instance.OfflineDate);
     }
+
+    // Cash is held in whole units.
+    private static double Cash(double amount) => Math.Round(amount, MidpointRounding.ToEven);
 }

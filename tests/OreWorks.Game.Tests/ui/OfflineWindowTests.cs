@@ -102,7 +102,7 @@ public sealed class OfflineWindowTests
         g.Frame(30);
         Assert.False(IsOpen);
         Assert.False(OfflineWindow.Instance!.GameObject.ActiveSelf);
-        Assert.Equal(gold + (mul * reward), CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + (mul * reward)), CurrencyMgr.Instance.Gold);
         Assert.Equal(80 - diamondCost, CurrencyMgr.Instance.Diamond);
         Assert.Equal(OfflineRewardInfo.FlyCoinCount, flyCoins);
 
@@ -113,7 +113,7 @@ public sealed class OfflineWindowTests
         }
 
         g.Frame(8 * 60);
-        Assert.Equal(gold + (mul * reward), CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + (mul * reward)), CurrencyMgr.Instance.Gold);
         Assert.Equal(80 - diamondCost, CurrencyMgr.Instance.Diamond);
         Assert.Equal(OfflineRewardInfo.FlyCoinCount, flyCoins);
     }
@@ -148,6 +148,9 @@ public sealed class OfflineWindowTests
         g.Frame(30);
 
         Assert.False(IsOpen);
-        Assert.Equal(gold + reward, CurrencyMgr.Instance.Gold, 3);
+        Assert.Equal(Cash(gold + reward), CurrencyMgr.Instance.Gold);
     }
+
+    // Cash is held in whole units.
+    private static double Cash(double amount) => Math.Round(amount, MidpointRounding.ToEven);
 }

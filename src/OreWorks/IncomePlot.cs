@@ -58,8 +58,12 @@ public static class IncomePlot
             }
         }
 
-        // Room between the title and the labels along the top.
+        // Room between the title and the labels along the top; time starts at the new game.
         plot.Axes.Top.MinimumSize = 48;
+        if (span > 0)
+        {
+            plot.Axes.SetLimitsX(0, span * 1.01);
+        }
 
         plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
         {

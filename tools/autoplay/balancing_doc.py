@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
-"""Writes the measured pacing of two auto-played runs into docs/balancing.md.
+"""Writes the measured pacing of auto-played runs into docs/balancing.md.
 
-    dotnet src/OreWorks/bin/Release/net10.0/OreWorks.dll --headless --autoplay greedy --seconds 720000 \
-        --data-dir /tmp/ow-greedy --report /tmp/ow-greedy/greedy.md
-    dotnet src/OreWorks/bin/Release/net10.0/OreWorks.dll --headless --autoplay casual --seconds 720000 \
-        --data-dir /tmp/ow-casual --report /tmp/ow-casual/casual.md
-    python3 tools/autoplay/balancing_doc.py /tmp/ow-greedy/greedy.json /tmp/ow-casual/casual.json
+    for p in greedy attentive casual; do
+        dotnet src/OreWorks/bin/Release/net10.0/OreWorks.dll --headless --autoplay $p --seconds 720000 \
+            --data-dir /tmp/ow-$p --report /tmp/ow-$p/$p.md
+    done
+    python3 tools/autoplay/balancing_doc.py --notes tools/autoplay/balancing_notes.md \
+        /tmp/ow-greedy/greedy.json /tmp/ow-attentive/attentive.json /tmp/ow-casual/casual.json
 
 Only the text between the markers <!-- autoplay:begin --> and <!-- autoplay:end --> changes (they are added at
 the end of the file when missing); the rest of the page belongs to its other authors. A file of notes
@@ -55,8 +56,10 @@ def ratio(measured, target):
 def section(runs, notes):
     out = [BEGIN, "", "## Measured pacing (auto-player)", ""]
     out.append("Written by `tools/autoplay/balancing_doc.py` from one run of each auto-player policy on the shipped "
-               "tables (`--autoplay greedy` and `--autoplay casual`, README); the ratio is the measured time over the "
-               "design target. Ads watched counts the interstitials every player sits through; only greedy asks for rewarded ads.")
+               "tables (`--autoplay POLICY`, README): "
+               + ", ".join(f"`{r['policy']}`" for r in runs)
+               + "; the ratio is the measured time over the design target. Ads watched counts the interstitials every "
+               "player sits through; only greedy asks for rewarded ads.")
     out.append("")
     head = "| Milestone | Design target |" + "".join(f" {r['policy']} | ratio |" for r in runs)
     out += [head, "|---|---|" + "---|---|" * len(runs)]

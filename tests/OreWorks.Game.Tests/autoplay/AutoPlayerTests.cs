@@ -96,6 +96,41 @@ public sealed class AutoPlayerTests
         Assert.Empty(Errors(game));
     }
 
+    [Fact]
+    public void Attentive_play_buys_every_frame_like_greedy_but_never_asks_for_a_rewarded_ad()
+    {
+        using var game = new GameBoot(scene: "scenes/Main");
+        var actions = new HashSet<string>();
+        var boughtAt = new List<double>();
+        var player = new AutoPlayer(AutoPlayPolicy.Attentive, 10 * 60);
+        game.Host.ScriptedInput = player.FeedInput;
+        game.Host.AfterUpdate += () =>
+        {
+            var gold = CurrencyMgr.Instance.Gold;
+            player.Step();
+            actions.Add(player.LastAction);
+            if (CurrencyMgr.Instance.Gold < gold)
+            {
+                boughtAt.Add(EngineServices.Time.UnscaledTime);
+            }
+        };
+        game.UntilBooted();
+        while (EngineServices.Time.UnscaledTime < 10 * 60)
+        {
+            game.Frame();
+        }
+
+        player.Finish(0);
+
+        // Purchases outside the first minute of each five: it is not a casual visitor.
+        Assert.Contains(boughtAt, t => t % AutoPlayer.CasualVisitSeconds > 61);
+        Assert.NotNull(player.Report.TimeOf(AutoPlayReport.FloorKey(1, 3)));
+        Assert.DoesNotContain(actions, a => a.StartsWith("ad:", StringComparison.Ordinal) || a is "flying reward" or "flying reward: watch" or "offline: double by ad");
+        Assert.Equal(0, player.Report.Income(IncomeSource.FlyingReward));
+        Assert.False(FactoryMgr.Instance.BoostOpen);
+        Assert.Empty(Errors(game));
+    }
+
     [Theory]
     [InlineData(AutoPlayPolicy.Greedy)]
     [InlineData(AutoPlayPolicy.Casual)]

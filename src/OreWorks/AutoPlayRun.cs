@@ -65,4 +65,28 @@ public static class AutoPlayRun
         IncomePlot.Save(report, stem + "-income.png");
         Log.Info($"autoplay report written to {full} (with {stem}.csv and {stem}-income.png)");
     }
+
+    /// <summary>Draws FILE-income.png again from a finished run's FILE.json and FILE.csv.</summary>
+    public static int Replot(string jsonPath)
+    {
+        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!, Path.GetFileNameWithoutExtension(jsonPath));
+        try
+        {
+            AutoPlayReport report;
+            using (var json = File.OpenRead(jsonPath))
+            using (var csv = new StreamReader(stem + ".csv"))
+            {
+                report = AutoPlayReport.Read(json, csv);
+            }
+
+            IncomePlot.Save(report, stem + "-income.png");
+            Console.WriteLine($"wrote {stem}-income.png");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"--replot {jsonPath}: {e.Message}");
+            return 1;
+        }
+    }
 }

@@ -23,6 +23,11 @@ public static class Program
             return 0;
         }
 
+        if (options.Replot != null)
+        {
+            return AutoPlayRun.Replot(options.Replot);
+        }
+
         if (options.AutoPlay != null && !options.Headless)
         {
             options.Errors.Add("--autoplay plays on the headless host; add --headless");

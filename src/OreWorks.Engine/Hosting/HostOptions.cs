@@ -39,6 +39,9 @@ public sealed class HostOptions
     /// <summary>Headless: a named player policy that plays the game on its own (the game checks the name).</summary>
     public string? AutoPlay { get; set; }
 
+    /// <summary>An auto-play run's .json to draw its income plot again from (with the .csv beside it).</summary>
+    public string? Replot { get; set; }
+
     /// <summary>With an auto-player: where its report goes (a CSV and a plot are written beside it).</summary>
     public string? ReportPath { get; set; }
 
@@ -133,6 +136,9 @@ public sealed class HostOptions
                 case "--report":
                     o.ReportPath = Next();
                     break;
+                case "--replot":
+                    o.Replot = Next();
+                    break;
                 case "--width":
                     o.Width = NextInt();
                     break;
@@ -167,6 +173,8 @@ public sealed class HostOptions
           --autoplay POLICY       headless: a player plays on its own (greedy, casual or attentive)
                                   until --seconds or the first world reset
           --report FILE           with --autoplay: the report (FILE), its CSV and income plot beside it
+          --replot FILE.json      draw a finished run's income plot again (FILE-income.png, from
+                                  FILE.json and FILE.csv) and exit
         """;
 
     /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks; on Windows %LOCALAPPDATA%\OreWorks.</summary>

@@ -141,6 +141,67 @@ public sealed class AutoPlayReport
         w.WriteEndObject();
     }
 
+    /// <summary>A run read back from its .json and .csv (to plot or compare it again); a broken line throws with its number.</summary>
+    public static AutoPlayReport Read(Stream json, TextReader csv)
+    {
+        using var doc = JsonDocument.Parse(json);
+        var root = doc.RootElement;
+        if (!AutoPlayer.TryParsePolicy(root.GetProperty("policy").GetString(), out var policy))
+        {
+            throw new FormatException("unknown policy " + root.GetProperty("policy").GetString());
+        }
+
+        var report = new AutoPlayReport(policy)
+        {
+            SimulatedSeconds = root.GetProperty("simulatedSeconds").GetDouble(),
+            WallSeconds = root.GetProperty("wallSeconds").GetDouble(),
+            Frames = root.GetProperty("frames").GetInt64(),
+            Actions = root.GetProperty("actions").GetInt32(),
+            AdsWatched = root.GetProperty("adsWatched").GetInt32(),
+        };
+        foreach (var m in root.GetProperty("milestones").EnumerateObject())
+        {
+            report.Milestones.Add(new AutoPlayMilestone(m.Name, m.Value.GetDouble()));
+        }
+
+        foreach (var source in Enum.GetValues<IncomeSource>())
+        {
+            if (root.GetProperty("income").TryGetProperty(SourceName(source), out var v))
+            {
+                report.income[(int)source] = v.GetDouble();
+            }
+        }
+
+        foreach (var stall in root.GetProperty("stalls").EnumerateArray())
+        {
+            report.Stalls.Add((stall[0].GetDouble(), stall[1].GetDouble()));
+        }
+
+        var number = 1;
+        csv.ReadLine();
+        while (csv.ReadLine() is { } line)
+        {
+            number++;
+            var f = line.Split(',');
+            if (f.Length != 7)
+            {
+                throw new FormatException(string.Create(Inv, $"csv line {number}: {f.Length} fields, want 7"));
+            }
+
+            try
+            {
+                report.Samples.Add(new AutoPlaySample(double.Parse(f[0], Inv), double.Parse(f[1], Inv), double.Parse(f[2], Inv),
+                    double.Parse(f[3], Inv), double.Parse(f[4], Inv), int.Parse(f[5], Inv), int.Parse(f[6], Inv)));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException(string.Create(Inv, $"csv line {number}: {e.Message}"), e);
+            }
+        }
+
+        return report;
+    }
+
     public string ToMarkdown()
     {
         var b = new StringBuilder();

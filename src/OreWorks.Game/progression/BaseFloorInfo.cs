@@ -367,23 +367,7 @@ public abstract class BaseFloorInfo
     /// Several levels as one purchase: the whole price is paid at once or nothing happens, each level then runs
     /// the common tail (so every listener hears every level, as after single taps) and the result is saved once.
     /// </summary>
-    public bool TryUpgrade(BuyAmount amount)
-    {
-        var plan = PlanUpgrade(amount);
-        if (plan.Count < 1 || !plan.Affordable)
-        {
-            return false;
-        }
-
-        CurrencyMgr.Instance.MinusCoin(plan.Price);
-        for (var i = 0; i < plan.Count; i++)
-        {
-            UpgradeSuccess();
-        }
-
-        LocalSave.SaveAll();
-        return true;
-    }
+    public bool TryUpgrade(BuyAmount amount) => PlanUpgrade(amount).Buy(CurrencyMgr.Instance.MinusCoin, UpgradeSuccess);
 
     /// <summary>Level back to 1 with four times the income and upgrade price; a reward of a watched ad.</summary>
     public void PrestigeUpgrade()

@@ -104,25 +104,13 @@ public sealed class LVInfo
     /// Several levels as one purchase: paid at once or not at all; each level then calls OnLvUp and posts its
     /// own LvInfoUpgrade (a new mining machine per level), and the result is saved once.
     /// </summary>
-    public bool TryUpgrade(BuyAmount amount)
-    {
-        var plan = PlanUpgrade(amount);
-        if (plan.Count < 1 || !plan.Affordable)
-        {
-            return false;
-        }
-
-        CurrencyMgr.Instance.MinusCoin(plan.Price);
-        for (var i = 0; i < plan.Count; i++)
+    public bool TryUpgrade(BuyAmount amount) =>
+        PlanUpgrade(amount).Buy(CurrencyMgr.Instance.MinusCoin, () =>
         {
             Lv = m_Lv + 1;
             OnLvUp?.Invoke();
             Send.SendMsg(SendType.LvInfoUpgrade, [RefLv.LvType, factoryID, m_Lv]);
-        }
-
-        LocalSave.SaveAll();
-        return true;
-    }
+        });
 
     public void ReachMaxlv()
     {

@@ -8,6 +8,27 @@ public readonly record struct LevelPlan(int Count, double Price, bool Affordable
 {
     public static readonly LevelPlan None = new(0, 0, false);
 
+    /// <summary>
+    /// Carries the plan out: pays the whole price once, runs each level's own step (so every listener hears every
+    /// level, as after single taps) and saves once. False, with nothing done, when it buys nothing or cannot be paid.
+    /// </summary>
+    public bool Buy(Action<double> pay, Action eachLevel)
+    {
+        if (Count < 1 || !Affordable)
+        {
+            return false;
+        }
+
+        pay(Price);
+        for (var i = 0; i < Count; i++)
+        {
+            eachLevel();
+        }
+
+        LocalSave.SaveAll();
+        return true;
+    }
+
     /// <param name="milestone">The next level that brings a bonus; at or below <paramref name="level"/> when there is none.</param>
     /// <param name="priceFrom">The price of going from a level to the one above it.</param>
     public static LevelPlan Make(BuyAmount amount, int level, int max, int milestone, double balance, Func<int, double> priceFrom)

@@ -69,32 +69,14 @@ public sealed class UpgradeInfo
     /// Several levels as one purchase: paid at once or not at all, one ResearchUpgrade per level as after single
     /// taps, saved once.
     /// </summary>
-    public bool TryUpgrade(BuyAmount amount)
-    {
-        var plan = PlanUpgrade(amount);
-        if (plan.Count < 1 || !plan.Affordable)
-        {
-            return false;
-        }
-
-        if (refUpgrade.UpgradeType == UpgradeType.Epic)
-        {
-            CurrencyMgr.Instance.MinusDiamond(plan.Price);
-        }
-        else
-        {
-            CurrencyMgr.Instance.MinusCoin(plan.Price);
-        }
-
-        for (var i = 0; i < plan.Count; i++)
-        {
-            Lv = m_Lv + 1;
-            Send.SendMsg(SendType.ResearchUpgrade, [refUpgrade.ProfitType]);
-        }
-
-        LocalSave.SaveAll();
-        return true;
-    }
+    public bool TryUpgrade(BuyAmount amount) =>
+        PlanUpgrade(amount).Buy(
+            refUpgrade.UpgradeType == UpgradeType.Epic ? CurrencyMgr.Instance.MinusDiamond : CurrencyMgr.Instance.MinusCoin,
+            () =>
+            {
+                Lv = m_Lv + 1;
+                Send.SendMsg(SendType.ResearchUpgrade, [refUpgrade.ProfitType]);
+            });
 
     public bool CanUpgrade()
     {

@@ -50,7 +50,7 @@ public static class AutoPlayRun
     {
         var full = Path.GetFullPath(reportPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var stem = Path.Combine(Path.GetDirectoryName(full)!, Path.GetFileNameWithoutExtension(full));
+        var stem = Stem(full);
         File.WriteAllText(full, report.ToMarkdown());
         using (var csv = new StreamWriter(stem + ".csv"))
         {
@@ -69,7 +69,7 @@ public static class AutoPlayRun
     /// <summary>Draws FILE-income.png again from a finished run's FILE.json and FILE.csv.</summary>
     public static int Replot(string jsonPath)
     {
-        var stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(jsonPath))!, Path.GetFileNameWithoutExtension(jsonPath));
+        var stem = Stem(jsonPath);
         try
         {
             AutoPlayReport report;
@@ -88,5 +88,12 @@ public static class AutoPlayRun
             Console.Error.WriteLine($"--replot {jsonPath}: {e.Message}");
             return 1;
         }
+    }
+
+    // A report's path without its extension, where the .csv, .json and -income.png beside it start.
+    private static string Stem(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, Path.GetFileNameWithoutExtension(full));
     }
 }

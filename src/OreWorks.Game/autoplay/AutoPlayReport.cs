@@ -146,9 +146,10 @@ public sealed class AutoPlayReport
     {
         using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
-        if (!AutoPlayer.TryParsePolicy(root.GetProperty("policy").GetString(), out var policy))
+        var name = root.GetProperty("policy").GetString();
+        if (!AutoPlayer.TryParsePolicy(name, out var policy))
         {
-            throw new FormatException("unknown policy " + root.GetProperty("policy").GetString());
+            throw new FormatException("unknown policy " + name);
         }
 
         var report = new AutoPlayReport(policy)

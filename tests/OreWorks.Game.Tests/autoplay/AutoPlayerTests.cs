@@ -102,25 +102,17 @@ public sealed class AutoPlayerTests
         using var game = new GameBoot(scene: "scenes/Main");
         var actions = new HashSet<string>();
         var boughtAt = new List<double>();
-        var player = new AutoPlayer(AutoPlayPolicy.Attentive, 10 * 60);
-        game.Host.ScriptedInput = player.FeedInput;
-        game.Host.AfterUpdate += () =>
+        var lastGold = 0.0;
+        var player = Play(game, AutoPlayPolicy.Attentive, 10 * 60, () => false, p =>
         {
-            var gold = CurrencyMgr.Instance.Gold;
-            player.Step();
-            actions.Add(player.LastAction);
-            if (CurrencyMgr.Instance.Gold < gold)
+            actions.Add(p.LastAction);
+            if (CurrencyMgr.Instance.Gold < lastGold)
             {
                 boughtAt.Add(EngineServices.Time.UnscaledTime);
             }
-        };
-        game.UntilBooted();
-        while (EngineServices.Time.UnscaledTime < 10 * 60)
-        {
-            game.Frame();
-        }
 
-        player.Finish(0);
+            lastGold = CurrencyMgr.Instance.Gold;
+        });
 
         // Purchases outside the first minute of each five: it is not a casual visitor.
         Assert.Contains(boughtAt, t => t % AutoPlayer.CasualVisitSeconds > 61);
@@ -141,20 +133,9 @@ public sealed class AutoPlayerTests
         game.UntilBooted();
         CurrencyMgr.Instance.AddDiamond(500);
         var actions = new HashSet<string>();
-        var player = new AutoPlayer(policy, 5 * 60);
-        game.Host.ScriptedInput = player.FeedInput;
-        game.Host.AfterUpdate += () =>
-        {
-            player.Step();
-            actions.Add(player.LastAction);
-        };
-        while (EngineServices.Time.UnscaledTime < 5 * 60
-            && !(CEOMgr.Instance.HireCount >= 2 && !CEOMgr.Instance.CanUnlockOrUpgrade() && !WindowMgr.Instance.IsOpen(nameof(CEOWindow))))
-        {
-            game.Frame();
-        }
-
-        player.Finish(0);
+        var player = Play(game, policy, 5 * 60,
+            () => CEOMgr.Instance.HireCount >= 2 && !CEOMgr.Instance.CanUnlockOrUpgrade() && !WindowMgr.Instance.IsOpen(nameof(CEOWindow)),
+            p => actions.Add(p.LastAction));
 
         // Hired by the hire button and levelled by the rows' buttons until nothing more could be paid, then closed.
         Assert.Contains("hire manager", actions);
@@ -205,11 +186,16 @@ public sealed class AutoPlayerTests
         Assert.Equal(0, bytes);
     }
 
-    private static AutoPlayer Play(GameBoot game, AutoPlayPolicy policy, double seconds, Func<bool> done)
+    /// <summary>Plays until <paramref name="done"/> or the time; <paramref name="watch"/> looks after each of the player's frames.</summary>
+    private static AutoPlayer Play(GameBoot game, AutoPlayPolicy policy, double seconds, Func<bool> done, Action<AutoPlayer>? watch = null)
     {
         var player = new AutoPlayer(policy, seconds);
         game.Host.ScriptedInput = player.FeedInput;
         game.Host.AfterUpdate += player.Step;
+        if (watch != null)
+        {
+            game.Host.AfterUpdate += () => watch(player);
+        }
         game.UntilBooted();
         while (EngineServices.Time.UnscaledTime < seconds && !done())
         {

@@ -56,7 +56,7 @@ public sealed class FlyRewardTests
         game.Tap(RewardPlay.ButtonAt(Offer, "Root/BG/" + button));
         Func<bool> paid = type switch
         {
-            FlyRewardType.Coin => () => CurrencyMgr.Instance.Gold - gold >= offered * 0.9999,
+            FlyRewardType.Coin => () => CurrencyMgr.Instance.Gold - gold >= offered - 0.5,
             FlyRewardType.Boost => () => FactoryMgr.Instance.BoostOpen,
             _ => () => FactoryMgr.Instance.AutoCollect,
         };
@@ -67,7 +67,7 @@ public sealed class FlyRewardTests
         if (type == FlyRewardType.Coin)
         {
             Assert.True(offered > 0);
-            Assert.InRange(CurrencyMgr.Instance.Gold - gold, offered * 0.9999, offered + (FactoryMgr.Instance.FactorysPerSecondIncome * 30));
+            Assert.InRange(CurrencyMgr.Instance.Gold - gold, offered - 0.5, offered + (FactoryMgr.Instance.FactorysPerSecondIncome * 30));
         }
 
         Assert.DoesNotContain(game.Logs.Lines, l => l.Level == LogLevel.Error);

@@ -57,7 +57,8 @@ public sealed class TipTests
         w.Collect(1);
         game.Seconds(1);
 
-        Assert.InRange(CurrencyMgr.Instance.Gold - gold, reward * 0.9999, reward + (income * 2));
+        // Cash is whole: the paid gift is the reward rounded, so the lower bound is half a coin below it.
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, reward - 0.5, reward + (income * 2));
         Assert.False(WindowMgr.Instance.IsOpen(nameof(TipGiftWindow)));
         Assert.True(tip.canUse);
         Assert.True(gift.CashStartCount);
@@ -76,10 +77,10 @@ public sealed class TipTests
 
         game.UntilAdReady();
         game.Tap(w.btnAD!);
-        game.WatchAd(() => CurrencyMgr.Instance.Gold - gold >= reward * 10 * 0.9999);
+        game.WatchAd(() => CurrencyMgr.Instance.Gold - gold >= (reward * 10) - 0.5);
         game.Seconds(1);
 
-        Assert.InRange(CurrencyMgr.Instance.Gold - gold, reward * 10 * 0.9999, (reward * 10) + (FactoryMgr.Instance.FactorysPerSecondIncome * 20));
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, (reward * 10) - 0.5, (reward * 10) + (FactoryMgr.Instance.FactorysPerSecondIncome * 20));
         Assert.False(WindowMgr.Instance.IsOpen(nameof(TipGiftWindow)));
     }
 
@@ -100,7 +101,7 @@ public sealed class TipTests
         game.Tap(w.btnOK!);
         game.Seconds(1);
 
-        Assert.InRange(CurrencyMgr.Instance.Gold - gold, w.reward * 0.9999, w.reward + (income * 2));
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, w.reward - 0.5, w.reward + (income * 2));
         Assert.False(WindowMgr.Instance.IsOpen(nameof(GoldItemWindow)));
         Assert.True(gift.GoldStartCount);
     }

@@ -41,6 +41,22 @@ internal static class SaveFile
         Assert.Equal(1, cmd.ExecuteNonQuery());
     }
 
+    /// <summary>Adds or replaces rows, as a player editing the save with sqlite3 would.</summary>
+    public static void Insert(string db, params (string Key, string Kind, object Value)[] rows)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        foreach (var (key, kind, value) in rows)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT OR REPLACE INTO prefs(key, kind, value) VALUES ($k, $kind, $v)";
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$kind", kind);
+            cmd.Parameters.AddWithValue("$v", value);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
     /// <summary>
     /// Writes a save in which the tutorial and the guides are done, with the excavator level and the cart the
     /// tutorial buys, so a new game starts where play begins after the tutorial.

@@ -47,6 +47,30 @@ public sealed class SaveSafetySmokeTests
     }
 
     [Fact]
+    public void A_kill_right_after_a_collect_leaves_a_save_that_pays_the_store_once()
+    {
+        var dir = GameProcess.TempDir();
+        var db = Path.Combine(dir, "prefs.db");
+        SaveFile.Insert(db, ("Factory_FACTORY_COIN_KEY1", "string", "5000"), ("AutoSaveSeconds", "int", 300));
+        var script = Path.Combine(dir, "collect.txt");
+        File.WriteAllText(script, "wait ready\nkey C\n");
+        using var game = new RunningGame([.. LongRun, "--data-dir", dir, "--input-script", script]);
+
+        // Killed the moment the collected cash is in the file, long before the next automatic save.
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        while (SaveFile.ReadNumber(db, "Gold") < 5000)
+        {
+            Assert.True(limit.Elapsed < TimeSpan.FromMinutes(2), $"the collect never reached the save:\n{game.Output}");
+            Thread.Sleep(5);
+        }
+
+        game.Signal(SigKill);
+        game.WaitForExit();
+        Assert.Equal(5000, SaveFile.ReadNumber(db, "Gold"));
+        Assert.Equal(0, SaveFile.ReadNumber(db, "Factory_FACTORY_COIN_KEY1"));
+    }
+
+    [Fact]
     public void Start_up_arguments_that_cannot_work_end_with_a_clear_message_and_a_non_zero_code()
     {
         var dir = GameProcess.TempDir();

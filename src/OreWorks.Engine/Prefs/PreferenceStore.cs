@@ -32,6 +32,7 @@ public sealed class PreferenceStore : IDisposable
     private bool backupSkipLogged;
     private bool backupFailLogged;
     private bool disposed;
+    private bool announcing;
 
     // An unwritable save is reopened on a later flush; a save that could not even be read never is, so a fresh
     // game in memory cannot overwrite the progress in it.
@@ -45,6 +46,13 @@ public sealed class PreferenceStore : IDisposable
         this.fault = fault;
         this.writeGuard = writeGuard;
     }
+
+    /// <summary>
+    /// Raised right before a flush writes its changes. Owners of values they keep in memory (a factory's
+    /// uncollected store, running timers) put them in here, so every write is one moment of play: a change
+    /// written on its own would pair a new value with stale cached ones (cash collected, the store not yet cleared).
+    /// </summary>
+    public event Action? Writing;
 
     /// <summary>How long an automatic flush waits after a failure before it tries again.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
@@ -201,16 +209,17 @@ public sealed class PreferenceStore : IDisposable
             return !IsDirty;
         }
 
-        if (DatabasePath is null)
-        {
-            MarkClean();
-            return true;
-        }
-
         if (!force && Problem != SaveProblem.None
             && time.GetElapsedTime(lastFailure) < RetryInterval)
         {
             return !IsDirty;
+        }
+
+        AnnounceWriting();
+        if (DatabasePath is null)
+        {
+            MarkClean();
+            return true;
         }
 
         if (database is null && !Reopen())
@@ -461,6 +470,30 @@ public sealed class PreferenceStore : IDisposable
         disposed = true;
         database?.Dispose();
         database = null;
+    }
+
+    private void AnnounceWriting()
+    {
+        if (announcing || Writing is null || !IsDirty)
+        {
+            return;
+        }
+
+        // A listener that flushes again must not start a second round of the same moment.
+        announcing = true;
+        try
+        {
+            Writing();
+        }
+        catch (Exception ex)
+        {
+            // The save goes ahead with what is in the store; losing it over a listener's fault would be worse.
+            Log.Error($"prefs: a listener failed before the save ({ex.GetType().Name}: {ex.Message}); saving what is stored");
+        }
+        finally
+        {
+            announcing = false;
+        }
     }
 
     private bool TryGet(string key, PrefKind kind, out PrefValue value)

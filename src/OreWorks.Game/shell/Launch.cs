@@ -15,6 +15,8 @@ public sealed class Launch : SingletonBehaviour<Launch>
     public static float AutoSaveSeconds => SettingsMgr.Instance.AutoSaveSeconds;
 
     private float sinceSave;
+    private bool savingAll;
+    private OreWorks.Engine.Prefs.PreferenceStore? watchedStore;
 
     /// <summary>Set once the start-up order has run to its end.</summary>
     public bool Booted { get; private set; }
@@ -138,6 +140,10 @@ public sealed class Launch : SingletonBehaviour<Launch>
         }
 
         Booted = true;
+
+        // From now on every write carries what the managers keep in memory, whatever asked for it.
+        watchedStore = EngineServices.Prefs;
+        watchedStore.Writing += OnStoreWriting;
         var sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Ready to play {0:F2} s after the process started", sinceStart.TotalSeconds));
     }
@@ -188,13 +194,44 @@ public sealed class Launch : SingletonBehaviour<Launch>
             return;
         }
 
-        Send.SendMsg(SendType.SaveGame, Send.Empty);
-        if (!LocalSave.SaveAll())
+        savingAll = true;
+        try
         {
-            Log.Error("Saving failed; the game keeps the changes and tries again in a few seconds.");
+            Send.SendMsg(SendType.SaveGame, Send.Empty);
+            if (!LocalSave.SaveAll())
+            {
+                Log.Error("Saving failed; the game keeps the changes and tries again in a few seconds.");
+            }
+        }
+        finally
+        {
+            savingAll = false;
         }
 
         sinceSave = 0;
+    }
+
+    /// <summary>
+    /// Any write of the store (a collect's cash at the frame's end, a purchase's explicit save) first takes the
+    /// managers' cached values, so the file never pairs new cash with an old factory store.
+    /// </summary>
+    private void OnStoreWriting()
+    {
+        if (!savingAll && Booted && !SaveTransfer.RestartPending)
+        {
+            Send.SendMsg(SendType.SaveGame, Send.Empty);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watchedStore != null)
+        {
+            watchedStore.Writing -= OnStoreWriting;
+            watchedStore = null;
+        }
+
+        base.OnDestroy();
     }
 
     protected override void Awake()

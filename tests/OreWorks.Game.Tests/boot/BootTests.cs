@@ -68,14 +68,16 @@ public sealed class BootTests
     {
         using var game = new GameBoot();
         game.UntilBooted();
-        var saves = 0;
-        BroadcastCallBack onSave = _ => saves++;
+        var saves = new List<double>();
+        BroadcastCallBack onSave = _ => saves.Add(game.Clock.UnscaledTime);
         Send.RegisterMsg(SendType.SaveGame, onSave);
+        var from = game.Clock.UnscaledTime;
 
-        game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
-        Assert.Equal(1, saves);
-        game.Frame((int)(Launch.AutoSaveSeconds * 60));
-        Assert.Equal(2, saves);
+        // Other writes (a counted minute, a purchase) save the whole game too; the interval bounds the gaps.
+        game.Frame((int)(Launch.AutoSaveSeconds * 60 * 3) + 2);
+        Assert.True(saves.Count >= 3, $"{saves.Count} saves in three intervals");
+        var gaps = saves.Prepend(from).Zip(saves, (a, b) => b - a);
+        Assert.All(gaps, gap => Assert.True(gap <= Launch.AutoSaveSeconds + (1 / 60.0) + 1e-6, $"a gap of {gap} s between saves"));
     }
 
     [Fact]
@@ -94,6 +96,6 @@ public sealed class BootTests
         Assert.Equal([true, false], pauses);
 
         game.Quit();
-        Assert.Equal(2, saves);
+        Assert.True(saves >= 2, "quitting saves");
     }
 }

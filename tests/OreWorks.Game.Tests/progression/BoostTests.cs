@@ -140,11 +140,11 @@ public sealed class BoostTests
         {
             Assert.Equal(1, BoostMgr.Instance.GetInfo(4)!.BoostBackpack);
             Assert.Equal(1f, BoostMgr.Instance.GetTotalMul());
-            var left = Assert.Single(BoostMgr.Instance.GetUseTimeDic());
-            Assert.Equal(5f, left.Key);
-            Assert.InRange(left.Value, 99, 100);
 
-            Send.SendMsg(SendType.SaveGame, Send.Empty);
+            // The return read the boost's time left before the first save of the run cleared it.
+            var line = Assert.Single(OfflineMgr.Instance.LastSummary.Boosts);
+            Assert.Equal(5f, line.Multiple);
+            Assert.InRange(line.Seconds, 99, 100);
             Assert.Empty(BoostMgr.Instance.GetUseTimeDic());
         }
     }

@@ -46,9 +46,11 @@ public sealed class SavedStampTests
         using (var g = new GameBoot(store, Start))
         {
             g.UntilBooted();
-            LocalSave.SetLong(SaveKeys.OfflineDate, (long)Start + Year);
-            g.Frame();
+            g.Quit();
         }
+
+        // Edited between two runs, as a player with sqlite3 would.
+        store.SetString(SaveKeys.OfflineDate, ((long)Start + Year).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         using (var g = new GameBoot(store, Start + 7200))
         {

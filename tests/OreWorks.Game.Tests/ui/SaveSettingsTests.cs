@@ -43,15 +43,17 @@ public sealed class SaveSettingsTests : IDisposable
         using var game = Boot(prefs);
         SettingsMgr.Instance.AutoSaveSeconds = seconds;
         game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
-        var saves = 0;
-        BroadcastCallBack onSave = _ => saves++;
+        var saves = new List<double>();
+        BroadcastCallBack onSave = _ => saves.Add(game.Clock.UnscaledTime);
         Send.RegisterMsg(SendType.SaveGame, onSave);
         try
         {
-            game.Frame(seconds * 60 - 10);
-            Assert.Equal(0, saves);
-            game.Frame(20);
-            Assert.Equal(1, saves);
+            // Any write saves the whole game; the interval is the longest stretch without one.
+            var from = game.Clock.UnscaledTime;
+            game.Frame((seconds * 60 * 2) + 10);
+            var gaps = saves.Prepend(from).Zip(saves, (a, b) => b - a).ToList();
+            Assert.True(saves.Count >= 2, $"{saves.Count} saves in two intervals");
+            Assert.All(gaps, gap => Assert.True(gap <= seconds + (1 / 60.0) + 1e-6, $"a gap of {gap} s between saves"));
         }
         finally
         {

@@ -572,8 +572,12 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
         SavedCountdown.Save(SaveKeys.AutoCollect, AutoCollect ? GetMaxCollectTime() - collectTime : 0);
     }
 
+    /// <summary>Seconds the speed boost had left at the last save of the previous run: it ran on while closed.</summary>
+    public long SpeedBoostLeftAtLeaving { get; private set; }
+
     private void RestoreRewardTimers()
     {
+        SpeedBoostLeftAtLeaving = SavedCountdown.LeftAtSave(SaveKeys.SpeedBoost, GetMaxBoostTime());
         var boostLeft = SavedCountdown.Restore(SaveKeys.SpeedBoost, GetMaxBoostTime());
         if (boostLeft > 0)
         {

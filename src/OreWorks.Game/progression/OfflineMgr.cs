@@ -1,5 +1,6 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
@@ -19,6 +20,14 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     // The absence before this run is counted at the first resume; until then no stamp may overwrite its start.
     private bool resumed;
 
+    // Wall clock at the last frame of play, to find a stretch in which no frame ran (the machine slept), and the
+    // latest wall clock seen, so a clock set back and forward again is not taken for one.
+    private double lastFrameWall;
+    private double latestWall;
+
+    // Seconds of the absence being paid that the saved speed boost really ran; 0 outside a payout.
+    private long speedCovered;
+
     public OfflineMgr()
     {
         // Every automatic save moves the stamp too, so a crash or a kill does not pay the played time as absence.
@@ -31,6 +40,12 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     public int maxOffTime { get; } = 300;
 
     public int showWindowTime { get; } = 300;
+
+    /// <summary>
+    /// A stretch without frames longer than this (a suspended machine) was time away: the game simulated none of
+    /// it. A focus change is not: the desktop game keeps playing behind other windows.
+    /// </summary>
+    public const double GapSeconds = 5;
 
     /// <summary>Factories book a tenth of their income while away; the offer pays the rest.</summary>
     public float rewardMul { get; } = 0.1f;
@@ -99,21 +114,85 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
             return;
         }
 
+        if (resumed)
+        {
+            // Focus came back: the game ran all along, so nothing was away.
+            Stamp();
+            return;
+        }
+
+        // The first resume of the run pays the time since the previous run's last write; a speed boost saved then
+        // kept running while the game was closed, for as long as it had left.
         resumed = true;
-        var away = CountAbsOffTime();
-        var off = CountOffTime();
+        lastFrameWall = EngineServices.Time.UnixSeconds;
+        latestWall = Math.Max(lastFrameWall, m_offlineDate);
+        PayAbsence(CountAbsOffTime(), FactoryMgr.Instance.SpeedBoostLeftAtLeaving);
+    }
+
+    /// <summary>Every frame of play: a jump of the wall clock past the frame's own length is an absence.</summary>
+    public void Update()
+    {
+        if (!hasInit || !resumed)
+        {
+            return;
+        }
+
+        var time = EngineServices.Time;
+        var wall = time.UnixSeconds;
+        var gap = Math.Min(wall - lastFrameWall, wall - latestWall) - time.UnscaledDeltaTime;
+        lastFrameWall = wall;
+        latestWall = Math.Max(latestWall, wall);
+        if (gap > GapSeconds)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"OfflineMgr: no frame ran for {gap:F0} s (the machine slept); paying it as time away"));
+
+            // The speed boost runs on played time, so it covered none of the gap.
+            PayAbsence((long)Math.Round(gap), 0);
+        }
+    }
+
+    private void PayAbsence(long away, long speedLeft)
+    {
+        var off = Math.Min(away, CountCap());
         Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
 
         // The boosts' times left are read before anything saves, which would stamp them as of now.
         var boosts = AppliedBoosts(off);
         var before = CoinsByFactory();
-        Stamp();
-        Send.SendMsg(SendType.OfflineTimeGain, [off]);
-        LastSummary = Summarise(away, off, before, boosts);
-        if (off >= showWindowTime && offlineReward.OpenWindow(off))
+        speedCovered = Math.Clamp(speedLeft, 0, Math.Max(0, off));
+        try
         {
-            GameHooks.OpenWindow(OfflineWindowName);
+            Stamp();
+            Send.SendMsg(SendType.OfflineTimeGain, [off]);
+            LastSummary = Summarise(away, off, before, boosts);
+            if (off >= showWindowTime && offlineReward.OpenWindow(off))
+            {
+                GameHooks.OpenWindow(OfflineWindowName);
+            }
         }
+        finally
+        {
+            speedCovered = 0;
+        }
+    }
+
+    /// <summary>
+    /// Income per second without the speed boost's factor: over an absence that factor counts only for the part
+    /// the boost covered.
+    /// </summary>
+    public static double PlainIncome(double income) =>
+        FactoryMgr.Instance.BoostOpen ? income / BaseFloorInfo.INCOME_BOOST_MUL : income;
+
+    /// <summary>Seconds of plain income an absence is worth: the boosted part counts its factor.</summary>
+    public double IncomeSeconds(long seconds) =>
+        Math.Max(0, seconds) + ((BaseFloorInfo.INCOME_BOOST_MUL - 1) * Math.Min(speedCovered, Math.Max(0, seconds)));
+
+    /// <summary>A factory's income over the absence, with the boost items and the part the speed boost covered.</summary>
+    public double CountAbsenceIncome(double income, long seconds)
+    {
+        var plain = PlainIncome(income);
+        var covered = Math.Min(speedCovered, Math.Max(0, seconds));
+        return CountBoostReward(plain, seconds) + ((BaseFloorInfo.INCOME_BOOST_MUL - 1) * CountBoostReward(plain, covered));
     }
 
     /// <summary>Time away capped by the managers' away-time skill (minutes), never negative.</summary>
@@ -180,7 +259,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
             }
 
             var booked = factory.Coin - before.GetValueOrDefault(factory.FactoryID, factory.Coin);
-            lines.Add(new OfflineFactoryLine(factory.FactoryID, income * off, Math.Max(0, booked)));
+            lines.Add(new OfflineFactoryLine(factory.FactoryID, PlainIncome(income) * IncomeSeconds(off), Math.Max(0, booked)));
         }
 
         return new OfflineSummary(away, Math.Max(0, off), CountCap(), lines, boosts);

@@ -24,8 +24,8 @@ public sealed class OfflineRewardInfo
     /// <summary>Prepares the offer; false (and nothing to show) when the factories earn nothing.</summary>
     public bool OpenWindow(long seconds)
     {
-        var income = FactoryMgr.Instance.FactorysPerSecondIncome;
-        var value = income * seconds;
+        var offline = OfflineMgr.Instance;
+        var value = OfflineMgr.PlainIncome(FactoryMgr.Instance.FactorysPerSecondIncome) * offline.IncomeSeconds(seconds);
         if (!double.IsFinite(value) || value <= 0)
         {
             return false;

@@ -28,6 +28,18 @@ public static class SavedCountdown
         LocalSave.SetLong(SavedAtKey(name), now);
     }
 
+    /// <summary>Seconds the countdown had left when it was saved, within 0..<paramref name="length"/>.</summary>
+    public static long LeftAtSave(string name, double length)
+    {
+        var end = LocalSave.GetLong(EndKey(name));
+        if (end <= 0 || length <= 0)
+        {
+            return 0;
+        }
+
+        return (long)Math.Clamp(end - LocalSave.GetLong(SavedAtKey(name)), 0, length);
+    }
+
     /// <summary>Seconds left of a saved countdown, within 0..<paramref name="length"/>.</summary>
     public static double Restore(string name, double length)
     {

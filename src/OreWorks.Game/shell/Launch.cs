@@ -69,7 +69,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         {
             OfflineMgr.Instance.Init();
             GameHooks.OfflinePauseHook = static pause => OfflineMgr.Instance.OnPause(pause);
-            GameHooks.OfflineRewardHook = static (income, seconds) => OfflineMgr.Instance.CountBoostReward(income, seconds);
+            GameHooks.OfflineRewardHook = static (income, seconds) => OfflineMgr.Instance.CountAbsenceIncome(income, seconds);
             GameHooks.OfflineRewardMulHook = static () => OfflineMgr.Instance.GetOffTimeRewardMul();
         }),
         ("CallHeplMgr.Init", static () =>
@@ -113,6 +113,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         ("GuideChainMgr.Update", static () => GuideChainMgr.Instance.Update()),
         ("VnAdMgr.Update", static () => VnAdMgr.Instance.Update()),
         ("StatisticsMgr.Update", static () => StatisticsMgr.Instance.Update()),
+        ("OfflineMgr.Update", static () => OfflineMgr.Instance.Update()),
     ];
 
     private (string Name, Action Run)[] frameSteps = [];

@@ -56,9 +56,10 @@ public sealed class OfflineTests
 
         public void Away(double seconds)
         {
+            // Away while the game runs is the machine asleep: no frame for that long.
             Mgr.OnPause(true);
             Game.Clock.ShiftWallClock(seconds);
-            Mgr.OnPause(false);
+            Game.Frame();
         }
 
         public void Dispose() => Game.Dispose();
@@ -110,6 +111,46 @@ public sealed class OfflineTests
         BoostMgr.Instance.QuitGame();
         Assert.Equal(paid, OfflineGame.Mgr.CountBoostReward(1, away), 6);
         Assert.Equal(paid * 3, OfflineGame.Mgr.CountBoostReward(3, away), 6);
+    }
+
+    [Fact]
+    public void Playing_behind_other_windows_is_not_time_away()
+    {
+        using var g = new OfflineGame();
+        var gains = g.Gains.Count;
+
+        // Ten minutes with the window in the background: the game simulates all of it, so nothing more is due.
+        OreWorks.Engine.Engine.Scene.BroadcastFocus(false);
+        g.Game.Clock.FrameSeconds = 0.25f;
+        g.Game.Frame(4 * 600);
+        OreWorks.Engine.Engine.Scene.BroadcastFocus(true);
+        g.Game.Frame();
+
+        Assert.Equal(gains, g.Gains.Count);
+        Assert.Equal(0, OfflineGame.OfferWindows);
+    }
+
+    [Fact]
+    public void A_speed_boost_saved_at_leaving_multiplies_only_the_part_of_the_absence_it_ran()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var g = new OfflineGame(store))
+        {
+            Send.SendMsg(SendType.OpenBoost, Send.Empty);
+            g.Game.Clock.FrameSeconds = 0.25f;
+            g.Game.Frame(4 * ((int)FactoryMgr.MAX_BOOST_TIME - 100));
+            Assert.InRange(FactoryMgr.Instance.GetBoostTime(), 99, 101);
+            g.Game.Quit();
+        }
+
+        // Two hours later: five minutes are counted, of which the boost ran the first hundred seconds.
+        using (var g = new OfflineGame(store, Start + FactoryMgr.MAX_BOOST_TIME - 100 + 7200))
+        {
+            Assert.False(FactoryMgr.Instance.BoostOpen);
+            var plain = OfflineGame.Income;
+            Assert.True(OfflineGame.Offer.IsOpen);
+            Assert.InRange(OfflineGame.Offer.reward, plain * 495, plain * 505);
+        }
     }
 
     [Fact]
@@ -261,7 +302,7 @@ public sealed class OfflineTests
 
         g.Away(-86400);
 
-        Assert.Equal(0L, g.Gains[^1]);
+        Assert.Empty(g.Gains);
         Assert.Equal(0, OfflineGame.Mgr.CountAbsOffTime());
         Assert.Equal(coins, OfflineGame.FactoryCoins);
         Assert.Equal(0, OfflineGame.OfferWindows);
@@ -277,12 +318,14 @@ public sealed class OfflineTests
         Assert.Equal(1, OfflineGame.OfferWindows);
 
         // Back two hours, leave, forward two hours: no real time has passed.
+        var gains = g.Gains.Count;
         g.Game.Clock.ShiftWallClock(-7200);
+        g.Game.Frame();
         OfflineGame.Mgr.OnPause(true);
         g.Game.Clock.ShiftWallClock(7200);
-        OfflineGame.Mgr.OnPause(false);
+        g.Game.Frame();
 
-        Assert.Equal(0L, g.Gains[^1]);
+        Assert.Equal(gains, g.Gains.Count);
         Assert.Equal(1, OfflineGame.OfferWindows);
     }
 

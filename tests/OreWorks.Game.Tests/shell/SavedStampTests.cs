@@ -64,7 +64,7 @@ public sealed class SavedStampTests
 
             OfflineMgr.Instance.OnPause(true);
             g.Clock.ShiftWallClock(7200);
-            OfflineMgr.Instance.OnPause(false);
+            g.Frame();
             Assert.Equal(OfflineMgr.Instance.maxOffTime, gains[^1]);
         }
     }

@@ -46,8 +46,7 @@ public sealed class OfflineSummaryTests
             BoostMgr.Instance.GetTimer(type)?.CountTime();
         }
 
-        OfflineMgr.Instance.OnPause(false);
-        g.Frame(30);
+        g.Frame(31);
         return g;
     }
 

@@ -73,7 +73,8 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
         m_isRemoveAD = LocalSave.GetInt(REMOVE_AD_KEY, 0);
         removeADType = Enum.IsDefined((RemoveADType)m_isRemoveAD) ? (RemoveADType)m_isRemoveAD : RemoveADType.None;
         m_removeADTime = Math.Max(0, LocalSave.GetLong(Purchase_AD_TIME));
-        var now = TimeMgr.Instance.GetTimeStamp(true);
+        var seen = LocalSave.GetLong(SaveKeys.RemoveADSeenTime);
+        var now = Math.Max(TimeMgr.Instance.GetTimeStamp(true), seen);
         if (m_removeADTime > now)
         {
             // A purchase in the future would keep the removal from ever running out: count it from now, so the
@@ -82,6 +83,9 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
             RemoveADTime = now;
         }
 
+        // The latest time seen survives a restart: started on a clock set back, the removal counts down from it.
+        latestNow = Math.Max(m_removeADTime, seen);
+        Send.RegisterMsg(SendType.SaveGame, OnSaveGame);
         Send.RegisterMsg(SendType.RemoveAd, OnRemoveAD);
         Send.RegisterMsg(SendType.DayGoby, ResetRewardPlusCount);
     }
@@ -174,6 +178,8 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
     {
         RemoveADTime = Now();
     }
+
+    private void OnSaveGame(object[] payload) => LocalSave.SetLong(SaveKeys.RemoveADSeenTime, Now());
 
     private long Now()
     {

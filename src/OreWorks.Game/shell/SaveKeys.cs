@@ -93,6 +93,9 @@ public static class SaveKeys
     // Ad removal and ad pacing.
     public const string REMOVE_AD_KEY = "REMOVE_AD_KEY";
     public const string Purchase_AD_TIME = "Purchase_AD_TIME";
+
+    /// <summary>The latest wall-clock second the ad removal has seen, so a clock set back never lengthens it.</summary>
+    public const string RemoveADSeenTime = "RemoveADSeenTime";
     public const string RemoveAt7DayTime_SAVE_KEY = "RemoveAt7DayTime_SAVE_KEY";
     public const string Reward_Plus_ = "Reward_Plus_";
     public const string NotAdsPush = "NotAdsPush";

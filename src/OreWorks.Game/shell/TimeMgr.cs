@@ -89,16 +89,15 @@ public sealed class TimeMgr : Singleton<TimeMgr>
         else
         {
             var text = LocalSave.GetString(LAST_DATE_TIME, "");
-            if (TryParseDate(text, out var stored) && stored.Date > today)
+            if (TryParseDate(text, out var stored))
             {
-                // A day change recorded in the future would hold the daily counters until that date: treat it as a
-                // clock that went back, refill nothing and count days from today.
-                Log.Warning($"TimeMgr: LAST_DATE_TIME \"{text}\" lies ahead of today; counting days from today");
-                LastDateTime = today;
-            }
-            else if (TryParseDate(text, out stored))
-            {
+                // The latest day seen stays, also when it lies ahead of today: a clock set back and forward again
+                // must not give the same day's refill twice. The next refill comes on the day after it.
                 m_lastDateTime = stored;
+                if (stored.Date > today)
+                {
+                    Log.Warning($"TimeMgr: LAST_DATE_TIME \"{text}\" lies ahead of today (the clock went back); the daily counters refill after that day");
+                }
             }
             else
             {

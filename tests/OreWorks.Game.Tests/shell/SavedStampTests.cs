@@ -87,6 +87,30 @@ public sealed class SavedStampTests
         Assert.Equal(RemoveADType.None, NotAdsMgr.Instance.removeADType);
     }
 
+    [Fact]
+    public void A_clock_set_back_before_a_restart_gives_an_ad_removal_none_of_its_used_time_back()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var g = new GameBoot(store, Start))
+        {
+            g.UntilBooted();
+            NotAdsMgr.Instance.RemoveAds(RemoveADType.Limit);
+            Send.SendMsg(SendType.RemoveAd, Send.Empty);
+            g.Clock.FrameSeconds = 1f;
+            g.Frame(3600);
+            g.Quit();
+        }
+
+        // Started a day in the past: the hour already used stays used.
+        using (var g = new GameBoot(store, Start - 86400))
+        {
+            g.UntilBooted();
+            Assert.Equal(RemoveADType.Limit, NotAdsMgr.Instance.removeADType);
+            var bought = NotAdsMgr.Instance.RemoveAt7DayTime * NotAdsMgr.SevenDay;
+            Assert.InRange(NotAdsMgr.Instance.GetRemainTime(), bought - 3700, bought - 3590);
+        }
+    }
+
     [Theory]
     [InlineData(float.NaN, 0f)]
     [InlineData(float.PositiveInfinity, 0f)]

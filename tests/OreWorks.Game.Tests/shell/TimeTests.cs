@@ -199,20 +199,28 @@ public sealed class TimeTests : IDisposable
     }
 
     [Fact]
-    public void A_stored_date_in_the_future_comes_back_to_today_without_a_refill_and_the_next_day_counts()
+    public void A_stored_date_in_the_future_stays_so_restarts_between_date_toggles_refill_once_per_day()
     {
-        // Held until May 20th, the daily counters would stay empty for a week.
-        LocalSave.SetString(SaveKeys.LAST_DATE_TIME, "5/20/2025 12:00:00 AM");
+        // Set to tomorrow, refilled there, then started again on the real today.
+        LocalSave.SetString(SaveKeys.LAST_DATE_TIME, "5/15/2025 12:00:00 AM");
         TimeMgr.TotalIncome = static () => 1;
 
         Start(new DateTime(2025, 5, 14, 12, 0, 0));
         Assert.Equal(0, world.Count(SendType.DayGoby));
-        Assert.Equal("5/14/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
+        Assert.Equal("5/15/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
+        Assert.Contains(world.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("ahead of today", StringComparison.Ordinal));
 
+        // Tomorrow again, by the clock or by a restart: its refill was already given.
+        world.Clock.ShiftWallClock(86400);
+        world.Play(60);
+        TimeMgr.Instance.Init();
+        Assert.Equal(0, world.Count(SendType.DayGoby));
+
+        // The day after it is a day that really passed.
         world.Clock.ShiftWallClock(86400);
         world.Play(60);
         Assert.Equal(1, world.Count(SendType.DayGoby));
-        Assert.Equal("5/15/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
+        Assert.Equal("5/16/2025 12:00:00 AM", LocalSave.GetString(SaveKeys.LAST_DATE_TIME, ""));
     }
 
     [Theory]

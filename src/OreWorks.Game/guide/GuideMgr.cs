@@ -67,6 +67,7 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
         if (hasGuide)
         {
+            EnsureFirstMachines();
             return;
         }
 
@@ -122,9 +123,32 @@ public sealed class GuideMgr : Singleton<GuideMgr>
         WindowMgr.Instance.OpenWindow(nameof(TopDataWindow));
         LocalSave.SetBool(HasGuideOver, true);
         hasGuide = true;
+        EnsureFirstMachines();
         if (PlayerInputMgr.Instance.CurState is { Id: PlayerInputEnum.BlockInput })
         {
             PlayerInputMgr.Instance.ExitCurState();
+        }
+    }
+
+    /// <summary>
+    /// A new game's first factory has neither excavator nor cart until the tutorial buys them. Once the tutorial
+    /// counts as done (finished, skipped in the save, a save from before it, or a world reset after it) both are
+    /// there, given as the tutorial gives them, so the pit always digs.
+    /// </summary>
+    public void EnsureFirstMachines()
+    {
+        if (!hasGuide || FactoryMgr.Instance.GetFacotryInfoFromID(FactoryMgr.DefaultFactoryIndex) is not { } first)
+        {
+            return;
+        }
+
+        foreach (var level in new[] { first.pitState.LVInfo, first.pitState.TrackNumInfo })
+        {
+            if (level != null && level.Lv < 1)
+            {
+                Log.Info($"GuideMgr: the tutorial is done but {level.Type} of the first factory is at {level.Lv}; giving its first level");
+                level.Upgrade(isFree: true);
+            }
         }
     }
 

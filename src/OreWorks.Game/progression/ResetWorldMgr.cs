@@ -84,6 +84,9 @@ public sealed class ResetWorldMgr : Singleton<ResetWorldMgr>
         MissionMgr.Instance.Reset();
         TipMgr.Instance.Reset();
         CallHeplMgr.Instance.Reset();
+
+        // The tutorial is not played again, so the first factory keeps the excavator and cart it gives.
+        GuideMgr.Instance.EnsureFirstMachines();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "World reset {0}: back to the first world", m_resetWorldLevel));
     }
 

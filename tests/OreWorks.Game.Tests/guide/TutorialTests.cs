@@ -120,6 +120,16 @@ public sealed class TutorialTests
         Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
         Assert.Null(GuideWindow.CutOutScreenRect);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(MainWindow)));
+        AssertFirstFactoryDigs();
+    }
+
+    /// <summary>A save where the tutorial counts as done but that never stored its two levels still digs.</summary>
+    private static void AssertFirstFactoryDigs()
+    {
+        var first = FactoryMgr.Instance.GetFacotryInfoFromID(1)!;
+        Assert.True(first.pitState.DigLevel >= 1, $"excavator level {first.pitState.DigLevel}");
+        Assert.True(first.pitState.TrackNumInfo!.Lv >= 1, $"cart count {first.pitState.TrackNumInfo.Lv}");
+        Assert.NotEmpty(first.carState.AllCar);
     }
 
     [Theory]
@@ -144,6 +154,7 @@ public sealed class TutorialTests
         Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
         Assert.True(LocalSave.GetBool(SaveKeys.HasGuideOver));
         Assert.True(LocalSave.GetBool(SaveKeys.HasGuideCollectCoin));
+        AssertFirstFactoryDigs();
     }
 
     [Fact]

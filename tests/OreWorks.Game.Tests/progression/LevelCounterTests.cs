@@ -153,7 +153,8 @@ public sealed class LevelCounterTests
 
         Assert.Equal(6, SiteWorld.Counter(LVProfitType.Dig_Num, 1).Lv);
         Assert.Equal(6, w.Factory(1).carState.AllCar.Count);
-        Assert.Equal(0, SiteWorld.Counter(LVProfitType.Dig_LV, 1).Lv);
+        // Held to the row's 0, then given the first level the tutorial (done in this save) buys.
+        Assert.Equal(1, SiteWorld.Counter(LVProfitType.Dig_LV, 1).Lv);
         Assert.Equal(5, SiteWorld.Counter(LVProfitType.Truck_Speed, 3).Lv);
         Assert.Equal(20, SiteWorld.Counter(LVProfitType.Truck_Speed, 4).Lv);
     }

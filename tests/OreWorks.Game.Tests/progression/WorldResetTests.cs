@@ -36,6 +36,9 @@ public sealed class WorldResetTests
         CallHeplMgr.Instance.Ship_CD[2] = 60;
     }
 
+    private static bool IsTutorialLevel(LVInfo l) =>
+        l.factoryID == 1 && l.Type is LVProfitType.Dig_LV or LVProfitType.Dig_Num;
+
     private static void AssertStartedOver(int resets)
     {
         Assert.Equal(resets, ResetWorldMgr.Instance.ResetWorldLevel);
@@ -47,7 +50,8 @@ public sealed class WorldResetTests
         Assert.Equal(0, CEOMgr.Instance.HireCount);
         Assert.All(CEOMgr.Instance.infoList, c => Assert.Equal(0, c.Lv));
         Assert.All(UpgradeMgr.Instance.upgradeDic.Values.SelectMany(l => l), u => Assert.Equal(0, u.Lv));
-        Assert.All(LVMgr.Instance.All, l => Assert.Equal(l.RefLv.InitLV, l.Lv));
+        // The first factory keeps the excavator and cart the tutorial gave; it is not played again.
+        Assert.All(LVMgr.Instance.All, l => Assert.Equal(IsTutorialLevel(l) ? Math.Max(1, l.RefLv.InitLV) : l.RefLv.InitLV, l.Lv));
         Assert.All(AchievementMgr.Instance.infoDic.Values.SelectMany(i => i.dataList),
             a => Assert.Equal(AchievementState.Doing, a.State));
         Assert.NotEqual(MissionState.Complete, MissionMgr.Instance.missionDataList[0].State);

@@ -284,7 +284,6 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         }
     }
 
-    protected override void OnApplicationQuit() => SDKTimeMgr.Instance.Save();
 
     private void TickBanner(float dt)
     {
@@ -375,9 +374,6 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
             return;
         }
 
-        m_rewardAdCount++;
-        LocalSave.SetInt(RewardCountKey, m_rewardAdCount);
-        CountEvent("Reward", m_rewardAdCount);
         AdName = "";
         if (Tiering)
         {
@@ -386,11 +382,28 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
             score.RecordAdCompleted();
         }
 
+        // The view is counted with its reward, in the same frame: a kill in between loses neither alone.
         delayed.Add((EngineServices.Time.UnscaledTime + RewardDelay, () =>
         {
+            m_rewardAdCount++;
+            LocalSave.SetInt(RewardCountKey, m_rewardAdCount);
+            CountEvent("Reward", m_rewardAdCount);
             done();
             ResetInterTime();
         }));
+    }
+
+    /// <summary>A reward still waiting out its short delay when the game quits is paid now: the ad was watched.</summary>
+    protected override void OnApplicationQuit()
+    {
+        while (delayed.Count > 0)
+        {
+            var (_, run) = delayed[0];
+            delayed.RemoveAt(0);
+            run();
+        }
+
+        SDKTimeMgr.Instance.Save();
     }
 
     private void OnRVFailedToShow(MediationAdInfo ad)

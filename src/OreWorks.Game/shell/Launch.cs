@@ -65,6 +65,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         }),
         ("ShopMgr.Init", static () => ShopMgr.Instance.Init()),
         ("SpinMgr.Init", static () => SpinMgr.Instance.Init()),
+        ("RewardLedger.Init", static () => RewardLedger.Instance.Init()),
         ("OfflineMgr.Init", static () =>
         {
             OfflineMgr.Instance.Init();
@@ -300,6 +301,9 @@ public sealed class Launch : SingletonBehaviour<Launch>
     protected override void OnApplicationQuit()
     {
         GameHooks.OfflinePause(true);
+
+        // A prize still on its way (a turning wheel) is the player's: paid now, written with the rest.
+        RewardLedger.Instance.PayAll("the game quits");
         SaveData();
     }
 }

@@ -94,6 +94,9 @@ public static class SaveKeys
     public const string REMOVE_AD_KEY = "REMOVE_AD_KEY";
     public const string Purchase_AD_TIME = "Purchase_AD_TIME";
 
+    /// <summary>Prizes won but not yet shown being paid (a wheel still turning), as a list.</summary>
+    public const string OwedRewards = "OwedRewards";
+
     /// <summary>The latest wall-clock second the ad removal has seen, so a clock set back never lengthens it.</summary>
     public const string RemoveADSeenTime = "RemoveADSeenTime";
     public const string RemoveAt7DayTime_SAVE_KEY = "RemoveAt7DayTime_SAVE_KEY";

@@ -117,6 +117,11 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
         var k = SpinMgr.Instance.GetSpinIndex();
         lastIndex = k;
+
+        // The prize is the player's from the draw on, in the same save as the spin it used.
+        var prize = SpinMgr.Instance.GetSpinInfo(k);
+        var owed = prize == null ? 0 : RewardLedger.Instance.Owe(
+            prize.refSpin.RewardType == RewardType.Diamond ? CurrencyType.Diamond : CurrencyType.Cash, prize.GetRewardValue(), "the lucky wheel");
         var n = SpinMgr.Instance.infoList.Count;
         var slot = views.FindIndex(v => v.info != null && v.info.refSpin.Index == k);
         var target = n == 0 ? 0 : 360f * Math.Max(0, slot) / n;
@@ -131,10 +136,10 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
             })
             .SetEase(Ease.OutCubic)
             .SetUpdate(true)
-            .OnComplete(() => EndSpin(k));
+            .OnComplete(() => EndSpin(k, owed));
     }
 
-    private void EndSpin(int k)
+    private void EndSpin(int k, long owed)
     {
         spinTween = null;
         isSpinning = false;
@@ -145,8 +150,13 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
         }
 
         var isDiamond = info.refSpin.RewardType == RewardType.Diamond;
-        var value = info.GetRewardValue();
-        info.GetReward();
+        var value = RewardLedger.Instance.Owed.FirstOrDefault(r => r.Id == owed)?.Amount ?? info.GetRewardValue();
+        if (!RewardLedger.Instance.Pay(owed))
+        {
+            // Paid already, when the game quit mid-turn.
+            return;
+        }
+
         var rect = GetComponent<RectTransform>();
         var at = rect == null ? Vector3.Zero : new Vector3(rect.ScreenCenter, 0);
         Send.SendMsg(SendType.ShowFlyCoin, isDiamond ? CurrencyType.Diamond : CurrencyType.Cash, at, isDiamond ? (int)value : 20);

@@ -114,6 +114,59 @@ public sealed class SpinTests
     }
 
     [Fact]
+    public void A_prize_won_while_the_game_quits_mid_turn_is_paid_once_at_quit()
+    {
+        using var game = OpenWheel();
+        SpinMgr.Instance.Draw = (_, _) => 70;
+        RewardPlay.SetDiamonds(0);
+        game.UntilAdReady();
+        game.Tap(Wheel.btnHire!);
+        game.WatchAd(() => Wheel.isSpinning);
+        Assert.Equal(0, CurrencyMgr.Instance.Diamond);
+
+        game.Quit();
+        Assert.Equal(10, CurrencyMgr.Instance.Diamond);
+        Assert.Empty(RewardLedger.Instance.Owed);
+
+        // The wheel that stops afterwards finds the prize paid.
+        game.Seconds(4);
+        Assert.Equal(10, CurrencyMgr.Instance.Diamond);
+    }
+
+    [Fact]
+    public void A_prize_won_before_a_kill_mid_turn_is_paid_once_at_the_next_start()
+    {
+        var store = PreferenceStore.InMemory();
+        using (var game = OpenWheel(store))
+        {
+            SpinMgr.Instance.Draw = (_, _) => 70;
+            RewardPlay.SetDiamonds(0);
+            NotAdsMgr.Instance.RemoveAds(RemoveADType.Plus);
+            game.Tap(Wheel.btnHire!);
+            Assert.True(Wheel.isSpinning);
+            game.Frame();
+
+            // Killed here: no quit hook; the save holds the spin used and the prize it won.
+            Assert.Equal(1, NotAdsMgr.Instance.GetRewardPlusCount(ADType.Spin));
+            Assert.Single(RewardLedger.Instance.Owed);
+        }
+
+        using (var game = new GameBoot(store))
+        {
+            game.UntilBooted();
+            Assert.Equal(10, CurrencyMgr.Instance.Diamond);
+            Assert.Empty(RewardLedger.Instance.Owed);
+            Assert.False(LocalSave.HasKey(SaveKeys.OwedRewards));
+        }
+
+        using (var game = new GameBoot(store))
+        {
+            game.UntilBooted();
+            Assert.Equal(10, CurrencyMgr.Instance.Diamond);
+        }
+    }
+
+    [Fact]
     public void An_ad_closed_early_turns_nothing_pays_nothing_and_uses_no_allowance()
     {
         using var game = OpenWheel();

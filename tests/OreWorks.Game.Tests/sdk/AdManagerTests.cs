@@ -116,19 +116,40 @@ public sealed class AdManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_reward_is_paid_a_tenth_of_a_second_after_the_reward_answer()
+    public void The_reward_is_paid_and_counted_together_a_tenth_of_a_second_after_the_reward_answer()
     {
         world.Loaded();
         var paid = 0;
+        var answered = false;
+        AdsHandler.Instance.OnRVRewardUser += _ => answered = true;
         VnAdMgr.Instance.ShowRewardAD(ADType.Offline, () => paid++);
-        while (SdkWorld.Ads.m_rewardAdCount == 0)
+        while (!answered)
         {
             world.Run(SdkWorld.Frame);
         }
 
-        Assert.Equal(0, paid);
+        Assert.Equal((0, 0), (paid, SdkWorld.Ads.m_rewardAdCount));
         world.Run(SdkWorld.Frame);
-        Assert.Equal(1, paid);
+        Assert.Equal((1, 1), (paid, SdkWorld.Ads.m_rewardAdCount));
+    }
+
+    [Fact]
+    public void A_reward_still_waiting_when_the_game_quits_is_paid_and_counted_once_then()
+    {
+        world.Loaded();
+        var paid = 0;
+        var answered = false;
+        AdsHandler.Instance.OnRVRewardUser += _ => answered = true;
+        VnAdMgr.Instance.ShowRewardAD(ADType.Offline, () => paid++);
+        while (!answered)
+        {
+            world.Run(SdkWorld.Frame);
+        }
+
+        OreWorks.Engine.Engine.Scene.BroadcastQuit();
+        Assert.Equal((1, 1), (paid, SdkWorld.Ads.m_rewardAdCount));
+        world.Run(1);
+        Assert.Equal((1, 1), (paid, SdkWorld.Ads.m_rewardAdCount));
     }
 
     [Fact]

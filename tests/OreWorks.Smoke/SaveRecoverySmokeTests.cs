@@ -42,6 +42,27 @@ public sealed class SaveRecoverySmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void With_a_window_a_newer_save_is_told_in_a_message_window_and_the_game_does_not_start()
+    {
+        GameProcess.RequireDisplay();
+        var dir = PlayedSave();
+        var db = Path.Combine(dir, "prefs.db");
+        SaveFile.Exec(db, "UPDATE prefs SET value = 2 WHERE key = 'SaveFormatVersion'");
+        var before = File.ReadAllBytes(db);
+        var png = Path.Combine(dir, "message.png");
+
+        var (code, log) = GameProcess.Run(Timeout, "--data-dir", dir, "--screenshot", png, "--frames", "3");
+        Assert.True(code == 3, log);
+        var shot = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(png), StbImageSharp.ColorComponents.RedGreenBlue);
+
+        // The message window's red title strip, not the game's first frame.
+        Assert.Equal(720, shot.Width);
+        var at = ((10 * shot.Width) + 5) * 3;
+        Assert.Equal(new byte[] { 176, 58, 46 }, shot.Data[at..(at + 3)]);
+        Assert.Equal(before, File.ReadAllBytes(db));
+    }
+
+    [Fact]
     public void An_older_save_without_a_format_is_upgraded_and_played()
     {
         var dir = PlayedSave();

@@ -385,6 +385,8 @@ public sealed class PreferenceStore : IDisposable
                 Directory.CreateDirectory(BackupFolder);
                 if (fresh is null)
                 {
+                    // A backup needs room on the disk; an emptied WAL gives it what it held.
+                    database.TryCheckpoint();
                     database.BackupTo(target);
                     fresh = target;
                 }

@@ -36,6 +36,7 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
+    private bool diskWasFull;
 
     private PrefsDatabase(SqliteConnection connection)
     {
@@ -347,19 +348,30 @@ internal sealed class PrefsDatabase : IDisposable
     public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values, Func<PrefsStep, int>? fault = null)
     {
         Inject(fault, PrefsStep.Write);
+
+        // After a full disk, empty the WAL before appending to it: a failed batch may have used the last room,
+        // and the room that comes back must go to the checkpoint, not to the next batch's frames.
+        if (diskWasFull)
+        {
+            TryCheckpoint();
+        }
+
         try
         {
             WriteOnce(clearFirst, keys, values);
+            diskWasFull = false;
         }
         catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteFull)
         {
             // The WAL may hold the space the batch needs: copy it into the file, cut it to nothing, try once more.
+            diskWasFull = true;
             if (!TryCheckpoint())
             {
                 throw;
             }
 
             WriteOnce(clearFirst, keys, values);
+            diskWasFull = false;
         }
     }
 

@@ -1,13 +1,110 @@
+using System.Diagnostics;
 using OreWorks.Engine.Prefs;
+using Xunit.Abstractions;
 
 namespace OreWorks.Engine.Tests.Prefs;
 
 /// <summary>The write-ahead log stays small, so a small data folder is not filled by it.</summary>
-public sealed class PreferenceStoreSmallDiskTests : IDisposable
+public sealed class PreferenceStoreSmallDiskTests(ITestOutputHelper output) : IDisposable
 {
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public void A_full_disk_that_gives_back_a_little_room_takes_the_save_because_the_wal_is_emptied_first()
+    {
+        if (Environment.UserName != "root" || !OperatingSystem.IsLinux())
+        {
+            output.WriteLine("skipped: mounting a small tmpfs needs root on Linux");
+            return;
+        }
+
+        var mount = Path.Combine(folder.Path, "small");
+        Directory.CreateDirectory(mount);
+        if (Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", mount) != 0)
+        {
+            output.WriteLine("skipped: this machine does not allow a tmpfs mount");
+            return;
+        }
+
+        try
+        {
+            var payload = new string('x', 900);
+            using (var first = PreferenceStore.Open(mount))
+            {
+                for (var key = 0; key < 100; key++)
+                {
+                    first.SetString($"Note_{key}", payload + key);
+                }
+            }
+
+            using var store = PreferenceStore.Open(mount);
+            var wal = Path.Combine(mount, PreferenceStore.FileName + "-wal");
+
+            // Saves until the WAL holds a good part of its checkpoint size, so it has room to give back.
+            for (var save = 0; new FileInfo(wal).Length < 30 * 4096; save++)
+            {
+                store.SetString($"Note_{save % 100}", payload + save);
+                Assert.True(store.Flush());
+            }
+
+            var filler = new FileStream(Path.Combine(mount, "filler"), FileMode.Create);
+            using (filler)
+            {
+                var block = new byte[4096];
+                try
+                {
+                    while (true)
+                    {
+                        filler.Write(block);
+                        filler.Flush();
+                    }
+                }
+                catch (IOException)
+                {
+                    // The disk is full to the last byte.
+                }
+
+                // A batch larger than the room anything will give back.
+                for (var key = 0; key < 100; key += 8)
+                {
+                    store.SetString($"Note_{key}", payload + "after the disk filled " + key);
+                }
+
+                Assert.False(store.Flush());
+                Assert.Equal(SaveProblem.DiskFull, store.Problem);
+
+                // Another program frees a little room: enough for the save's own file, far less than the batch.
+                filler.SetLength(Math.Max(0, filler.Length - RoomGivenBack));
+            }
+
+            Assert.True(store.Flush(), store.ProblemDetail);
+            Assert.Equal(SaveProblem.None, store.Problem);
+            store.Dispose();
+            using var reopened = PreferenceStore.Open(mount);
+            Assert.Equal(payload + "after the disk filled 96", reopened.GetString("Note_96"));
+        }
+        finally
+        {
+            Run("umount", "-l", mount);
+        }
+    }
+
+    private const int RoomGivenBack = 16 * 1024;
+
+    private static int Run(string command, params string[] args)
+    {
+        var psi = new ProcessStartInfo(command) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
 
     [Fact]
     public void The_wal_never_grows_far_past_its_checkpoint_size_over_a_long_run_of_saves()

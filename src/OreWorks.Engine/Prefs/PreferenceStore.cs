@@ -34,7 +34,8 @@ public sealed class PreferenceStore : IDisposable
     private bool backupFailLogged;
     private bool disposed;
 
-    // A game that began from nothing must not rotate over backups of the progress it replaced.
+    // A game that began from nothing (no save, an empty one, or a damaged one with no usable backup) must not
+    // rotate over backups of the progress it replaced.
     private bool startedFromNothing;
     private bool earlierBackupsKept;
 
@@ -689,7 +690,9 @@ public sealed class PreferenceStore : IDisposable
             }
 
             database = PrefsDatabase.Open(path, values, unreadable, fault);
-            startedFromNothing = !existed;
+
+            // No file, an empty one or one without a single row: whatever the backups hold is more than this.
+            startedFromNothing = values.Count == 0 && unreadable.Count == 0;
             StampAtOpen();
             return;
         }

@@ -65,6 +65,24 @@ public sealed class PreferenceStoreDamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_game_that_loaded_a_save_rotates_its_backups_as_usual()
+    {
+        PlantBackup(1, 101, minutesAgo: 90);
+        using (var connection = SaveFile.Connect(folder.DbPath))
+        {
+            connection.Exec(PrefsDatabase.CreateTableSql + "; INSERT INTO prefs VALUES('Money', 'int', 150)");
+        }
+
+        using var store = PreferenceStore.Open(folder.Path, time);
+        Assert.Equal(150, store.GetInt("Money"));
+        Assert.True(store.Flush());
+        Assert.Equal(4, store.BackupIfDue());
+        Assert.Empty(Directory.GetDirectories(store.BackupFolder!, "earlier-*"));
+        using var slot = SaveFile.Connect(Slot(1));
+        Assert.Equal(150L, slot.Scalar("SELECT value FROM prefs WHERE key = 'Money'"));
+    }
+
+    [Fact]
     public void A_backup_from_a_newer_build_is_not_loaded_and_the_next_one_is()
     {
         PlantBackup(1, 101, minutesAgo: 1);
@@ -81,13 +99,13 @@ public sealed class PreferenceStoreDamagedSaveTests : IDisposable
         Assert.Equal(Slot(5), store.RestoredFrom);
     }
 
-    public static TheoryData<string> NewGames => new() { "damaged save, every backup damaged", "no save file at all" };
+    public static TheoryData<string> NewGames => new() { "damaged save, every backup damaged", "no save file at all", "an empty save file" };
 
     [Theory]
     [MemberData(nameof(NewGames))]
     public void A_game_begun_from_nothing_never_writes_over_the_backups_it_found(string start)
     {
-        var intact = start == "no save file at all";
+        var intact = start != "damaged save, every backup damaged";
         foreach (var minutes in new[] { 1, 5, 20, 60 })
         {
             PlantBackup(minutes, 100 + minutes, minutesAgo: minutes + 90, damaged: !intact);
@@ -97,6 +115,10 @@ public sealed class PreferenceStoreDamagedSaveTests : IDisposable
         if (!intact)
         {
             DamageSave();
+        }
+        else if (start == "an empty save file")
+        {
+            File.WriteAllBytes(folder.DbPath, []);
         }
 
         using var store = PreferenceStore.Open(folder.Path, time);

@@ -107,15 +107,27 @@ public sealed class SaveRecoverySmokeTests(ITestOutputHelper output)
         Assert.True(SaveFile.ReadNumber(db, "Gold") >= 5555, log);
     }
 
-    [Fact]
-    public void A_data_folder_path_that_sqlite_cannot_open_ends_the_start_with_exit_2()
+    [Theory]
+    [InlineData("a path longer than SQLite takes", "SQLite cannot open a save at")]
+    [InlineData("a save that links into a missing folder", "whose folder does not exist")]
+    public void A_save_that_sqlite_can_never_open_ends_the_start_with_exit_2(string place, string says)
     {
-        // Linux takes 4096 bytes; SQLite's file layer stops at 512.
-        var dir = Path.Combine(GameProcess.TempDir(), new string('a', 200), new string('b', 200), new string('c', 200));
-        Directory.CreateDirectory(dir);
+        var dir = GameProcess.TempDir();
+        if (place.StartsWith("a path", StringComparison.Ordinal))
+        {
+            // Linux takes 4096 bytes; SQLite's file layer stops at 512.
+            dir = Path.Combine(dir, new string('a', 200), new string('b', 200), new string('c', 200));
+            Directory.CreateDirectory(dir);
+        }
+        else
+        {
+            File.Delete(Path.Combine(dir, "prefs.db"));
+            File.CreateSymbolicLink(Path.Combine(dir, "prefs.db"), Path.Combine(dir, "unmounted", "prefs.db"));
+        }
+
         var (code, log) = GameProcess.Run(Timeout, withoutDisplay: true, "--headless", "--seconds", "1", "--data-dir", dir);
         Assert.True(code == 2, log);
-        Assert.Contains("SQLite cannot open a save at", log, StringComparison.Ordinal);
+        Assert.Contains(says, log, StringComparison.Ordinal);
         Assert.DoesNotContain("Ready to play", log, StringComparison.Ordinal);
     }
 

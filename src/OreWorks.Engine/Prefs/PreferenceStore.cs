@@ -907,6 +907,10 @@ public sealed class PreferenceStore : IDisposable
         {
             PathRefused = $"SQLite cannot open a save at {path} ({cause.Message}), although the folder can be written";
         }
+        else if (DanglingLink(path) is { } target)
+        {
+            PathRefused = $"{path} is a link to {target}, whose folder does not exist, so the save can never be opened";
+        }
 
         if (!existed)
         {
@@ -930,6 +934,21 @@ public sealed class PreferenceStore : IDisposable
 
         Unwritable(cause, $"{path} cannot be written ({cause.Message}); loaded it read-only, playing on and retrying every {RetryInterval.TotalSeconds:0} s");
         reopenAllowed = true;
+    }
+
+    /// <summary>Where a link in the save's place points when that folder does not exist; null otherwise.</summary>
+    private static string? DanglingLink(string path)
+    {
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return target is not null && !Directory.Exists(Path.GetDirectoryName(target.FullName)) ? target.FullName : null;
+        }
+        catch (IOException)
+        {
+            // A loop of links: nothing can open it either, but the read-only case already says so.
+            return null;
+        }
     }
 
     /// <summary>

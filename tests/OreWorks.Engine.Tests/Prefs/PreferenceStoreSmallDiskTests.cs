@@ -147,6 +147,16 @@ public sealed class PreferenceStoreSmallDiskTests(ITestOutputHelper output) : ID
     }
 
     [Fact]
+    public void A_save_that_is_a_link_into_a_missing_folder_is_reported_as_refused_and_the_link_kept()
+    {
+        var target = Path.Combine(folder.Path, "gone", "prefs.db");
+        File.CreateSymbolicLink(folder.DbPath, target);
+        using var store = PreferenceStore.Open(folder.Path);
+        Assert.Contains($"is a link to {target}", store.PathRefused, StringComparison.Ordinal);
+        Assert.Equal(target, new FileInfo(folder.DbPath).LinkTarget);
+    }
+
+    [Fact]
     public void A_save_that_opens_is_never_reported_as_a_refused_path()
     {
         using var store = PreferenceStore.Open(folder.Path);

@@ -110,8 +110,9 @@ public static class Program
         {
             // No retry can ever save there, so a session would be lost whole.
             return Refuse(options, console, file, 2, "OreWorks cannot save in this folder",
-                $"{pathRefused}. Start OreWorks with a shorter or plainer --data-dir.");
+                $"{pathRefused}. Start OreWorks with another --data-dir, or move the save to a folder SQLite can open.");
         }
+
         IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
         var assets = new ResourceStore(Path.GetFullPath(ResourceStore.DefaultRoot()));
         Engine.Engine.Reset(clock, assets, prefs);

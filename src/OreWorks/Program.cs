@@ -77,12 +77,7 @@ public static class Program
         {
             var message = $"OreWorks is already running with the data folder {dataDir}. Close the other copy first, or start this one with its own --data-dir.";
             Console.Error.WriteLine("error: " + message);
-            if (!options.Headless)
-            {
-                var font = Path.Combine(ResourceStore.DefaultRoot(), "fonts", "NotoSans-UI.ttf");
-                MessageWindow.Show("OreWorks is already running", message, TimeSpan.FromSeconds(30), options.ScreenshotPath, font);
-            }
-
+            ShowMessage(options, "OreWorks is already running", message);
             return 1;
         }
 
@@ -103,7 +98,21 @@ public static class Program
             options.Lang = null;
         }
 
-        using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake);
+        using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake, rules: OreWorks.Game.SaveCheck.Rules);
+        if (prefs.Refusal is { } refusal)
+        {
+            // Playing would clamp what this build does not know and save it over the player's progress.
+            return Refuse(options, console, file, 3, "This save needs a newer OreWorks",
+                $"The save {prefs.DatabasePath} cannot be played by OreWorks {OreWorks.Game.GameInfo.Version}: {refusal}. It is left exactly as it is. Start the newer build, or this one with another --data-dir.");
+        }
+
+        if (prefs.PathRefused is { } pathRefused)
+        {
+            // No retry can ever save there, so a session would be lost whole.
+            return Refuse(options, console, file, 2, "OreWorks cannot save in this folder",
+                $"{pathRefused}. Start OreWorks with another --data-dir, or move the save to a folder SQLite can open.");
+        }
+
         IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
         var assets = new ResourceStore(Path.GetFullPath(ResourceStore.DefaultRoot()));
         Engine.Engine.Reset(clock, assets, prefs);
@@ -202,6 +211,27 @@ public static class Program
         }
 
         return failed;
+    }
+
+    /// <summary>Says why the game does not start (console, log, and a window unless headless) and gives the exit code.</summary>
+    private static int Refuse(HostOptions options, ConsoleLogSink console, FileLogSink file, int code, string title, string message)
+    {
+        // The log file keeps it; the console gets it once, as the other start-up errors.
+        Log.RemoveSink(console);
+        Log.Error(message);
+        Log.RemoveSink(file);
+        Console.Error.WriteLine("error: " + message);
+        ShowMessage(options, title, message);
+        return code;
+    }
+
+    private static void ShowMessage(HostOptions options, string title, string message)
+    {
+        if (!options.Headless)
+        {
+            var font = Path.Combine(ResourceStore.DefaultRoot(), "fonts", "NotoSans-UI.ttf");
+            MessageWindow.Show(title, message, TimeSpan.FromSeconds(30), options.ScreenshotPath, font);
+        }
     }
 
     private static void WorkIn(string folder)

@@ -57,6 +57,16 @@ internal static class SaveFile
         }
     }
 
+    /// <summary>Runs SQL on a save, as a player or a newer build with sqlite3 would.</summary>
+    public static void Exec(string db, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
     /// <summary>
     /// Writes a save in which the tutorial and the guides are done, with the excavator level and the cart the
     /// tutorial buys, so a new game starts where play begins after the tutorial.

@@ -25,6 +25,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly TimeProvider time;
     private readonly Func<PrefsStep, int>? fault;
     private readonly Func<bool>? writeGuard;
+    private readonly SaveRules? rules;
     private PrefsDatabase? database;
     private string? dataDirectory;
     private bool deleteAllPending;
@@ -34,17 +35,27 @@ public sealed class PreferenceStore : IDisposable
     private bool disposed;
     private bool announcing;
 
+    // A game that began from nothing (no save, an empty one, or a damaged one with no usable backup) must not
+    // rotate over backups of the progress it replaced.
+    private bool startedFromNothing;
+    private bool earlierBackupsKept;
+
+    // The player's own save is kept before the first replacement of the run only: a later import must not
+    // overwrite that copy with the file imported first.
+    private bool ownSaveKept;
+
     // An unwritable save is reopened on a later flush; a save that could not even be read never is, so a fresh
     // game in memory cannot overwrite the progress in it.
     private bool reopenAllowed;
     private long lastFailure;
 
-    private PreferenceStore(string? databasePath, TimeProvider? time = null, Func<PrefsStep, int>? fault = null, Func<bool>? writeGuard = null)
+    private PreferenceStore(string? databasePath, TimeProvider? time = null, Func<PrefsStep, int>? fault = null, Func<bool>? writeGuard = null, SaveRules? rules = null)
     {
         DatabasePath = databasePath;
         this.time = time ?? TimeProvider.System;
         this.fault = fault;
         this.writeGuard = writeGuard;
+        this.rules = rules;
     }
 
     /// <summary>
@@ -53,6 +64,33 @@ public sealed class PreferenceStore : IDisposable
     /// written on its own would pair a new value with stale cached ones (cash collected, the store not yet cleared).
     /// </summary>
     public event Action? Writing;
+
+    /// <summary>The save format this build writes; a save without <see cref="FormatVersionKey"/> is format 0.</summary>
+    public const int FormatVersion = 1;
+
+    /// <summary>Int key: the save format of the build that last wrote the save.</summary>
+    public const string FormatVersionKey = "SaveFormatVersion";
+
+    /// <summary>String key: the game build that last wrote the save.</summary>
+    public const string GameBuildKey = "SaveGameBuild";
+
+    /// <summary>
+    /// Why the save found at open cannot be played by this build (a newer format, or what the game's validator
+    /// refused); null when it can. Such a save is left exactly as it is and nothing is ever written to it.
+    /// </summary>
+    public string? Refusal { get; private set; }
+
+    /// <summary>
+    /// Set when SQLite cannot open a save at this path at all (e.g. a path longer than it handles) although the
+    /// folder can be written: no retry will ever save, so the game should not start.
+    /// </summary>
+    public string? PathRefused { get; private set; }
+
+    /// <summary>The backup loaded at open because the save was damaged; null otherwise.</summary>
+    public string? RestoredFrom { get; private set; }
+
+    /// <summary>How old <see cref="RestoredFrom"/> was when it was loaded, by the store's clock.</summary>
+    public TimeSpan RestoredAge { get; private set; }
 
     /// <summary>How long an automatic flush waits after a failure before it tries again.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
@@ -91,18 +129,18 @@ public sealed class PreferenceStore : IDisposable
     /// moved aside to <c>prefs.db.corrupt-YYYYMMDD-HHMMSS</c> and a fresh store starts. Never throws for a bad
     /// file or folder: when even that fails the store works in memory and every Flush reports false.
     /// </summary>
-    public static PreferenceStore Open(string dataDirectory, TimeProvider? time = null, Func<bool>? writeGuard = null) =>
-        Open(dataDirectory, time, fault: null, writeGuard);
+    public static PreferenceStore Open(string dataDirectory, TimeProvider? time = null, Func<bool>? writeGuard = null, SaveRules? rules = null) =>
+        Open(dataDirectory, time, fault: null, writeGuard, rules);
 
     /// <summary>
     /// As <see cref="Open(string, TimeProvider?, Func{bool}?)"/>; <paramref name="fault"/> makes chosen steps fail
     /// with a SQLite error code, as a full disk or a read-only folder would.
     /// </summary>
-    internal static PreferenceStore Open(string dataDirectory, TimeProvider? time, Func<PrefsStep, int>? fault, Func<bool>? writeGuard = null)
+    internal static PreferenceStore Open(string dataDirectory, TimeProvider? time, Func<PrefsStep, int>? fault, Func<bool>? writeGuard = null, SaveRules? rules = null)
     {
         ArgumentNullException.ThrowIfNull(dataDirectory);
         var path = Path.GetFullPath(Path.Combine(dataDirectory, FileName));
-        var store = new PreferenceStore(path, time, fault, writeGuard) { dataDirectory = dataDirectory };
+        var store = new PreferenceStore(path, time, fault, writeGuard, rules) { dataDirectory = dataDirectory };
         store.OpenFile(dataDirectory);
         return store;
     }
@@ -230,6 +268,7 @@ public sealed class PreferenceStore : IDisposable
         var written = DirtyCount;
         if (IsDirty)
         {
+            Stamp(values, dirty);
             try
             {
                 database!.Write(deleteAllPending, dirty, values, fault);
@@ -293,6 +332,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The folder of the rotating backups; null for an in-memory store.</summary>
     public string? BackupFolder => dataDirectory is null ? null : Path.GetFullPath(Path.Combine(dataDirectory, "backups"));
 
+    /// <summary>Where the player's own save is kept before the first import or restore of a run.</summary>
+    public string? BeforeImportPath => BackupFolder is null ? null : Path.Combine(BackupFolder, "prefs.before-import.db");
+
     /// <summary>The file of the backup slot for <paramref name="age"/>, e.g. <c>backups/prefs.backup-5m.db</c>.</summary>
     public string? BackupPath(TimeSpan age) =>
         BackupFolder is null ? null : Path.Combine(BackupFolder, $"prefs.backup-{(int)age.TotalMinutes}m.db");
@@ -321,12 +363,28 @@ public sealed class PreferenceStore : IDisposable
         }
 
         backupSkipLogged = false;
+        if (startedFromNothing && !earlierBackupsKept && !KeepEarlierBackups())
+        {
+            return 0;
+        }
+
         var now = time.GetUtcNow().UtcDateTime;
         var written = 0;
         string? fresh = null;
         foreach (var age in BackupAges)
         {
             var target = BackupPath(age)!;
+            if (FileKind.IsSpecial(target) || FileKind.IsSpecial(target + ".part"))
+            {
+                if (!backupFailLogged)
+                {
+                    backupFailLogged = true;
+                    Log.Error($"prefs: {target} (or its .part file) is not a regular file; that backup slot is left alone");
+                }
+
+                continue;
+            }
+
             if (File.Exists(target) && now - File.GetLastWriteTimeUtc(target) < age)
             {
                 continue;
@@ -337,6 +395,8 @@ public sealed class PreferenceStore : IDisposable
                 Directory.CreateDirectory(BackupFolder);
                 if (fresh is null)
                 {
+                    // A backup needs room on the disk; an emptied WAL gives it what it held.
+                    database.TryCheckpoint();
                     database.BackupTo(target);
                     fresh = target;
                 }
@@ -354,6 +414,8 @@ public sealed class PreferenceStore : IDisposable
             }
             catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
             {
+                // A half-copied slot on a full disk would keep the space the next save needs.
+                TryDelete(target + ".part");
                 if (!backupFailLogged)
                 {
                     backupFailLogged = true;
@@ -366,6 +428,62 @@ public sealed class PreferenceStore : IDisposable
 
         backupFailLogged = false;
         return written;
+    }
+
+    /// <summary>
+    /// Moves the slot files left by an earlier game into <c>backups/earlier-YYYYMMDD-HHMMSS/</c>, so a game that
+    /// began from nothing rotates into empty slots and never overwrites them. False (logged once) when they
+    /// cannot be moved; then no backup is written this run.
+    /// </summary>
+    private bool KeepEarlierBackups()
+    {
+        var earlier = BackupAges.Select(age => BackupPath(age)!).Where(FileKind.IsRegularFile).ToList();
+        if (earlier.Count == 0)
+        {
+            earlierBackupsKept = true;
+            return true;
+        }
+
+        try
+        {
+            var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var folder = Path.Combine(BackupFolder!, $"earlier-{stamp}");
+            for (var counter = 2; Directory.Exists(folder) || File.Exists(folder); counter++)
+            {
+                folder = Path.Combine(BackupFolder!, $"earlier-{stamp}-{counter}");
+            }
+
+            Directory.CreateDirectory(folder);
+            foreach (var file in earlier)
+            {
+                File.Move(file, Path.Combine(folder, Path.GetFileName(file)));
+            }
+
+            earlierBackupsKept = true;
+            Log.Warning($"prefs: {DatabasePath} started without a save; the backups of the earlier game were moved to {folder}");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (!backupFailLogged)
+            {
+                backupFailLogged = true;
+                Log.Error($"prefs: the backups of an earlier game in {BackupFolder} could not be moved aside ({ex.Message}); no backup is written over them");
+            }
+
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>
@@ -404,7 +522,16 @@ public sealed class PreferenceStore : IDisposable
     /// <paramref name="requiredKeys"/>. A bad file, or a save that cannot be written now, changes nothing and
     /// <paramref name="reason"/> says why. The current save is kept as <c>backups/prefs.before-import.db</c> first.
     /// </summary>
-    public bool TryImport(string source, IReadOnlyCollection<string> requiredKeys, out string reason)
+    public bool TryImport(string source, IReadOnlyCollection<string> requiredKeys, out string reason) =>
+        TryImport(source, requiredKeys, rules?.Validate, out reason);
+
+    /// <summary>
+    /// As <see cref="TryImport(string, IReadOnlyCollection{string}, out string)"/>; a save of a newer format, or
+    /// one <paramref name="validate"/> refuses, changes nothing either. Only the first replacement of a run keeps
+    /// the current save as <c>backups/prefs.before-import.db</c>, so that copy stays the player's own save
+    /// whatever is imported or restored after it before the restart.
+    /// </summary>
+    public bool TryImport(string source, IReadOnlyCollection<string> requiredKeys, Func<SaveSnapshot, string?>? validate, out string reason)
     {
         ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(requiredKeys);
@@ -421,6 +548,15 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
 
+        if (RefusalOf(incoming, validate) is { } refused)
+        {
+            reason = refused;
+            Log.Warning($"prefs: refused to import {source}: {reason}");
+            return false;
+        }
+
+        Stamp(incoming, changed: null);
+
         if (DatabasePath is not null && (!Flush() || database is null))
         {
             reason = $"the save cannot be written now: {ProblemDetail}";
@@ -432,8 +568,13 @@ public sealed class PreferenceStore : IDisposable
         {
             try
             {
-                Directory.CreateDirectory(BackupFolder!);
-                database.BackupTo(Path.Combine(BackupFolder!, "prefs.before-import.db"));
+                if (!ownSaveKept)
+                {
+                    Directory.CreateDirectory(BackupFolder!);
+                    database.BackupTo(BeforeImportPath!);
+                    ownSaveKept = true;
+                }
+
                 database.Write(clearFirst: true, new HashSet<string>(incoming.Keys, StringComparer.Ordinal), incoming, fault);
             }
             catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
@@ -554,7 +695,25 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
+        // A pipe or device in the save's place would hang SQLite's open; it is nobody's save to move or delete.
+        if (new[] { path, path + "-wal", path + "-shm", path + "-journal" }.FirstOrDefault(FileKind.IsSpecial) is { } special)
+        {
+            SaveLeftUnread = true;
+            Unwritable(new IOException($"{special} is not a regular file"), $"{special} is not a regular file; it is left as it is and this session starts fresh without saving");
+            return;
+        }
+
         var existed = File.Exists(path);
+        if (existed && Peek(path) is { } found && RefusalOf(found, rules?.Validate) is { } refusal)
+        {
+            Refusal = refusal;
+            SaveLeftUnread = true;
+            Problem = SaveProblem.CannotOpen;
+            ProblemDetail = refusal;
+            Log.Error($"prefs: {path} cannot be played by this build: {refusal}; it is left as it is and nothing is written to it");
+            return;
+        }
+
         string reason;
         try
         {
@@ -564,6 +723,10 @@ public sealed class PreferenceStore : IDisposable
             }
 
             database = PrefsDatabase.Open(path, values, unreadable, fault);
+
+            // No file, an empty one or one without a single row: whatever the backups hold is more than this.
+            startedFromNothing = values.Count == 0 && unreadable.Count == 0;
+            StampAtOpen();
             return;
         }
         catch (Exception ex) when (PrefsDatabase.IsDamage(ex))
@@ -593,8 +756,14 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
 
-        Log.Error($"prefs: {path} is unusable ({reason}); moved it to {aside} and started with fresh settings");
         MovedAsideTo = aside;
+        var backup = NewestUsableBackup(out var backupValues);
+        if (backup is null)
+        {
+            Log.Error($"prefs: {path} is unusable ({reason}); moved it to {aside} and started with fresh settings (no intact backup)");
+            startedFromNothing = true;
+        }
+
         try
         {
             database = PrefsDatabase.Open(path, values, unreadable, fault);
@@ -604,10 +773,178 @@ public sealed class PreferenceStore : IDisposable
             Unwritable(ex, $"a fresh {path} cannot be created: {ex.Message}");
             reopenAllowed = true;
         }
+
+        if (backup is not null)
+        {
+            LoadBackup(backup, backupValues!, reason, aside);
+        }
+        else if (database is not null)
+        {
+            StampAtOpen();
+        }
+    }
+
+    /// <summary>
+    /// The newest rotating backup that is intact and playable by this build, with its values; null when none is.
+    /// Refused ones stay where they are.
+    /// </summary>
+    private string? NewestUsableBackup(out Dictionary<string, PrefValue>? found)
+    {
+        found = null;
+        var slots = BackupAges.Select(age => BackupPath(age)!).Where(File.Exists)
+            .OrderByDescending(File.GetLastWriteTimeUtc);
+        foreach (var slot in slots)
+        {
+            try
+            {
+                var candidate = PrefsDatabase.ReadCandidate(slot, []);
+                if (RefusalOf(candidate, rules?.Validate) is { } refused)
+                {
+                    Log.Warning($"prefs: the backup {slot} is not loaded: {refused}");
+                    continue;
+                }
+
+                found = candidate;
+                return slot;
+            }
+            catch (InvalidDataException ex)
+            {
+                Log.Warning($"prefs: the backup {slot} is not usable: {ex.Message}");
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes a backup's values the save, in memory and (when it is open) in the fresh file.</summary>
+    private void LoadBackup(string backup, Dictionary<string, PrefValue> backupValues, string reason, string aside)
+    {
+        values.Clear();
+        unreadable.Clear();
+        foreach (var (key, value) in backupValues)
+        {
+            values[key] = value;
+            dirty.Add(key);
+        }
+
+        RestoredFrom = backup;
+        RestoredAge = time.GetUtcNow().UtcDateTime - File.GetLastWriteTimeUtc(backup);
+        if (RestoredAge < TimeSpan.Zero)
+        {
+            RestoredAge = TimeSpan.Zero;
+        }
+
+        Log.Error($"prefs: {DatabasePath} is unusable ({reason}); moved it to {aside} and loaded the backup {backup} from {RestoredAge.TotalMinutes:0.#} minutes ago");
+        if (database is null)
+        {
+            return;
+        }
+
+        Stamp(values, dirty);
+        try
+        {
+            database.Write(clearFirst: true, dirty, values, fault);
+            dirty.Clear();
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Kept in memory and pending: the next flush writes the backup's values.
+            Problem = PrefsDatabase.Classify(ex);
+            ProblemDetail = ex.Message;
+            Failed(ex.Message);
+        }
+    }
+
+    /// <summary>Writes the format and build into a save just opened, which upgrades an older save at once.</summary>
+    private void StampAtOpen()
+    {
+        if (rules?.GameBuild is null)
+        {
+            return;
+        }
+
+        var stamped = new HashSet<string>(StringComparer.Ordinal);
+        Stamp(values, stamped);
+        if (stamped.Count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            database!.Write(clearFirst: false, stamped, values, fault);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // Left pending: the first flush that works writes it.
+            foreach (var key in stamped)
+            {
+                dirty.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Sets the format version and game build in <paramref name="target"/>, noting changed keys in <paramref name="changed"/>.</summary>
+    private void Stamp(Dictionary<string, PrefValue> target, HashSet<string>? changed)
+    {
+        if (rules?.GameBuild is not { } build)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in new[] { (FormatVersionKey, PrefValue.FromInt(FormatVersion)), (GameBuildKey, PrefValue.FromString(build)) })
+        {
+            if (!target.TryGetValue(key, out var current) || !current.Equals(value))
+            {
+                target[key] = value;
+                changed?.Add(key);
+            }
+        }
+    }
+
+    /// <summary>Why this build cannot play a save with these values, or null when it can.</summary>
+    private static string? RefusalOf(Dictionary<string, PrefValue> save, Func<SaveSnapshot, string?>? validate)
+    {
+        if (save.TryGetValue(FormatVersionKey, out var format) && format.Kind == PrefKind.Int && format.Int > FormatVersion)
+        {
+            var build = save.TryGetValue(GameBuildKey, out var b) && b.Kind == PrefKind.String ? b.Text : "an unknown build";
+            return $"it was written by a newer version of the game ({build}, save format {format.Int}; this build reads format {FormatVersion} and older)";
+        }
+
+        return validate?.Invoke(new SaveSnapshot(save));
+    }
+
+    /// <summary>The save's values read without writing anything, or null when it cannot be read that way.</summary>
+    private static Dictionary<string, PrefValue>? Peek(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            return null;
+        }
+
+        var found = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        try
+        {
+            PrefsDatabase.LoadReadOnly(path, found, new HashSet<string>(StringComparer.Ordinal), quiet: true);
+            return found;
+        }
+        catch (Exception ex) when (ex is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private void OpenUnwritable(string path, bool existed, Exception cause)
     {
+        if (SqliteRefusesPath(path, cause))
+        {
+            PathRefused = $"SQLite cannot open a save at {path} ({cause.Message}), although the folder can be written";
+        }
+        else if (DanglingLink(path) is { } target)
+        {
+            PathRefused = $"{path} is a link to {target}, whose folder does not exist, so the save can never be opened";
+        }
+
         if (!existed)
         {
             Unwritable(cause, $"{path} cannot be created: {cause.Message}");
@@ -630,6 +967,55 @@ public sealed class PreferenceStore : IDisposable
 
         Unwritable(cause, $"{path} cannot be written ({cause.Message}); loaded it read-only, playing on and retrying every {RetryInterval.TotalSeconds:0} s");
         reopenAllowed = true;
+    }
+
+    /// <summary>Where a link in the save's place points when that folder does not exist; null otherwise.</summary>
+    private static string? DanglingLink(string path)
+    {
+        try
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            return target is not null && !Directory.Exists(Path.GetDirectoryName(target.FullName)) ? target.FullName : null;
+        }
+        catch (IOException)
+        {
+            // A loop of links: nothing can open it either, but the read-only case already says so.
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// True when SQLite said it cannot open the file but the folder takes a new file: the path itself is what
+    /// SQLite rejects (too long for it, say), not a permission or a full disk that a retry could outlive.
+    /// </summary>
+    private static bool SqliteRefusesPath(string path, Exception cause)
+    {
+        if (cause is not SqliteException { SqliteErrorCode: 14 })
+        {
+            return false;
+        }
+
+        // Same length as the save's own name, so the probe meets the same limits.
+        var probe = Path.Combine(Path.GetDirectoryName(path)!, ".prefsdb");
+        try
+        {
+            using (File.Create(probe))
+            {
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        try
+        {
+            return PrefsDatabase.CannotOpen(probe);
+        }
+        finally
+        {
+            TryDelete(probe);
+        }
     }
 
     private void Unwritable(Exception cause, string message)

@@ -16,6 +16,14 @@ internal sealed class PrefsDatabase : IDisposable
 
     private const int MaxSkipWarnings = 20;
 
+    /// <summary>Pages of WAL after which a commit copies them into the file.</summary>
+    public const int WalCheckpointPages = 64;
+
+    /// <summary>Bytes the WAL file is cut back to after a checkpoint.</summary>
+    public const long WalSizeLimit = 128 * 1024;
+
+    private const int SqliteFull = 13;
+
     private readonly SqliteConnection connection;
     private readonly sqlite3 handle;
     private readonly sqlite3_stmt begin;
@@ -28,6 +36,7 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand deleteAll;
+    private bool diskWasFull;
 
     private PrefsDatabase(SqliteConnection connection)
     {
@@ -114,6 +123,11 @@ internal sealed class PrefsDatabase : IDisposable
             }
 
             Execute(connection, "PRAGMA synchronous=NORMAL");
+
+            // SQLite's default lets the WAL grow to about 4 MB before a checkpoint, enough to fill a small data
+            // folder: checkpoint every 64 pages and cut the file back once it has been copied in.
+            Execute(connection, $"PRAGMA wal_autocheckpoint={WalCheckpointPages}");
+            Execute(connection, $"PRAGMA journal_size_limit={WalSizeLimit}");
             if (existed && !HasTable(connection))
             {
                 Log.Warning($"prefs: {path} holds no prefs table; starting with fresh settings");
@@ -138,14 +152,26 @@ internal sealed class PrefsDatabase : IDisposable
     public void BackupTo(string target)
     {
         var temp = target + ".part";
-        File.Delete(temp);
-        using (var destination = Connect(temp, SqliteOpenMode.ReadWriteCreate))
+        if (FileKind.IsSpecial(temp) || FileKind.IsSpecial(target))
         {
+            throw new IOException($"{target} or its .part file is not a regular file; not writing a backup through it");
+        }
+
+        File.Delete(temp);
+        try
+        {
+            using var destination = Connect(temp, SqliteOpenMode.ReadWriteCreate);
             destination.Open();
             connection.BackupDatabase(destination);
 
             // A backup is a single self-contained file: no WAL beside it.
             Execute(destination, "PRAGMA journal_mode=DELETE");
+        }
+        catch
+        {
+            // A half-written backup on a full disk would keep the space the next save needs.
+            TryDelete(temp);
+            throw;
         }
 
         // Rename over the old one so a crash mid-backup never leaves a half-written backup in its place.
@@ -162,6 +188,12 @@ internal sealed class PrefsDatabase : IDisposable
         if (!File.Exists(path))
         {
             throw new InvalidDataException($"{path} does not exist");
+        }
+
+        if (!FileKind.IsRegularFile(path) || FileKind.IsSpecial(path + "-wal") || FileKind.IsSpecial(path + "-shm"))
+        {
+            // A pipe or device would block the read or never end.
+            throw new InvalidDataException($"{path} is not a regular file");
         }
 
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
@@ -197,13 +229,33 @@ internal sealed class PrefsDatabase : IDisposable
         return values;
     }
 
+    /// <summary>True when SQLite answers "cannot open" for an existing file that this process may write.</summary>
+    public static bool CannotOpen(string path)
+    {
+        try
+        {
+            using var connection = Connect(path, SqliteOpenMode.ReadWrite);
+            connection.Open();
+            Scalar(connection, "PRAGMA schema_version");
+            return false;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == 14)
+        {
+            return true;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Loads the rows of a save that cannot be written, through a read-only connection.</summary>
-    public static void LoadReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, Func<PrefsStep, int>? fault = null)
+    public static void LoadReadOnly(string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, Func<PrefsStep, int>? fault = null, bool quiet = false)
     {
         Inject(fault, PrefsStep.OpenReadOnly);
         try
         {
-            LoadReadOnly(path, path, values, unreadable);
+            LoadReadOnly(path, path, values, unreadable, quiet);
         }
         catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is 8 or 14)
         {
@@ -211,20 +263,20 @@ internal sealed class PrefsDatabase : IDisposable
             // the folder lock keeps our own writers away, and nothing can write there anyway.
             values.Clear();
             unreadable.Clear();
-            LoadReadOnly(path, new Uri(path).AbsoluteUri + "?immutable=1", values, unreadable);
+            LoadReadOnly(path, new Uri(path).AbsoluteUri + "?immutable=1", values, unreadable, quiet);
         }
     }
 
-    private static void LoadReadOnly(string path, string source, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    private static void LoadReadOnly(string path, string source, Dictionary<string, PrefValue> values, HashSet<string> unreadable, bool quiet)
     {
         using var connection = Connect(source, SqliteOpenMode.ReadOnly);
         connection.Open();
         Check(connection);
         if (HasTable(connection))
         {
-            Load(connection, path, values, unreadable);
+            Load(connection, path, values, unreadable, quiet);
         }
-        else
+        else if (!quiet)
         {
             Log.Warning($"prefs: {path} holds no prefs table; starting with fresh settings");
         }
@@ -296,6 +348,53 @@ internal sealed class PrefsDatabase : IDisposable
     public void Write(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values, Func<PrefsStep, int>? fault = null)
     {
         Inject(fault, PrefsStep.Write);
+
+        // After a full disk, empty the WAL before appending to it: a failed batch may have used the last room,
+        // and the room that comes back must go to the checkpoint, not to the next batch's frames.
+        if (diskWasFull)
+        {
+            TryCheckpoint();
+        }
+
+        try
+        {
+            WriteOnce(clearFirst, keys, values);
+            diskWasFull = false;
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteFull)
+        {
+            // The WAL may hold the space the batch needs: copy it into the file, cut it to nothing, try once more.
+            diskWasFull = true;
+            if (!TryCheckpoint())
+            {
+                throw;
+            }
+
+            WriteOnce(clearFirst, keys, values);
+            diskWasFull = false;
+        }
+    }
+
+    /// <summary>Copies the WAL into the file and truncates it; false when SQLite could not finish that.</summary>
+    public bool TryCheckpoint()
+    {
+        try
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            using var reader = command.ExecuteReader();
+
+            // The first column is 1 when a reader or writer kept the checkpoint from finishing.
+            return reader.Read() && reader.GetInt32(0) == 0;
+        }
+        catch (SqliteException)
+        {
+            return false;
+        }
+    }
+
+    private void WriteOnce(bool clearFirst, HashSet<string> keys, Dictionary<string, PrefValue> values)
+    {
         if (raw.sqlite3_get_autocommit(handle) == 0)
         {
             // A transaction left open by an earlier failure would swallow this batch.
@@ -420,7 +519,7 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    private static void Load(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable)
+    private static void Load(SqliteConnection connection, string path, Dictionary<string, PrefValue> values, HashSet<string> unreadable, bool quiet = false)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, typeof(key), kind, typeof(value), value FROM prefs";
@@ -446,13 +545,13 @@ internal sealed class PrefsDatabase : IDisposable
             }
 
             skipped++;
-            if (skipped <= MaxSkipWarnings)
+            if (skipped <= MaxSkipWarnings && !quiet)
             {
                 Log.Warning($"prefs: skipped saved key '{key}' in {path}: kind '{kind}' with a {storage} value");
             }
         }
 
-        if (skipped > MaxSkipWarnings)
+        if (skipped > MaxSkipWarnings && !quiet)
         {
             Log.Warning($"prefs: skipped {skipped - MaxSkipWarnings} more unreadable rows in {path}");
         }
@@ -507,6 +606,17 @@ internal sealed class PrefsDatabase : IDisposable
         finally
         {
             raw.sqlite3_reset(stmt);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

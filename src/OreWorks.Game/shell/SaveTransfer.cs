@@ -1,5 +1,6 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
@@ -55,7 +56,9 @@ public static class SaveTransfer
             return null;
         }
 
-        return new DirectoryInfo(folder).GetFiles("*.db").OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()?.FullName;
+        // A pipe or device named .db would block the read: only regular files are imports.
+        return new DirectoryInfo(folder).GetFiles("*.db").Where(f => FileKind.IsRegularFile(f.FullName))
+            .OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()?.FullName;
     }
 
     /// <summary>Imports the newest file of the import folder; false with the reason when there is none or it is refused.</summary>
@@ -90,7 +93,7 @@ public static class SaveTransfer
 
     private static bool Replace(string source, out string reason)
     {
-        if (!EngineServices.Prefs.TryImport(source, RequiredKeys, out reason))
+        if (!EngineServices.Prefs.TryImport(source, RequiredKeys, SaveCheck.Problem, out reason))
         {
             return false;
         }

@@ -25,6 +25,9 @@ public sealed class SaveProblemBanner : Component
 
     public const string MovedAsideKey = "Your save was damaged: it was set aside and a new game started";
 
+    /// <summary>{0} the backup's file name, {1} its age in minutes.</summary>
+    public const string RestoredKey = "Your save was damaged: it was set aside and the backup {0} from {1} min ago was loaded";
+
     private GameObject? strip;
     private float noticeLeft = -1;
 
@@ -106,7 +109,7 @@ public sealed class SaveProblemBanner : Component
         var key = KeyFor(prefs.Problem, prefs.SaveLeftUnread);
         if (key.Length == 0 && noticeLeft > 0)
         {
-            key = MovedAsideKey;
+            key = prefs.RestoredFrom != null ? RestoredKey : MovedAsideKey;
         }
 
         if (key == ShownKey)
@@ -115,7 +118,11 @@ public sealed class SaveProblemBanner : Component
         }
 
         ShownKey = key;
-        if (key.Length > 0)
+        if (key == RestoredKey)
+        {
+            Label.SetTextFormat(key, Path.GetFileName(prefs.RestoredFrom!), (int)prefs.RestoredAge.TotalMinutes);
+        }
+        else if (key.Length > 0)
         {
             Label.SetText(key);
         }

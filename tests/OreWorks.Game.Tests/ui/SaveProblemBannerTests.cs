@@ -53,4 +53,32 @@ public sealed class SaveProblemBannerTests : IDisposable
         g.Frame((int)(SaveProblemBanner.NoticeSeconds * 60) + 60);
         Assert.False(Showing);
     }
+
+    [Fact]
+    public void A_damaged_save_restored_from_a_backup_names_the_backup_and_its_age_in_the_players_language()
+    {
+        var backups = Path.Combine(folder, "backups");
+        var slot = Path.Combine(backups, "prefs.backup-5m.db");
+        using (var source = PreferenceStore.Open(Path.Combine(folder, "earlier")))
+        {
+            source.SetInt(SaveKeys.CUR_WORLD_ID_KEY, 100);
+            Assert.True(source.TryExport(slot, out var why), why);
+        }
+
+        File.SetLastWriteTimeUtc(slot, DateTime.UtcNow - TimeSpan.FromMinutes(5.5));
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName), "this is not a database, it is a note");
+        using var store = PreferenceStore.Open(folder, rules: SaveCheck.Rules);
+        Assert.Equal(slot, store.RestoredFrom);
+        using var g = new GameBoot(store);
+        g.UntilBooted();
+
+        Assert.True(Showing);
+        Assert.Equal(SaveProblemBanner.RestoredKey, Banner.ShownKey);
+        Assert.Equal("Your save was damaged: it was set aside and the backup prefs.backup-5m.db from 5 min ago was loaded", Banner.Label!.Value);
+        LanguageMgr.Instance.CurLang = 15;
+        g.Frame();
+        Assert.Equal("Dein Spielstand war beschädigt: Er wurde beiseitegelegt und die Sicherung prefs.backup-5m.db von vor 5 Min. geladen", Banner.Label.Value);
+        g.Frame((int)(SaveProblemBanner.NoticeSeconds * 60) + 60);
+        Assert.False(Showing);
+    }
 }

@@ -146,4 +146,38 @@ public sealed class SaveSettingsTests : IDisposable
         Tap(game, w.btnRestore);
         Assert.Equal("No backup yet", w.txtStatus.Value);
     }
+
+    [Theory]
+    [InlineData("UPDATE prefs SET value = 2 WHERE key = 'SaveFormatVersion'", "newer version of the game")]
+    [InlineData("INSERT OR REPLACE INTO prefs VALUES('CUR_WORLD_ID_KEY', 'int', 99)", "world 99")]
+    [InlineData("INSERT OR REPLACE INTO prefs VALUES('CURRENT_FACTORY_ID_KEY', 'int', 0)", "factory 0")]
+    [InlineData("INSERT OR REPLACE INTO prefs VALUES('CUR_WORLD_ID_KEY', 'string', 'moon')", "world 'moon'")]
+    public void An_import_this_build_cannot_play_is_refused_with_its_reason_and_the_own_save_kept(string edit, string says)
+    {
+        var friend = Path.Combine(folder, "friend");
+        using (var other = PreferenceStore.Open(friend, rules: SaveCheck.Rules))
+        {
+            other.SetString(SaveKeys.OfflineDate, "1");
+        }
+
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(friend, PreferenceStore.FileName)};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = edit;
+            command.ExecuteNonQuery();
+        }
+
+        Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
+        File.Copy(Path.Combine(friend, PreferenceStore.FileName), Path.Combine(folder, SaveTransfer.ImportFolder, "friend.db"));
+        using var prefs = PreferenceStore.Open(folder, rules: SaveCheck.Rules);
+        using var game = Boot(prefs);
+        CurrencyMgr.Instance.Gold = 321;
+        var w = OpenSettings(game);
+        Tap(game, w.btnImport);
+        Assert.StartsWith("Save not loaded, nothing changed: ", w.txtStatus!.Value, StringComparison.Ordinal);
+        Assert.Contains(says, w.txtStatus.Value, StringComparison.Ordinal);
+        Assert.False(SaveTransfer.RestartPending);
+        Assert.Equal(321, CurrencyMgr.Instance.Gold);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using OreWorks.Engine.Files;
+using OreWorks.Engine.Logging;
 
 namespace OreWorks.Engine.Tests.Files;
 
@@ -109,6 +110,21 @@ public sealed class RegularFileTests : IDisposable
 
         Assert.Equal(["one", "two", "three"], File.ReadAllLines(path));
         Assert.Equal(FileReadStatus.Missing, RegularFile.TryReadText(Path.Combine(folder, "none"), 10, out _, out _));
+    }
+
+    [Fact]
+    public async Task A_log_file_that_is_a_pipe_is_refused_at_once_and_its_lines_are_dropped()
+    {
+        var path = Make("fifo");
+
+        var sink = await Task.Run(() => new FileLogSink(path)).WaitAsync(Guard);
+        using (sink)
+        {
+            sink.Write(LogLevel.Error, "ship sails");
+        }
+
+        Assert.Contains("is a named pipe, not a regular file", sink.Problem, StringComparison.Ordinal);
+        Assert.Equal(FileKind.NamedPipe, RegularFile.KindOf(path));
     }
 
     private string Make(string name)

@@ -125,7 +125,7 @@ public sealed class SDKBundleSettings
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            Log.Error($"sdk: the SDK settings do not read ({e.Message}); using the built-in settings");
+            Log.Error($"sdk: the SDK settings do not read ({LogValue.Clip(e.Message)}); using the built-in settings");
         }
 
         settings = read ?? new SDKBundleSettings();
@@ -186,7 +186,7 @@ public sealed class SDKBundleSettings
         {
             if (!properties.TryGetValue(key, out var property))
             {
-                Log.Warning($"sdk: unknown SDK setting \"{prefix}{key}\" ignored");
+                Log.Warning($"sdk: unknown SDK setting \"{LogValue.Clip(prefix + key)}\" ignored");
                 continue;
             }
 

@@ -90,7 +90,7 @@ public static class SdkFiles
         }
         catch (JsonException e)
         {
-            Log.Error($"sdk: {what} is not valid JSON ({e.Message}); ignoring it");
+            Log.Error($"sdk: {what} is not valid JSON ({LogValue.Clip(e.Message)}); ignoring it");
         }
 
         return null;

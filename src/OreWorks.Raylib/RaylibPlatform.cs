@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
@@ -166,7 +167,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var input = Engine.Engine.Input;
         if (screenshotPath == null && input.GetKeyDown(Key.Screenshot))
         {
-            Directory.CreateDirectory(screenshotDir);
             screenshotPath = Path.Combine(screenshotDir, $"oreworks-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         }
 
@@ -405,6 +405,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            // raylib's fopen would wait for ever on a named pipe, and write into a device.
+            if (RegularFile.KindOf(path) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                Log.Error($"Screenshot could not be written to {path}: it is {RegularFile.Describe(kind)}, not a regular file");
+                return false;
             }
 
             Rlgl.DrawRenderBatchActive();

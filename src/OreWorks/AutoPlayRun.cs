@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Logging;
 using OreWorks.Game;
@@ -51,6 +52,17 @@ public static class AutoPlayRun
         var full = Path.GetFullPath(reportPath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var stem = Stem(full);
+
+        // The report lands in the data folder by default, where a pipe in its place would stall the write for ever.
+        foreach (var path in new[] { full, stem + ".csv", stem + ".json", stem + "-income.png" })
+        {
+            if (RegularFile.KindOf(path) is not (FileKind.Missing or FileKind.Regular) and var kind)
+            {
+                Log.Error($"autoplay report not written: {path} is {RegularFile.Describe(kind)}, not a regular file");
+                return;
+            }
+        }
+
         File.WriteAllText(full, report.ToMarkdown());
         using (var csv = new StreamWriter(stem + ".csv"))
         {

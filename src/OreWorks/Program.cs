@@ -14,6 +14,12 @@ namespace OreWorks;
 
 public static class Program
 {
+    // A frame is a sixtieth of a second; a loop that has not ended after this is stuck, not busy.
+    private static readonly TimeSpan QuitLoopGrace = TimeSpan.FromSeconds(5);
+
+    // The save on quit is one SQLite transaction; this leaves room for a slow disk.
+    private static readonly TimeSpan QuitSaveGrace = TimeSpan.FromSeconds(30);
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args);
@@ -152,10 +158,11 @@ public static class Program
         var host = new GameHost(platform);
 
         // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook
-        // saves as on closing the window.
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => StopOnSignal(ctx, host));
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => StopOnSignal(ctx, host));
-        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => StopOnSignal(ctx, host));
+        // saves as on closing the window; a loop stuck in a file operation is left by the watchdog instead.
+        var watchdog = new QuitWatchdog(QuitLoopGrace, QuitSaveGrace, Environment.Exit);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => StopOnSignal(ctx, host, watchdog));
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, ctx => StopOnSignal(ctx, host, watchdog));
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => StopOnSignal(ctx, host, watchdog));
         if (script != null)
         {
             script.Conditions = new OreWorks.Game.ScriptConditions();
@@ -204,7 +211,9 @@ public static class Program
         }
         finally
         {
+            watchdog.LoopEnded();
             host.Quit();
+            watchdog.QuitEnded();
             platform?.Dispose();
             Log.RemoveSink(console);
             Log.RemoveSink(file);
@@ -246,13 +255,24 @@ public static class Program
         }
     }
 
-    private static void StopOnSignal(PosixSignalContext context, GameHost host)
+    private static void StopOnSignal(PosixSignalContext context, GameHost host, QuitWatchdog watchdog)
     {
         // Cancelled: the process does not die here; the loop ends at the frame's end and quits cleanly.
         context.Cancel = true;
+
+        // Armed first: the log line could wait behind a write the main thread is stuck in.
+        watchdog.Arm(128 + SignalNumber(context.Signal));
         Log.Info($"{context.Signal} received; saving and quitting");
         host.RequestQuit();
     }
+
+    // The shell's convention for a process ended by a signal: 128 plus its number.
+    private static int SignalNumber(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        _ => 15,
+    };
 
     private static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using OreWorks.Engine.Files;
 
 namespace OreWorks.Engine.Logging;
 
@@ -27,21 +28,35 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            var existing = new FileInfo(path);
-            if (existing.Exists && existing.Length > RotateBytes)
-            {
-                File.Move(path, path + ".1", overwrite: true);
-            }
+            Rotate(path);
 
-            // ReadWrite sharing so a player (or a test) can read the log while the game runs.
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            // ReadWrite sharing so a player (or a test) can read the log while the game runs; a pipe or device in
+            // the log's place is refused, as writing to it could wait for ever.
+            var stream = RegularFile.OpenAppend(path, out var problem);
+            if (stream is null)
+            {
+                Problem = problem;
+            }
+            else
+            {
+                writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             writer = null;
+            Problem = $"{path} cannot be written: {ex.Message}";
+        }
+
+        if (Problem != null)
+        {
+            // This sink cannot say it itself; the console is the one place left.
+            Console.Error.WriteLine($"[warning] log: {Problem}; logging to the console only");
         }
     }
+
+    /// <summary>Why the file takes no lines, or null when it does.</summary>
+    public string? Problem { get; }
 
     public string Path { get; }
 
@@ -76,6 +91,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 // Disk full or file gone: drop the line.
             }
+        }
+    }
+
+    private static void Rotate(string path)
+    {
+        try
+        {
+            var existing = new FileInfo(path);
+            if (RegularFile.KindOf(path) == FileKind.Regular && existing.Length > RotateBytes)
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A stuck old log grows on; losing the log for it would be worse.
         }
     }
 

@@ -25,6 +25,12 @@ public sealed class ABManager : Singleton<ABManager>
     public const string AB_TEST_OVERRIDE_FIRST_VERSION = "AB_TEST_OVERRIDE_FIRST_VERSION";
     public const string ZeroDeviceId = "00000000-0000-0000-0000-000000000000";
 
+    /// <summary>The most the saved parameters (AB_PARAMS_JSON) may hold; real ones are a few numbers.</summary>
+    public const int MaxParamsJsonChars = 16 * 1024;
+
+    /// <summary>A group's name is saved, logged and reported; a longer one is no group.</summary>
+    public const int MaxGroupNameLength = 64;
+
     private static readonly JsonSerializerOptions ValueOptions = new()
     {
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
@@ -107,7 +113,7 @@ public sealed class ABManager : Singleton<ABManager>
         {
             Fetch(text =>
             {
-                Log.Info("[AB][TEST] 强制进组 override 生效: " + forced);
+                Log.Info("[AB][TEST] 强制进组 override 生效: " + LogValue.Clip(forced));
                 var config = Parse(text);
                 var defaults = config?.Defaults ?? [];
                 var group = config?.Groups.FirstOrDefault(g => g.Name == forced);
@@ -118,7 +124,7 @@ public sealed class ABManager : Singleton<ABManager>
 
         var hasCache = LocalSave.HasKey(AB_GROUP) && LocalSave.HasKey(AB_PARAMS_JSON);
         var cachedGroup = LocalSave.GetString(AB_GROUP);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AB] 开始获取RemoteConfig: {0}, 有本地缓存: {1}, 缓存分组: {2}", _currentConfigKey, hasCache, cachedGroup));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[AB] 开始获取RemoteConfig: {0}, 有本地缓存: {1}, 缓存分组: {2}", LogValue.Clip(_currentConfigKey), hasCache, LogValue.Clip(cachedGroup)));
         Fetch(text =>
         {
             var config = string.IsNullOrWhiteSpace(text) ? null : Parse(text);
@@ -293,12 +299,12 @@ public sealed class ABManager : Singleton<ABManager>
         var kept = config.Groups.FirstOrDefault(g => g.Name == cachedGroup);
         if (kept != null && CheckCondition(kept.Condition))
         {
-            Log.Info("[AB] 保持原分组: " + cachedGroup + "（condition 复校通过），更新参数");
+            Log.Info("[AB] 保持原分组: " + LogValue.Clip(cachedGroup) + "（condition 复校通过），更新参数");
             SaveAndFinish(cachedGroup, Overlay(defaults, kept.Params));
             return;
         }
 
-        Log.Info("[AB] 原分组 " + cachedGroup + " 已不存在或 condition 不再满足，切回default");
+        Log.Info("[AB] 原分组 " + LogValue.Clip(cachedGroup) + " 已不存在或 condition 不再满足，切回default");
         SaveAndFinish(DefaultGroup, new(defaults));
     }
 
@@ -327,7 +333,13 @@ public sealed class ABManager : Singleton<ABManager>
             {
                 if (node is not JsonObject group)
                 {
-                    Log.Warning($"[AB] group \"{name}\" is not an object; ignored");
+                    Log.Warning($"[AB] group \"{LogValue.Clip(name)}\" is not an object; ignored");
+                    continue;
+                }
+
+                if (name.Length is 0 or > MaxGroupNameLength)
+                {
+                    Log.Warning($"[AB] group \"{LogValue.Clip(name)}\" has no name or one of more than {MaxGroupNameLength} characters; ignored");
                     continue;
                 }
 
@@ -384,12 +396,12 @@ public sealed class ABManager : Singleton<ABManager>
     {
         _currentGroup = group;
         _params = parameters;
-        var json = ParamsJson(parameters);
+        var json = ParamsJson(Bounded(parameters));
         LocalSave.SetString(AB_GROUP, group);
         LocalSave.SetString(AB_PARAMS_JSON, json);
         LocalSave.SaveAll();
         _isInitialized = true;
-        Log.Info("[AB] 分配完成: Group=" + group + ", Params=" + json);
+        Log.Info("[AB] 分配完成: Group=" + LogValue.Clip(group) + ", Params=" + LogValue.Clip(json));
         var version = AppVersion;
         if (string.IsNullOrWhiteSpace(version))
         {
@@ -470,6 +482,30 @@ public sealed class ABManager : Singleton<ABManager>
         }
 
         return result;
+    }
+
+    // The save keeps what fits: the largest values go first, each named in the log, until the rest is under the cap.
+    private static Dictionary<string, JsonNode?> Bounded(Dictionary<string, JsonNode?> parameters)
+    {
+        var length = ParamsJson(parameters).Length;
+        if (length <= MaxParamsJsonChars)
+        {
+            return parameters;
+        }
+
+        var sizes = parameters.ToDictionary(kv => kv.Key, kv => ParamsJson(new() { [kv.Key] = kv.Value }).Length);
+        foreach (var (key, size) in sizes.OrderByDescending(kv => kv.Value).ToList())
+        {
+            parameters.Remove(key);
+            length = ParamsJson(parameters).Length;
+            Log.Warning($"[AB] parameter \"{LogValue.Clip(key)}\" ({size} characters) is left out: the parameters may take {MaxParamsJsonChars} characters in the save");
+            if (length <= MaxParamsJsonChars)
+            {
+                break;
+            }
+        }
+
+        return parameters;
     }
 
     private static Dictionary<string, JsonNode?> ReadParams(string text) =>
@@ -563,7 +599,7 @@ public sealed class ABManager : Singleton<ABManager>
         {
             if (!known.Contains(key))
             {
-                Log.Warning($"[AB] unknown key \"{prefix}{key}\" ignored");
+                Log.Warning($"[AB] unknown key \"{LogValue.Clip(prefix + key)}\" ignored");
             }
         }
     }

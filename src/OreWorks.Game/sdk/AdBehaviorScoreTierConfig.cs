@@ -1,14 +1,20 @@
+using System.ComponentModel.DataAnnotations;
+
 namespace OreWorks.Game;
 
 /// <summary>A score range and how much it stretches the interstitial interval; a negative upper bound is open.</summary>
 public sealed class AdBehaviorScoreTierConfig
 {
+    [StringLength(64)]
     public string TierName { get; set; } = "";
 
+    [Range(0, 1000)]
     public int MinScore { get; set; }
 
+    [Range(-1, 1000)]
     public int MaxScore { get; set; } = -1;
 
+    [Range(1, 10)]
     public float CdMultiplier { get; set; } = 1;
 
     public List<AdBehaviorCdStageConfig> StagedMultipliers { get; set; } = [];

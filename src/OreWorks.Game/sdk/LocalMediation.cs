@@ -42,8 +42,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public Button? CloseButton { get; private set; }
 
-    /// <summary>The close button is up: the ad may be closed.</summary>
-    public bool CanClose => Showing != null && elapsed >= CloseAfter(Showing.Value);
+    /// <summary>The close button is up: the ad may be closed; always once it has run its length.</summary>
+    public bool CanClose => Showing is { } f && (elapsed >= CloseAfter(f) || elapsed >= Duration(f));
 
     /// <summary>The ad that closed last had played to its end.</summary>
     public bool LastHiddenCompleted { get; private set; }
@@ -80,6 +80,9 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
     public void Initialize(MediationSettings? settings = null)
     {
         Settings = settings ?? Settings;
+
+        // Settings made in code meet the same ranges as those read from the file: no ad that cannot be closed.
+        Settings.Validate(new MediationSettings());
         random = new Random(Settings.Seed);
         IsInitialized = true;
         Initialized?.Invoke();

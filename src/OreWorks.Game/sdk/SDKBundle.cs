@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -16,13 +17,13 @@ public static class SDKBundle
 
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    // A folder that refused a write is not tried again in this run; the log keeps the events instead.
-    private static string? failedFolder;
+    // Events that cannot be written yet wait here, and go to the file once it takes writes again.
+    private static readonly LineFile AnalyticsFile = new("analytics");
 
     // A new game may save to another folder (or the same one, writable again).
     internal static void ResetStatics()
     {
-        failedFolder = null;
+        AnalyticsFile.Reset();
         adsStarted = false;
         settings = null;
     }
@@ -64,22 +65,13 @@ public static class SDKBundle
     {
         var line = Line(name, kind, values);
         var path = AnalyticsPath();
-        if (path is null || path == failedFolder)
+        if (path is null)
         {
             Log.Info("analytics " + line);
             return;
         }
 
-        try
-        {
-            File.AppendAllText(path, line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failedFolder = path;
-            Log.Warning($"analytics: cannot write {path} ({e.Message}); events go to the log");
-            Log.Info("analytics " + line);
-        }
+        AnalyticsFile.Append(path, line);
     }
 
     private static string Line(string name, string kind, string[] values)

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using OreWorks.Engine.Logging;
@@ -7,7 +8,9 @@ namespace OreWorks.Game;
 /// <summary>
 /// Every knob of the SDK layer: interstitial pacing, the ad behaviour score, the house-ad network, the local
 /// service sinks and the remote-configuration key. Read from assets/sdk/sdk-settings.json, with any keys of a
-/// sdk-settings.json in the data folder written over it; a value left out keeps the default below.
+/// sdk-settings.json in the data folder written over it; a value left out keeps the default below. Every number
+/// is held to the range its property gives (seconds, counts, shares 0..1): outside it, NaN or infinite, the
+/// shipped value applies and the key is logged, as for a text that is too long.
 /// </summary>
 public sealed class SDKBundleSettings
 {
@@ -15,10 +18,13 @@ public sealed class SDKBundleSettings
 
     public bool EnableOpenIntervalTime { get; set; }
 
+    [Range(0, 86400)]
     public float FirstOpenInterstitialIntervalTime { get; set; } = 60;
 
+    [Range(0, 86400)]
     public float OpenInterstitialIntervalTime { get; set; } = 60;
 
+    [Range(0, 86400)]
     public float InterstitialIntervalTime { get; set; } = 60;
 
     public bool EnableInterstitialAsReward { get; set; } = true;
@@ -27,36 +33,50 @@ public sealed class SDKBundleSettings
 
     public bool EnableBanner { get; set; }
 
+    [Range(100, 10000)]
     public float CanvasDesignWidth { get; set; } = 750;
 
+    [Range(100, 10000)]
     public float CanvasDesignHeight { get; set; } = 1334;
 
+    [Range(0, 1)]
     public float CanvasMatchWidthOrHeight { get; set; }
 
+    [StringLength(200)]
     public string MediationSdkKey { get; set; } = "";
 
+    [Range(1, 365)]
     public int LivingDaysAdScoreCalculateDays { get; set; } = 10;
 
+    [Range(1, 1000)]
     public int LivingDaysAdActionRecordMaxCount { get; set; } = 20;
 
+    [Range(1, 1000)]
     public int LivingDaysAdActionRecordMinCount { get; set; } = 6;
 
+    [Range(1, 1000)]
     public int AdCompletedRecordCount { get; set; } = 20;
 
+    [Range(0.01, 1)]
     public float HighToleranceAdCompletedRate { get; set; } = 1.0f;
 
+    [Range(1, 10)]
     public float LowToleranceCdMultiplier { get; set; } = 1.2f;
 
+    [Range(1, 10)]
     public float AdBehaviorMaxCdMultiplier { get; set; } = 3.0f;
 
+    [Range(1, 10)]
     public float AdBehaviorFinalMaxCdMultiplier { get; set; } = 3.6f;
 
     public List<AdBehaviorScoreTierConfig>? AdBehaviorScoreTierConfigs { get; set; }
 
     /// <summary>The key of the experiment document in the remote configuration.</summary>
+    [StringLength(200)]
     public string RemoteConfigKey { get; set; } = ABManager.DefaultConfigKey;
 
     /// <summary>The build version reported with the experiment group; empty uses the game's version.</summary>
+    [StringLength(64)]
     public string AppVersion { get; set; } = "";
 
     /// <summary>Developer mode: the A/B override keys of the save apply and buckets are drawn at random.</summary>
@@ -68,7 +88,7 @@ public sealed class SDKBundleSettings
 
     public AdAutoViewerSettings AutoViewer { get; set; } = new();
 
-    // A missing or non-positive value of the score knobs means the built-in one.
+    // Kept for settings made in code: the ranges above hold those read from the files.
     public int ScoreCalculateDays => LivingDaysAdScoreCalculateDays > 0 ? LivingDaysAdScoreCalculateDays : 10;
 
     public int RecordMaxCount => LivingDaysAdActionRecordMaxCount > 0 ? LivingDaysAdActionRecordMaxCount : 20;
@@ -91,12 +111,13 @@ public sealed class SDKBundleSettings
     /// <summary>The shipped settings with the data folder's written over them; a broken file is logged and skipped.</summary>
     public static SDKBundleSettings Load()
     {
-        var shipped = SdkFiles.ParseObject(SdkFiles.ShippedText(FileName), "assets/sdk/" + FileName) ?? [];
+        var shippedJson = SdkFiles.ParseObject(SdkFiles.ShippedText(FileName), "assets/sdk/" + FileName) ?? [];
+        FromJson(shippedJson, new SDKBundleSettings(), out var shipped);
         if (SdkFiles.ParseObject(SdkFiles.OverrideText(FileName), "the data folder's " + FileName) is { } local)
         {
-            var merged = (JsonObject)shipped.DeepClone();
+            var merged = (JsonObject)shippedJson.DeepClone();
             SdkFiles.Merge(merged, local);
-            if (FromJson(merged, out var settings))
+            if (FromJson(merged, shipped, out var settings))
             {
                 return settings;
             }
@@ -105,18 +126,37 @@ public sealed class SDKBundleSettings
             Log.Error("sdk: the data folder's " + FileName + " is ignored; using the shipped settings");
         }
 
-        FromJson(shipped, out var fromShipped);
-        return fromShipped;
+        return shipped;
     }
 
     /// <summary>Settings from a JSON object; a field of the wrong type logs an error and leaves all defaults.</summary>
     public static SDKBundleSettings FromJson(JsonObject json)
     {
-        FromJson(json, out var settings);
+        FromJson(json, new SDKBundleSettings(), out var settings);
         return settings;
     }
 
-    private static bool FromJson(JsonObject json, out SDKBundleSettings settings)
+    /// <summary>Every value held to its range; a bad one takes the fallback's value (the shipped settings, or the built-in ones).</summary>
+    public void Validate(SDKBundleSettings fallback)
+    {
+        SettingRanges.Apply(this, fallback, "");
+
+        // Pairs that only make sense in order.
+        if (LivingDaysAdActionRecordMinCount > LivingDaysAdActionRecordMaxCount)
+        {
+            Log.Error($"sdk: the setting livingDaysAdActionRecordMinCount ({LivingDaysAdActionRecordMinCount}) is above livingDaysAdActionRecordMaxCount ({LivingDaysAdActionRecordMaxCount}); using {fallback.LivingDaysAdActionRecordMinCount} and {fallback.LivingDaysAdActionRecordMaxCount}");
+            LivingDaysAdActionRecordMinCount = fallback.LivingDaysAdActionRecordMinCount;
+            LivingDaysAdActionRecordMaxCount = fallback.LivingDaysAdActionRecordMaxCount;
+        }
+
+        HouseAds.Validate(fallback.HouseAds);
+        if (string.IsNullOrWhiteSpace(RemoteConfigKey))
+        {
+            RemoteConfigKey = ABManager.DefaultConfigKey;
+        }
+    }
+
+    private static bool FromJson(JsonObject json, SDKBundleSettings fallback, out SDKBundleSettings settings)
     {
         SDKBundleSettings? read = null;
         try
@@ -125,7 +165,7 @@ public sealed class SDKBundleSettings
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
         {
-            Log.Error($"sdk: the SDK settings do not read ({e.Message}); using the built-in settings");
+            Log.Error($"sdk: the SDK settings do not read ({LogValue.Clip(e.Message)}); using the built-in settings");
         }
 
         settings = read ?? new SDKBundleSettings();
@@ -134,46 +174,8 @@ public sealed class SDKBundleSettings
             WarnUnknownKeys(json, typeof(SDKBundleSettings), "");
         }
 
-        settings.Sanitize();
+        settings.Validate(fallback);
         return read != null;
-    }
-
-    // Keeps a bad number from stalling or flooding the ad pacing.
-    private void Sanitize()
-    {
-        FirstOpenInterstitialIntervalTime = Interval(FirstOpenInterstitialIntervalTime, 60, nameof(FirstOpenInterstitialIntervalTime));
-        OpenInterstitialIntervalTime = Interval(OpenInterstitialIntervalTime, 60, nameof(OpenInterstitialIntervalTime));
-        InterstitialIntervalTime = Interval(InterstitialIntervalTime, 60, nameof(InterstitialIntervalTime));
-        HouseAds ??= new MediationSettings();
-        Services ??= new ServiceSinkSettings();
-        AutoViewer ??= new AdAutoViewerSettings();
-        HouseAds.Rewarded ??= new HouseAdUnit();
-        HouseAds.Interstitial ??= new HouseAdUnit();
-        HouseAds.Banner ??= new HouseAdUnit();
-        foreach (var unit in new[] { HouseAds.Rewarded, HouseAds.Interstitial, HouseAds.Banner })
-        {
-            if (!double.IsFinite(unit.Ecpm) || unit.Ecpm < 0)
-            {
-                Log.Error($"sdk: the eCPM of {unit.AdUnitId} is {unit.Ecpm}; using 0");
-                unit.Ecpm = 0;
-            }
-        }
-
-        if (string.IsNullOrWhiteSpace(RemoteConfigKey))
-        {
-            RemoteConfigKey = ABManager.DefaultConfigKey;
-        }
-    }
-
-    internal static float Interval(float value, float fallback, string name)
-    {
-        if (float.IsFinite(value) && value >= 0)
-        {
-            return value;
-        }
-
-        Log.Error($"sdk: the setting {JsonNamingPolicy.CamelCase.ConvertName(name)} is {value}; using {fallback}");
-        return fallback;
     }
 
     private static float Positive(float value, float fallback) => float.IsFinite(value) && value > 0 ? value : fallback;
@@ -186,7 +188,7 @@ public sealed class SDKBundleSettings
         {
             if (!properties.TryGetValue(key, out var property))
             {
-                Log.Warning($"sdk: unknown SDK setting \"{prefix}{key}\" ignored");
+                Log.Warning($"sdk: unknown SDK setting \"{LogValue.Clip(prefix + key)}\" ignored");
                 continue;
             }
 

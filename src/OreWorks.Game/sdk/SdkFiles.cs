@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -40,7 +41,13 @@ public static class SdkFiles
     public static string? ShippedText(string fileName) =>
         EngineServices.Assets?.LoadText(AssetFolder + "/" + fileName);
 
-    /// <summary>The data folder's copy of the document, or null when there is none or it cannot be read.</summary>
+    /// <summary>The most of a document read from the data folder: a few kilobytes are plenty for any of them.</summary>
+    public const int MaxDocumentBytes = 256 * 1024;
+
+    /// <summary>
+    /// The data folder's copy of the document, or null when there is none or it cannot be used: a pipe, device or
+    /// folder in its place, or a file over <see cref="MaxDocumentBytes"/>, is refused unread with a log line.
+    /// </summary>
     public static string? OverrideText(string fileName)
     {
         var folder = DataFolder();
@@ -50,15 +57,18 @@ public static class SdkFiles
         }
 
         var path = Path.Combine(folder, fileName);
-        try
+        var status = RegularFile.TryReadText(path, MaxDocumentBytes, out var text, out var problem);
+        if (status == FileReadStatus.Read)
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            return text;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        if (status != FileReadStatus.Missing)
         {
-            Log.Error($"sdk: cannot read {path} ({e.Message}); using the shipped {fileName}");
-            return null;
+            Log.Error($"sdk: {problem}; ignoring it and using the shipped {fileName}");
         }
+
+        return null;
     }
 
     /// <summary>Parses a document as a JSON object; anything else logs an error and gives null.</summary>
@@ -80,7 +90,7 @@ public static class SdkFiles
         }
         catch (JsonException e)
         {
-            Log.Error($"sdk: {what} is not valid JSON ({e.Message}); ignoring it");
+            Log.Error($"sdk: {what} is not valid JSON ({LogValue.Clip(e.Message)}); ignoring it");
         }
 
         return null;

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -16,12 +17,13 @@ public sealed class ServiceSink
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly List<string> lines = [];
-    private bool writeFailed;
+    private readonly LineFile file;
 
     public ServiceSink(string name, SinkState state)
     {
         Name = name;
         State = state;
+        file = new LineFile(name);
     }
 
     public string Name { get; }
@@ -36,6 +38,9 @@ public sealed class ServiceSink
 
     /// <summary>The last lines accepted in this run, oldest first.</summary>
     public IReadOnlyList<string> Lines => lines;
+
+    /// <summary>Accepted lines that wait for the file to take writes again, oldest first.</summary>
+    public IReadOnlyCollection<string> Held => file.Held;
 
     public string? FilePath => SdkFiles.DataFolder() is { } folder ? Path.Combine(folder, FileName) : null;
 
@@ -66,23 +71,12 @@ public sealed class ServiceSink
 
     public int Count(string name) => lines.Count(l => l.Contains("\"name\":\"" + name + "\"", StringComparison.Ordinal));
 
+    // The service took the event either way; our copy of it waits in memory while the file cannot be written.
     private void Append(string line)
     {
-        var path = FilePath;
-        if (path is null || writeFailed)
+        if (FilePath is { } path)
         {
-            return;
-        }
-
-        try
-        {
-            File.AppendAllText(path, line + "\n");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The service still took the event; only our copy of it is missing.
-            writeFailed = true;
-            Log.Warning($"{Name}: cannot write {path} ({e.Message}); its events go to the log");
+            file.Append(path, line);
         }
     }
 

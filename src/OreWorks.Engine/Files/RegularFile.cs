@@ -33,6 +33,12 @@ public static class RegularFile
         return ManagedKindOf(path);
     }
 
+    /// <summary>True when the path exists and is a named pipe, a device or a socket: opening one blocks or never ends.</summary>
+    public static bool IsSpecial(string path) => KindOf(path) is FileKind.NamedPipe or FileKind.Device or FileKind.Socket;
+
+    /// <summary>True when the path is a regular file (following links).</summary>
+    public static bool IsRegular(string path) => KindOf(path) == FileKind.Regular;
+
     /// <summary>The kind in words for a log line ("a named pipe").</summary>
     public static string Describe(FileKind kind) => kind switch
     {

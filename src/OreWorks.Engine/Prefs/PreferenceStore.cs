@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 
 namespace OreWorks.Engine.Prefs;
@@ -374,7 +375,7 @@ public sealed class PreferenceStore : IDisposable
         foreach (var age in BackupAges)
         {
             var target = BackupPath(age)!;
-            if (FileKind.IsSpecial(target) || FileKind.IsSpecial(target + ".part"))
+            if (RegularFile.IsSpecial(target) || RegularFile.IsSpecial(target + ".part"))
             {
                 if (!backupFailLogged)
                 {
@@ -437,7 +438,7 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private bool KeepEarlierBackups()
     {
-        var earlier = BackupAges.Select(age => BackupPath(age)!).Where(FileKind.IsRegularFile).ToList();
+        var earlier = BackupAges.Select(age => BackupPath(age)!).Where(RegularFile.IsRegular).ToList();
         if (earlier.Count == 0)
         {
             earlierBackupsKept = true;
@@ -696,7 +697,7 @@ public sealed class PreferenceStore : IDisposable
         }
 
         // A pipe or device in the save's place would hang SQLite's open; it is nobody's save to move or delete.
-        if (new[] { path, path + "-wal", path + "-shm", path + "-journal" }.FirstOrDefault(FileKind.IsSpecial) is { } special)
+        if (new[] { path, path + "-wal", path + "-shm", path + "-journal" }.FirstOrDefault(RegularFile.IsSpecial) is { } special)
         {
             SaveLeftUnread = true;
             Unwritable(new IOException($"{special} is not a regular file"), $"{special} is not a regular file; it is left as it is and this session starts fresh without saving");

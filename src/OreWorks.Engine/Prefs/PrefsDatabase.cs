@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using SQLitePCL;
 
@@ -152,7 +153,7 @@ internal sealed class PrefsDatabase : IDisposable
     public void BackupTo(string target)
     {
         var temp = target + ".part";
-        if (FileKind.IsSpecial(temp) || FileKind.IsSpecial(target))
+        if (RegularFile.IsSpecial(temp) || RegularFile.IsSpecial(target))
         {
             throw new IOException($"{target} or its .part file is not a regular file; not writing a backup through it");
         }
@@ -190,7 +191,7 @@ internal sealed class PrefsDatabase : IDisposable
             throw new InvalidDataException($"{path} does not exist");
         }
 
-        if (!FileKind.IsRegularFile(path) || FileKind.IsSpecial(path + "-wal") || FileKind.IsSpecial(path + "-shm"))
+        if (!RegularFile.IsRegular(path) || RegularFile.IsSpecial(path + "-wal") || RegularFile.IsSpecial(path + "-shm"))
         {
             // A pipe or device would block the read or never end.
             throw new InvalidDataException($"{path} is not a regular file");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using EngineServices = OreWorks.Engine.Engine;
@@ -57,7 +58,7 @@ public static class SaveTransfer
         }
 
         // A pipe or device named .db would block the read: only regular files are imports.
-        return new DirectoryInfo(folder).GetFiles("*.db").Where(f => FileKind.IsRegularFile(f.FullName))
+        return new DirectoryInfo(folder).GetFiles("*.db").Where(f => RegularFile.IsRegular(f.FullName))
             .OrderByDescending(f => f.LastWriteTimeUtc).FirstOrDefault()?.FullName;
     }
 

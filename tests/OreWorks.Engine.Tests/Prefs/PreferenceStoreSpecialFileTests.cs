@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using OreWorks.Engine.Files;
 using OreWorks.Engine.Prefs;
 
 namespace OreWorks.Engine.Tests.Prefs;
@@ -67,7 +68,7 @@ public sealed class PreferenceStoreSpecialFileTests : IDisposable
             Assert.Contains(log.Lines(OreWorks.Engine.Logging.LogLevel.Error), l => l.Contains("not a regular file", StringComparison.Ordinal));
         }
 
-        Assert.True(FileKind.IsSpecial(special));
+        Assert.True(RegularFile.IsSpecial(special));
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "prefs.db.corrupt-*"));
     }
 
@@ -104,7 +105,7 @@ public sealed class PreferenceStoreSpecialFileTests : IDisposable
         store.SetInt("Money", 1);
         Assert.True(store.Flush());
         Assert.Equal(3, WithinLimit(store.BackupIfDue));
-        Assert.True(FileKind.IsSpecial(store.BackupPath(TimeSpan.FromMinutes(5))!));
+        Assert.True(RegularFile.IsSpecial(store.BackupPath(TimeSpan.FromMinutes(5))!));
     }
 
     [Fact]
@@ -125,15 +126,15 @@ public sealed class PreferenceStoreSpecialFileTests : IDisposable
     public void File_kinds_are_told_apart()
     {
         File.WriteAllText(folder.DbPath, "x");
-        Assert.True(FileKind.IsRegularFile(folder.DbPath));
-        Assert.False(FileKind.IsSpecial(folder.DbPath));
-        Assert.False(FileKind.IsSpecial(folder.Path));
-        Assert.False(FileKind.IsRegularFile(folder.Path));
-        Assert.False(FileKind.IsSpecial(Path.Combine(folder.Path, "missing")));
+        Assert.True(RegularFile.IsRegular(folder.DbPath));
+        Assert.False(RegularFile.IsSpecial(folder.DbPath));
+        Assert.False(RegularFile.IsSpecial(folder.Path));
+        Assert.False(RegularFile.IsRegular(folder.Path));
+        Assert.False(RegularFile.IsSpecial(Path.Combine(folder.Path, "missing")));
         if (OperatingSystem.IsLinux())
         {
-            Assert.True(FileKind.IsSpecial("/dev/null"));
-            Assert.False(FileKind.IsRegularFile("/dev/null"));
+            Assert.True(RegularFile.IsSpecial("/dev/null"));
+            Assert.False(RegularFile.IsRegular("/dev/null"));
         }
     }
 }

@@ -126,7 +126,13 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         resumed = true;
         lastFrameWall = EngineServices.Time.UnixSeconds;
         latestWall = Math.Max(lastFrameWall, m_offlineDate);
-        PayAbsence(CountAbsOffTime(), FactoryMgr.Instance.SpeedBoostLeftAtLeaving);
+
+        // An offer the last run showed but never paid comes first, so the new one adds to it.
+        var carried = offlineReward.OpenSaved();
+        if (!PayAbsence(CountAbsOffTime(), FactoryMgr.Instance.SpeedBoostLeftAtLeaving) && carried)
+        {
+            GameHooks.OpenWindow(OfflineWindowName);
+        }
     }
 
     /// <summary>Every frame of play: a jump of the wall clock past the frame's own length is an absence.</summary>
@@ -151,7 +157,8 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         }
     }
 
-    private void PayAbsence(long away, long speedLeft)
+    /// <summary>Books the absence and opens the offer for it; true when the offline window opened.</summary>
+    private bool PayAbsence(long away, long speedLeft)
     {
         var off = Math.Min(away, CountCap());
         Log.Info("OffTime :" + off.ToString(CultureInfo.InvariantCulture));
@@ -168,7 +175,10 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
             if (off >= showWindowTime && offlineReward.OpenWindow(off))
             {
                 GameHooks.OpenWindow(OfflineWindowName);
+                return true;
             }
+
+            return false;
         }
         finally
         {

@@ -21,7 +21,11 @@ public sealed class OfflineRewardInfo
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Prepares the offer; false (and nothing to show) when the factories earn nothing.</summary>
+    /// <summary>
+    /// Prepares the offer; false (and nothing to show) when the factories earn nothing. An offer still open (the
+    /// machine slept with the window up) grows by the new one rather than being replaced. The offer is kept in the
+    /// save until it is taken, so a game killed with the window open offers it again at the next start.
+    /// </summary>
     public bool OpenWindow(long seconds)
     {
         var offline = OfflineMgr.Instance;
@@ -31,11 +35,31 @@ public sealed class OfflineRewardInfo
             return false;
         }
 
+        Show(value + (IsOpen ? reward : 0), seconds + (IsOpen ? offTime : 0));
+        return true;
+    }
+
+    /// <summary>An offer the previous run opened but never paid (it was killed with the window up); false when none.</summary>
+    public bool OpenSaved()
+    {
+        var saved = LocalSave.GetDouble(SaveKeys.OfflineOffer);
+        if (!double.IsFinite(saved) || saved <= 0)
+        {
+            return false;
+        }
+
+        Show(saved + (IsOpen ? reward : 0), Math.Max(0, LocalSave.GetLong(SaveKeys.OfflineOfferSeconds)) + (IsOpen ? offTime : 0));
+        return true;
+    }
+
+    private void Show(double value, long seconds)
+    {
         generation++;
         offTime = seconds;
         reward = value;
         IsOpen = true;
-        return true;
+        LocalSave.SetDouble(SaveKeys.OfflineOffer, value);
+        LocalSave.SetLong(SaveKeys.OfflineOfferSeconds, seconds);
     }
 
     public void OnCloseClick(Vector3 position = default) => Collect(1, position);
@@ -83,6 +107,8 @@ public sealed class OfflineRewardInfo
         }
 
         IsOpen = false;
+        LocalSave.DeleteKey(SaveKeys.OfflineOffer);
+        LocalSave.DeleteKey(SaveKeys.OfflineOfferSeconds);
         CurrencyMgr.Instance.AddCoin(reward * mul);
         Send.SendMsg(SendType.ShowFlyCoin, [CurrencyType.Cash, position, FlyCoinCount]);
     }

@@ -94,6 +94,11 @@ public static class SaveKeys
     public const string REMOVE_AD_KEY = "REMOVE_AD_KEY";
     public const string Purchase_AD_TIME = "Purchase_AD_TIME";
 
+    /// <summary>The offline window's offer while it waits to be taken (cash at factor 1), and its seconds away.</summary>
+    public const string OfflineOffer = "OfflineOffer";
+
+    public const string OfflineOfferSeconds = "OfflineOfferSeconds";
+
     /// <summary>Prizes won but not yet shown being paid (a wheel still turning), as a list.</summary>
     public const string OwedRewards = "OwedRewards";
 

@@ -204,6 +204,49 @@ public sealed class OfflineTests
     }
 
     [Fact]
+    public void An_offer_left_open_by_a_kill_is_offered_again_at_the_next_start_and_grows_by_the_new_absence()
+    {
+        var store = PreferenceStore.InMemory();
+        double first;
+        using (var g = new OfflineGame(store))
+        {
+            g.Away(7200);
+            first = OfflineGame.Offer.reward;
+            Assert.True(first > 0);
+            g.Game.Frame();
+
+            // Killed with the window up: no button was pressed, no quit hook ran.
+        }
+
+        using (var g = new OfflineGame(store, Start + 7200 + 60))
+        {
+            Assert.True(OfflineGame.Offer.IsOpen);
+            Assert.Equal(1, OfflineGame.OfferWindows);
+            Assert.InRange(OfflineGame.Offer.reward, first, first + (OfflineGame.Income * 70));
+            var gold = CurrencyMgr.Instance.Gold;
+            OfflineGame.Offer.OnCloseClick();
+            Assert.Equal(Cash(gold + OfflineGame.Offer.reward), CurrencyMgr.Instance.Gold);
+            Assert.False(LocalSave.HasKey(SaveKeys.OfflineOffer));
+        }
+
+        using (var g = new OfflineGame(store, Start + 7200 + 120))
+        {
+            Assert.False(OfflineGame.Offer.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void A_second_absence_while_the_offer_is_open_adds_to_it()
+    {
+        using var g = new OfflineGame();
+        g.Away(7200);
+        var first = OfflineGame.Offer.reward;
+        g.Away(7200);
+        Assert.Equal(2 * first, OfflineGame.Offer.reward, 3);
+        Assert.Equal(600, OfflineGame.Offer.offTime);
+    }
+
+    [Fact]
     public void Diamonds_triple_the_offer_and_too_few_keep_it_open()
     {
         using var g = new OfflineGame();

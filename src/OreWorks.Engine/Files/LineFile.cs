@@ -57,6 +57,26 @@ public sealed class LineFile
         return Flush(path);
     }
 
+    /// <summary>
+    /// The last chance before the game ends: writes what is held, and what still cannot be written goes into the
+    /// log line by line, so no event is lost unseen.
+    /// </summary>
+    public void Spill(string? path)
+    {
+        if (held.Count == 0 || (path != null && Flush(path)))
+        {
+            return;
+        }
+
+        Log.Warning($"{name}: {held.Count} lines could not be written to {path ?? "its file"}; they follow here");
+        foreach (var line in held)
+        {
+            Log.Info($"{name}: {line}");
+        }
+
+        held.Clear();
+    }
+
     /// <summary>Writes whatever is held; true when nothing is left waiting.</summary>
     public bool Flush(string path)
     {

@@ -54,6 +54,17 @@ public static class SDKBundle
     public static void TrackDesignEvent(string name) => Write(name, "design", []);
 
     /// <summary>The file events go to, or null when the store has no folder (tests, in-memory saves).</summary>
+    /// <summary>At quit: analytics and service lines still held go to their files or, failing that, into the log.</summary>
+    public static void SpillHeldEvents()
+    {
+        AnalyticsFile.Spill(AnalyticsPath());
+        var services = FirebaseMgr.Instance;
+        foreach (var sink in new[] { services.Analytics, services.Attribution, services.Social, services.UserAnalytics })
+        {
+            sink.Spill();
+        }
+    }
+
     public static string? AnalyticsPath()
     {
         var db = EngineServices.Prefs?.DatabasePath;

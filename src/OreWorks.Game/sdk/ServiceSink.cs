@@ -69,6 +69,9 @@ public sealed class ServiceSink
         return true;
     }
 
+    /// <summary>At quit: lines still held go to their file or, failing that, into the log.</summary>
+    public void Spill() => file.Spill(FilePath);
+
     public int Count(string name) => lines.Count(l => l.Contains("\"name\":\"" + name + "\"", StringComparison.Ordinal));
 
     // The service took the event either way; our copy of it waits in memory while the file cannot be written.

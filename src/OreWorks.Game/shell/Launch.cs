@@ -305,5 +305,6 @@ public sealed class Launch : SingletonBehaviour<Launch>
         // A prize still on its way (a turning wheel) is the player's: paid now, written with the rest.
         RewardLedger.Instance.PayAll("the game quits");
         SaveData();
+        SDKBundle.SpillHeldEvents();
     }
 }

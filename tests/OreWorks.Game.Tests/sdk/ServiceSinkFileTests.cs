@@ -75,6 +75,20 @@ public sealed class ServiceSinkFileTests : IDisposable
     }
 
     [Fact]
+    public void Lines_still_held_at_quit_go_into_the_log_rather_than_vanish()
+    {
+        var sink = new ServiceSink("social", SinkState.Ready);
+        Block(sink.FilePath!, "folder");
+        sink.Send("event", "held_at_quit");
+
+        sink.Spill();
+
+        Assert.Empty(sink.Held);
+        Assert.True(logs.Contains(LogLevel.Warning, "social: 1 lines could not be written to " + sink.FilePath));
+        Assert.Contains(logs.Lines, l => l.Level == LogLevel.Info && l.Message.StartsWith("social: ", StringComparison.Ordinal) && l.Message.Contains("held_at_quit", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Too_many_held_lines_drop_the_oldest_and_the_log_counts_them()
     {
         var path = Path.Combine(folder, "lines.jsonl");

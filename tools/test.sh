@@ -12,6 +12,18 @@ trap 'rm -rf "$results"' EXIT
 dotnet build OreWorks.slnx -c Release -nologo -v q || { echo "0 passed, 1 failed"; exit 1; }
 
 status=0
+
+# The tables are generated: the committed ones must be what the sources make, and pass their checks.
+tables="$(mktemp -d)"
+if ! python3 tools/tables/gen_tables.py --out "$tables" >/dev/null \
+   || ! diff -r -q "$tables" assets/refdata >/dev/null; then
+  echo "assets/refdata differs from what tools/tables/gen_tables.py makes; regenerate the tables:"
+  diff -r -q "$tables" assets/refdata || true
+  status=1
+fi
+rm -rf "$tables"
+python3 tools/tables/check_tables.py >/dev/null || { python3 tools/tables/check_tables.py | tail -20; status=1; }
+
 run() {
   local project="$1"; shift
   "$@" dotnet test "$project" -c Release --no-build -nologo -v q \
@@ -31,6 +43,8 @@ for f in "$results"/*.trx; do
   q=$(grep -o 'failed="[0-9]*"' "$f" | head -n1 | grep -o '[0-9]*')
   passed=$((passed + ${p:-0})); failed=$((failed + ${q:-0}))
 done
+
+python3 tools/slowest_tests.py "$results" 10 || true
 
 if [ "$passed" -eq 0 ] && [ "$failed" -eq 0 ]; then status=1; fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi

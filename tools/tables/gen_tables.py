@@ -134,6 +134,12 @@ def language_rows():
 
 
 def main():
+    global OUT
+    if len(sys.argv) == 3 and sys.argv[1] == "--out":
+        # Another folder, so a check can compare a fresh generation with the committed tables.
+        OUT = os.path.abspath(sys.argv[2])
+    elif len(sys.argv) > 1:
+        sys.exit("usage: gen_tables.py [--out DIR]")
     os.makedirs(OUT, exist_ok=True)
     counts = {}
     for name, desc, cols, rows in TABLES:

@@ -9,7 +9,7 @@ namespace OreWorks.Engine.Input;
 /// "ACTION ARGS" to run right after the step before it. Positions are fractions of the window from its
 /// top-left corner, as a person would point.
 /// Actions: click X Y, press X Y, move X Y, release X Y, wheel AMOUNT X Y, key NAME, quit. A key is named as
-/// in <see cref="Input.Key"/> (F1, C, PageUp, Left ...), or back (also esc), screenshot, confirm, ?, + or -.
+/// in <see cref="Input.Key"/> (F1, C, PageUp, Left ...), or back (also esc), screenshot (also F12), confirm (also enter), ?, + or -.
 /// Waits hold the script until something has happened: "wait ready" (the game has booted and takes taps),
 /// "wait window NAME" (that window is open), "wait frames N"; the "at" times after a wait count from the
 /// moment it ended, so a slow machine only makes the script slower, never wrong.
@@ -235,6 +235,8 @@ public sealed class InputScript
         key = name.ToLowerInvariant() switch
         {
             "esc" or "escape" => Key.Back,
+            "f12" => Key.Screenshot,
+            "enter" or "return" => Key.Confirm,
             "?" => Key.Question,
             "+" => Key.Plus,
             "-" => Key.Minus,

@@ -115,6 +115,8 @@ public sealed class InputScriptTests
     [InlineData("esc", Key.Back)]
     [InlineData("back", Key.Back)]
     [InlineData("screenshot", Key.Screenshot)]
+    [InlineData("F12", Key.Screenshot)]
+    [InlineData("enter", Key.Confirm)]
     [InlineData("confirm", Key.Confirm)]
     public void A_key_step_taps_the_named_key_on_its_frame_only(string name, Key key)
     {

@@ -150,7 +150,17 @@ public sealed class ScrollBar : Component, IPointerDownHandler, IBeginDragHandle
 
     protected internal override void OnDisable() => Dragging = false;
 
-    private float TrackLength() => Track == null ? 0 : Vertical ? Track.Rect.Height : Track.Rect.Width;
+    /// <summary>The track's laid-out length; on the frame the bar appears, the length the layout will give it.</summary>
+    private float TrackLength()
+    {
+        var laid = Track == null ? 0 : Vertical ? Track.Rect.Height : Track.Rect.Width;
+        if (laid > 0 || Scroll == null)
+        {
+            return laid;
+        }
+
+        return MathF.Max(0, Scroll.Extent(Vertical).View - (2 * Inset));
+    }
 
     /// <summary>Distance of a screen point from the track's top (or left) end, in canvas units.</summary>
     private float Along(Vector2 screen)

@@ -88,6 +88,18 @@ public sealed class ScrollBarTests
     }
 
     [Fact]
+    public void The_thumb_has_its_length_from_the_first_frame_the_bar_is_shown()
+    {
+        var (scroll, content) = ScrollView(300);
+        Frames.Run(3);
+
+        content.SizeDelta = new Vector2(0, 1200);
+        Frames.Until(() => scroll.Bar!.GameObject.ActiveSelf, 5);
+
+        Assert.Equal(TrackLength / 3, Ui.ScreenRect(scroll.Bar!.Thumb!).Height, 1e-2f);
+    }
+
+    [Fact]
     public void A_scroll_that_asks_for_no_bar_gets_none()
     {
         var viewport = Ui.Box(canvas, "Viewport", 0, 880, 720, ViewHeight);

@@ -10,8 +10,8 @@ namespace OreWorks.Engine.UI;
 /// </summary>
 public sealed class ScrollBar : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    /// <summary>Width of the area that takes presses (canvas units); the drawn track is thinner.</summary>
-    public const float HitWidth = 20f;
+    /// <summary>Width of the area that takes presses (canvas units): a little wider than the track, narrow enough to leave row buttons near the edge their taps.</summary>
+    public const float HitWidth = 14f;
 
     public const float TrackWidth = 8f;
 

@@ -5,7 +5,8 @@ namespace OreWorks.Engine.UI;
 
 /// <summary>
 /// Scrolls a content rectangle inside a viewport by dragging or the wheel, with inertia and an elastic
-/// pull-back at the ends. Put a <see cref="Mask"/> on the viewport to clip the content.
+/// pull-back at the ends. Put a <see cref="Mask"/> on the viewport to clip the content. It adds its own
+/// <see cref="ScrollBar"/> to the viewport, shown while the content does not fit.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -32,6 +33,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public float ScrollSensitivity { get; set; } = 60f;
 
     public UIEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>Whether the scroll makes its own bar at start (along the right edge, or the bottom when horizontal).</summary>
+    public bool ShowScrollBar { get; set; } = true;
+
+    public ScrollBar? Bar { get; private set; }
 
     /// <summary>0 = bottom/left end, 1 = top/right end of the scroll range.</summary>
     public Vector2 NormalizedPosition
@@ -106,7 +112,54 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         OnValueChanged.Invoke(NormalizedPosition);
     }
 
+    /// <summary>
+    /// Viewport and content lengths along one axis (after the last layout) and how far the content is scrolled,
+    /// 0 at its start (top, or left) to 1 at its end.
+    /// </summary>
+    public (float View, float Content, float Scrolled) Extent(bool vertical)
+    {
+        var view = (Viewport ?? GetComponent<RectTransform>())?.Rect ?? default;
+        var content = Content?.Rect ?? default;
+        var (range, offset) = Range();
+        return vertical
+            ? (view.Height, content.Height, range.Y > 0 ? Math.Clamp(offset.Y / range.Y, 0, 1) : 0)
+            : (view.Width, content.Width, range.X > 0 ? Math.Clamp(-offset.X / range.X, 0, 1) : 0);
+    }
+
+    /// <summary>Moves the content to a share of its scroll range along one axis (0 start, 1 end) and reports it.</summary>
+    public void ScrollTo(bool vertical, float scrolled)
+    {
+        if (Content == null)
+        {
+            return;
+        }
+
+        var (range, _) = Range();
+        var f = Math.Clamp(float.IsNaN(scrolled) ? 0 : scrolled, 0, 1);
+        var pos = Content.AnchoredPosition;
+        Content.AnchoredPosition = vertical ? pos with { Y = f * range.Y } : pos with { X = -f * range.X };
+        velocity = Vector2.Zero;
+        OnValueChanged.Invoke(NormalizedPosition);
+    }
+
+    protected internal override void Start()
+    {
+        var viewport = Viewport ?? GetComponent<RectTransform>();
+        if (ShowScrollBar && Bar == null && viewport != null && (Vertical || Horizontal))
+        {
+            Bar = ScrollBar.Create(this, viewport, Vertical);
+        }
+
+        Bar?.Refresh();
+    }
+
     protected internal override void LateUpdate()
+    {
+        Move();
+        Bar?.Refresh();
+    }
+
+    private void Move()
     {
         if (Content == null || dragging)
         {
@@ -177,5 +230,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         c.DecelerationRate = DecelerationRate;
         c.Elasticity = Elasticity;
         c.ScrollSensitivity = ScrollSensitivity;
+        c.ShowScrollBar = ShowScrollBar;
+        c.Bar = map.Remap(Bar);
     }
 }

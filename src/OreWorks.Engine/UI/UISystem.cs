@@ -117,6 +117,16 @@ public sealed class UISystem
 
     public bool IsPointerOverUI(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
+    /// <summary>
+    /// Whether the topmost UI under a screen point belongs to a scrolling list, which then takes the wheel
+    /// (so the world should not zoom with it).
+    /// </summary>
+    public bool IsPointerOverScroll(Vector2 screenPoint)
+    {
+        var hit = Raycast(screenPoint);
+        return hit != null && FindUpwards<ScrollRect>(hit.GameObject) != null;
+    }
+
     /// <summary>Routes this frame's pointer to the UI handlers. Runs after layout of the previous frame.</summary>
     public void ProcessInput()
     {

@@ -81,7 +81,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         DragUpdate();
         m_camera.OrthographicSize = Mathx.SmoothDamp(m_camera.OrthographicSize, OrSize, ref targetViewVelocity, targetViewSmoothTime, dt);
         var d = GetDoubleDown();
-        if (isDragging)
+        if (isDragging && !EngineServices.UI.IsPointerOverScroll(EngineServices.Input.PointerPosition))
         {
             OrSize = Math.Clamp(OrSize - (d * RollerSensitivity / EngineServices.Screen.Width), minGraphicSize, maxGraphicSize);
         }

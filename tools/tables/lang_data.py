@@ -67,7 +67,7 @@ UI_KEYS += ["Statistics", "Totals", "Cash earned", "Cash spent", "Diamonds earne
             "Boost x{0}", "{0} of {1}", "Also in your factories"]
 # The keyboard help overlay.
 UI_KEYS += ["Keyboard", "Collect the cash", "Speed boost (watch an ad)", "Change the buy amount",
-            "Move the camera", "Zoom in and out", "Close the window", "Show this list", "Save a screenshot"]
+            "Move the camera", "Zoom in and out", "Close the window or panel", "Show this list", "Save a screenshot"]
 # The number notation row of the settings window.
 UI_KEYS += ["Numbers", "Units {0}", "Scientific {0}", "Engineering {0}"]
 # The buy amount toggle (x1 and x10 need no translation; "Max" is above).

@@ -92,7 +92,8 @@ def price(icon, line, size=34):
 
 
 def close_button():
-    return node("btnClose", rt((1, 1), size=(88, 88), pos=(-24, -24)), img("icon_close", ray=True, aspect=True),
+    # Over the frame's corner but only 8 px beyond it, so a 680-wide window keeps it whole on a 720-wide screen.
+    return node("btnClose", rt((1, 1), size=(88, 88), pos=(-36, -36)), img("icon_close", ray=True, aspect=True),
                 {"type": "Button"})
 
 
@@ -147,7 +148,7 @@ def ad_face(label, size=30):
 # ---------------------------------------------------------------- upgrade window
 
 def level_row(name, y):
-    return node(name, rt((0.5, 1), size=(640, 156), pos=(0, y)), children=[
+    return node(name, rt((0.5, 1), size=(620, 156), pos=(0, y)), children=[
         node("BGButton", stretch(), img("panel_cream", sliced=True, color="#FFF8EA"), children=[
             node("ImageBG", stretch(), children=[
                 node("Mask", rt((0, 0.5), size=(116, 116), pos=(74, 0)), img("panel_cream", sliced=True, color="#EED6AE"),
@@ -175,17 +176,19 @@ def level_row(name, y):
 def upgrade_window():
     rows = [level_row("LevelSkill", -96), level_row("LevelSkill (1)", -266), level_row("LevelSkill (2)", -436)]
     # A sheet standing on the bottom of the screen, so the machine stays in view above it.
-    _, page_img, page_inner = frame((700, 640), inner=(-40, -96), inner_pos=(0, -22))
-    page_rect = rt((0.5, 0), size=(700, 640), pos=(0, 30), pivot=(0.5, 0))
+    # 680 wide like the other level windows: with the close button's overhang it fits a 720-wide screen.
+    _, page_img, page_inner = frame((680, 640), inner=(-40, -96), inner_pos=(0, -22))
+    page_rect = rt((0.5, 0), size=(680, 640), pos=(0, 30), pivot=(0.5, 0))
     return window("UpgradeWindow", {"openAnimType": "Alpha", "closeAnimType": "Alpha", "animTime": 0.2, "mask": False}, [
         node("Page", page_rect, page_img, children=[
             page_inner,
             node("title", rt((0.5, 1), size=(420, 84), pos=(0, -4)), children=[
                 node("bg", stretch(), img("tag_orange", sliced=True), children=[
                     node("Text", stretch((-36, -10)), txt("Excavator", 40, "#FFFFFF", outline=ORANGE_LINE))])]),
-            close_button(),
         ]),
-        node("Group", rt((0.5, 0), size=(700, 640), pos=(0, 30), pivot=(0.5, 0)), children=rows),
+        node("Group", rt((0.5, 0), size=(680, 640), pos=(0, 30), pivot=(0.5, 0)), children=rows),
+        # The page's corner again, after the rows, so the top row never covers the close button.
+        node("Corner", rt((0.5, 0), size=(680, 640), pos=(0, 30), pivot=(0.5, 0)), children=[close_button()]),
         allowance_line((0, 84)),
         # below the rows, left of the allowance line: the rows fill the page's top edge up to the title
         button("btnAmount", rt((0.5, 0), size=(124, 64), pos=(-236, 84)), "btn_blue",
@@ -238,7 +241,8 @@ def research_list(name, epic):
 
 
 def tab(name, label, icon, x, sprite):
-    return button(name, rt((0.5, 1), size=(290, 84), pos=(x, -112)), sprite,
+    # Narrow enough that the close button's round face clears the right tab's corner.
+    return button(name, rt((0.5, 1), size=(270, 84), pos=(x, -112)), sprite,
                   node("icon", rt((0, 0.5), size=(52, 52), pos=(40, 2)), img(icon, aspect=True)),
                   node("Text", rt((0, 0), (1, 1), size=(-80, -10), pos=(30, 2)),
                        txt(label, 32, "#FFFFFF", outline=YELLOW_LINE if sprite == "btn_yellow" else "#4E5664CC", key=True)))
@@ -249,8 +253,8 @@ def research_window():
     return window("ResearchWindow", {}, [
         node("BG", r, i, children=[
             inner,
-            tab("btnCommon", "Common", "icon_cash", -150, "btn_yellow"),
-            tab("btnEpic", "Epic", "icon_diamond", 150, "btn_gray"),
+            tab("btnCommon", "Common", "icon_cash", -140, "btn_yellow"),
+            tab("btnEpic", "Epic", "icon_diamond", 140, "btn_gray"),
             research_list("Common", False),
             research_list("Epic", True),
             node("TextFree", rt((0.5, 0), size=(520, 44), pos=(0, 50)), txt("Ad views: {0}/{1}", 28)),
@@ -291,7 +295,7 @@ def ceo_window():
     return window("CEOWindow", {}, [
         node("BG", r, i, children=[
             inner,
-            node("hire", rt((0.5, 1), size=(600, 120), pos=(0, -130)), img("panel_cream", sliced=True, color="#EED6AE"),
+            node("hire", rt((0.5, 1), size=(600, 120), pos=(0, -140)), img("panel_cream", sliced=True, color="#EED6AE"),
                  children=[
                      node("icon", rt((0, 0.5), size=(92, 92), pos=(64, 0)), img("icon_manager", aspect=True)),
                      node("Label", rt((0, 0), (1, 1), size=(-360, 0), pos=(-64, 0)),

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace OreWorks.Engine.Input;
 
 /// <summary>
-/// What the player does this frame, as touches (the mouse's left button is finger 0; a pinch made from the
-/// wheel or a right-drag shows as two fingers) plus a few keys. The backend or a script fills it each frame.
+/// What the player does this frame, as touches (the mouse's left button is finger 0; a pinch made from a
+/// right-drag shows as two fingers), the wheel's scroll amount and a few keys. The backend or a script fills it
+/// each frame.
 /// </summary>
 public sealed class InputState
 {
@@ -17,6 +18,7 @@ public sealed class InputState
     /// <summary>Last known pointer position, also while no button is held (for hover).</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Wheel movement this frame in notches (fractions from a touchpad), positive away from the player.</summary>
     public float ScrollDelta { get; private set; }
 
     public Touch GetTouch(int index) => index < TouchCount ? touches[index] : default;

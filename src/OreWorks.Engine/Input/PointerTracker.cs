@@ -4,19 +4,18 @@ namespace OreWorks.Engine.Input;
 
 /// <summary>
 /// Turns a pointer's raw state (position, left/right button, wheel) into touches: left button = one finger,
-/// right-drag or wheel = a two-finger pinch around the pointer. Shared by the window and scripted input.
+/// right-drag = a two-finger pinch around the pointer. The wheel stays a scroll amount, which the UI scrolls
+/// with and the game zooms by in whole notches. Shared by the window and scripted input.
 /// </summary>
 public sealed class PointerTracker
 {
     private const float PinchBaseDistance = 200f;
-    private const float WheelPinchStep = 40f;
 
     private bool leftDown;
     private Vector2 lastPos;
     private bool pinching;
     private float pinchDistance;
     private Vector2 pinchCenter;
-    private int wheelIdleFrames;
 
     /// <summary>Feeds one frame of raw pointer state into <paramref name="input"/>.</summary>
     public void Feed(InputState input, Vector2 position, bool left, bool right, float wheel)
@@ -27,9 +26,8 @@ public sealed class PointerTracker
             input.AddScroll(wheel);
         }
 
-        var wheelActive = wheel != 0;
         var rightDrag = right && !left;
-        if (rightDrag || wheelActive || (pinching && wheelIdleFrames < 6 && !left))
+        if (rightDrag)
         {
             if (leftDown && !pinching)
             {
@@ -40,7 +38,7 @@ public sealed class PointerTracker
                 return;
             }
 
-            FeedPinch(input, position, rightDrag, wheel);
+            FeedPinch(input, position);
             leftDown = false;
             lastPos = position;
             return;
@@ -70,7 +68,7 @@ public sealed class PointerTracker
         lastPos = position;
     }
 
-    private void FeedPinch(InputState input, Vector2 position, bool rightDrag, float wheel)
+    private void FeedPinch(InputState input, Vector2 position)
     {
         var began = !pinching;
         if (began)
@@ -80,20 +78,10 @@ public sealed class PointerTracker
             pinchCenter = position;
         }
 
-        if (rightDrag && !began)
+        if (!began)
         {
             // Dragging up spreads the virtual fingers (zoom in), down pinches them.
             pinchDistance = MathF.Max(10f, pinchDistance + (position.Y - lastPos.Y));
-        }
-
-        if (wheel != 0)
-        {
-            pinchDistance = MathF.Max(10f, pinchDistance + (wheel * WheelPinchStep));
-            wheelIdleFrames = 0;
-        }
-        else
-        {
-            wheelIdleFrames++;
         }
 
         var half = new Vector2(pinchDistance / 2f, 0);
@@ -105,7 +93,6 @@ public sealed class PointerTracker
     private void EndPinch(InputState input)
     {
         pinching = false;
-        wheelIdleFrames = 0;
         var half = new Vector2(pinchDistance / 2f, 0);
         input.AddTouch(new Touch(0, pinchCenter - half, Vector2.Zero, TouchPhase.Ended));
         input.AddTouch(new Touch(1, pinchCenter + half, Vector2.Zero, TouchPhase.Ended));

@@ -59,7 +59,12 @@ public sealed class UIRootTwoD : SingletonBehaviour<UIRootTwoD>
         var playing = SDKBundle.IsPlayingAD;
         if (EngineServices.Input.GetKeyDown(Key.Back) && !playing && !adShownLastFrame && !HotkeyMgr.GuideHoldsInput)
         {
-            WindowMgr.Instance.CloseTopWindow();
+            // Windows draw above the world's panels, so a floor panel goes once no window is left to close.
+            var windows = WindowMgr.Instance;
+            if (!windows.CloseTopWindow() && !windows.IsOpen(nameof(BlackWindow)))
+            {
+                FloorUI.CloseOpen();
+            }
         }
 
         adShownLastFrame = playing;

@@ -26,14 +26,23 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
     public float RollerSensitivity = 40f;
     public float OrSize;
     public float targetViewVelocity;
-    public float targetViewSmoothTime = 0.2f;
+    /// <summary>How long a zoom step takes to ease in: a few frames, so a notch shows at once but never jumps.</summary>
+    public float targetViewSmoothTime = 0.06f;
     public float InitDistance;
     public float ThisDistance;
     public bool isDragging;
     public float Y;
 
-    /// <summary>Orthographic size one zoom key press changes: six presses cross the whole range.</summary>
-    public float ZoomKeyStep = 5f;
+    /// <summary>Wheel notches (or zoom key presses) from the closest zoom to the widest.</summary>
+    public int ZoomStepsAcrossRange = 9;
+
+    private readonly WheelNotches wheel = new();
+    private bool zoomAnchored;
+    private Vector2 zoomAnchorScreen;
+    private Vector3 zoomAnchorGround;
+
+    /// <summary>The factor one zoom step scales the view by; equal factors look like equal steps at any zoom.</summary>
+    public float ZoomStepFactor => MathF.Pow(maxGraphicSize / minGraphicSize, 1f / Math.Max(1, ZoomStepsAcrossRange));
 
     public Vector2 RightBot => Expand(rightBot, leftTop);
 
@@ -80,10 +89,66 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         t.Position = Mathx.SmoothDamp(t.Position, targetPos, ref velocity, smoothTime, dt);
         DragUpdate();
         m_camera.OrthographicSize = Mathx.SmoothDamp(m_camera.OrthographicSize, OrSize, ref targetViewVelocity, targetViewSmoothTime, dt);
+        HoldZoomAnchor();
         var d = GetDoubleDown();
         if (isDragging && !EngineServices.UI.IsPointerOverScroll(EngineServices.Input.PointerPosition))
         {
+            zoomAnchored = false;
             OrSize = Math.Clamp(OrSize - (d * RollerSensitivity / EngineServices.Screen.Width), minGraphicSize, maxGraphicSize);
+        }
+
+        WheelZoom();
+    }
+
+    private void WheelZoom()
+    {
+        var input = EngineServices.Input;
+        var scroll = input.ScrollDelta;
+        if (scroll == 0)
+        {
+            return;
+        }
+
+        // Over a window or list the wheel scrolls it; during a drag or pinch the finger owns the view.
+        if (inDrag || isDragging || EngineServices.UI.IsPointerOverUI(input.PointerPosition))
+        {
+            wheel.Reset();
+            return;
+        }
+
+        var notches = wheel.Add(scroll);
+        if (notches != 0)
+        {
+            // Wheel away from the player zooms in, as in maps and editors.
+            ZoomBy(-notches, input.PointerPosition);
+        }
+    }
+
+    // Moves the camera so the ground point under the pointer when the step began stays under it while the size eases.
+    private void HoldZoomAnchor()
+    {
+        if (!zoomAnchored || m_camera == null)
+        {
+            return;
+        }
+
+        var under = GetMousePointInPlane(Y, zoomAnchorScreen);
+        var shift = new Vector3(zoomAnchorGround.X - under.X, 0f, zoomAnchorGround.Z - under.Z);
+        m_camera.Transform.Position += shift;
+        targetPos += shift;
+        if (MathF.Abs(m_camera.OrthographicSize - OrSize) < 1e-3f)
+        {
+            m_camera.OrthographicSize = OrSize;
+            targetViewVelocity = 0f;
+            zoomAnchored = false;
+
+            // A step at the field's edge may have carried the view past it; it glides back as after a drag.
+            var flat = new Vector2(targetPos.X, targetPos.Z);
+            if (!ToolMgr.IsPointInsideQuad(flat, rightBot, leftBot, leftTop, rightTop))
+            {
+                var c = ToolMgr.FindClosestPoint(flat, rightBot, leftBot, leftTop, rightTop);
+                targetPos = new Vector3(c.X, targetPos.Y, c.Y);
+            }
         }
     }
 
@@ -103,6 +168,7 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
             }
 
             inDrag = true;
+            zoomAnchored = false;
             DragPos = GetMousePointInPlane(Y, input.GetTouch(0).Position);
             targetPos = m_camera.Transform.Position;
         }
@@ -168,8 +234,39 @@ public sealed class CameraViewMgr : Singleton<CameraViewMgr>
         Send.SendMsg(SendType.CameraDrag, Send.Empty);
     }
 
-    /// <summary>Keyboard zoom: steps below 0 zoom in, above 0 out, within the zoom bounds.</summary>
-    public void ZoomBy(int steps) => OrSize = Math.Clamp(OrSize + (steps * ZoomKeyStep), minGraphicSize, maxGraphicSize);
+    /// <summary>
+    /// Zooms by whole steps (below 0 in, above 0 out) within the zoom bounds. With a pointer the ground point under
+    /// it stays there while the step eases in; without one the centre of the screen stays.
+    /// </summary>
+    public void ZoomBy(int steps, Vector2? pointer = null)
+    {
+        if (steps == 0)
+        {
+            return;
+        }
+
+        OrSize = Math.Clamp(OrSize * MathF.Pow(ZoomStepFactor, steps), minGraphicSize, maxGraphicSize);
+
+        // Sizes a float step away from a bound count as the bound, so the range always takes the same notches.
+        if (MathF.Abs(OrSize - minGraphicSize) < 1e-3f)
+        {
+            OrSize = minGraphicSize;
+        }
+        else if (MathF.Abs(OrSize - maxGraphicSize) < 1e-3f)
+        {
+            OrSize = maxGraphicSize;
+        }
+
+        if (m_camera == null)
+        {
+            return;
+        }
+
+        var s = EngineServices.Screen;
+        zoomAnchorScreen = pointer ?? new Vector2(s.Width / 2f, s.Height / 2f);
+        zoomAnchorGround = GetMousePointInPlane(Y, zoomAnchorScreen);
+        zoomAnchored = true;
+    }
 
     /// <summary>Pinch delta in pixels since the previous frame; positive when the fingers spread.</summary>
     public float GetDoubleDown()

@@ -53,30 +53,20 @@ public sealed class PointerTrackerTests
 
     [Theory]
     [InlineData(1f)]
-    [InlineData(3f)]
-    public void Wheeling_up_spreads_a_two_finger_pinch_around_the_pointer(float notches)
+    [InlineData(-3f)]
+    [InlineData(0.1f)]
+    public void The_wheel_is_a_scroll_amount_at_the_pointer_and_never_a_pinch(float notches)
     {
         var at = new Vector2(300, 500);
 
         var first = Feed(at, wheel: notches);
+        Assert.Equal(notches, input.ScrollDelta);
         var second = Feed(at, wheel: notches);
 
-        Assert.Equal([TouchPhase.Began, TouchPhase.Began], first.Select(t => t.Phase));
-        Assert.Equal([TouchPhase.Moved, TouchPhase.Moved], second.Select(t => t.Phase));
-        Assert.True(Spread(second) > Spread(first));
-        Assert.True(Spread(first) > 200);
-        Approx.Equal(at, (second[0].Position + second[1].Position) / 2);
+        Assert.Empty(first);
+        Assert.Empty(second);
         Assert.Equal(notches, input.ScrollDelta);
-    }
-
-    [Fact]
-    public void Wheeling_down_pinches_the_fingers_together()
-    {
-        var first = Feed(Vector2.Zero, wheel: -1);
-        var second = Feed(Vector2.Zero, wheel: -1);
-
-        Assert.True(Spread(second) < Spread(first));
-        Assert.True(Spread(first) < 200);
+        Assert.Equal(at, input.PointerPosition);
     }
 
     [Fact]
@@ -92,17 +82,16 @@ public sealed class PointerTrackerTests
     }
 
     [Fact]
-    public void A_pinch_ends_with_both_fingers_ended_once_the_wheel_rests()
+    public void A_pinch_ends_with_both_fingers_ended_once_the_right_button_is_let_go()
     {
-        Feed(Vector2.Zero, wheel: 1);
+        Feed(Vector2.Zero, right: true);
+        Feed(new Vector2(0, 30), right: true);
 
-        var frames = Enumerable.Range(0, 10).Select(_ => Feed(Vector2.Zero)).ToList();
+        var frames = Enumerable.Range(0, 3).Select(_ => Feed(new Vector2(0, 30))).ToList();
 
-        var ended = frames.FindIndex(f => f.Length > 0 && f.All(t => t.Phase == TouchPhase.Ended));
-        Assert.InRange(ended, 1, 8);
-        Assert.Equal([0, 1], frames[ended].Select(t => t.FingerId));
-        Assert.All(frames.Take(ended), f => Assert.Equal(2, f.Length));
-        Assert.All(frames.Skip(ended + 1), f => Assert.Empty(f));
+        Assert.Equal([0, 1], frames[0].Select(t => t.FingerId));
+        Assert.All(frames[0], t => Assert.Equal(TouchPhase.Ended, t.Phase));
+        Assert.All(frames.Skip(1), f => Assert.Empty(f));
     }
 
     [Fact]
@@ -116,19 +105,18 @@ public sealed class PointerTrackerTests
         var began = frames.SelectMany(f => f).Where(t => t.Phase == TouchPhase.Began).ToList();
         var press = Assert.Single(began);
         Assert.Equal(at, press.Position);
-        Assert.Contains(frames, f => f.Length == 1 && f[0].Phase == TouchPhase.Began);
+        Assert.Equal(TouchPhase.Began, frames[0].Single().Phase);
     }
 
     [Fact]
-    public void Wheeling_while_the_button_is_held_cancels_the_press_before_pinching()
+    public void Wheeling_while_the_button_is_held_keeps_the_press()
     {
         var p = new Vector2(300, 300);
         Feed(p, left: true);
-        var cancel = Feed(p, left: true, wheel: 1);
-        var pinch = Feed(p, left: true, wheel: 1);
+        var held = Feed(p, left: true, wheel: 1);
 
-        Assert.Equal([new Touch(0, p, Vector2.Zero, TouchPhase.Canceled)], cancel);
-        Assert.Equal(2, pinch.Length);
+        Assert.Equal([new Touch(0, p, Vector2.Zero, TouchPhase.Stationary)], held);
+        Assert.Equal(1f, input.ScrollDelta);
     }
 
     private Touch[] Feed(Vector2 position, bool left = false, bool right = false, float wheel = 0)

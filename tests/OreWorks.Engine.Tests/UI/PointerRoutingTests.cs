@@ -112,13 +112,13 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void The_mouse_wheel_over_a_scroll_view_scrolls_it_although_it_also_reads_as_a_pinch()
+    public void The_mouse_wheel_over_a_scroll_view_scrolls_it()
     {
         var (_, content) = ScrollView();
         Frames.Run();
         var tracker = new PointerTracker();
 
-        // The window turns a wheel notch into a two-finger pinch and a scroll amount in the same frame.
+        // The window's wheel goes through the pointer tracker as a scroll amount at the pointer.
         Frames.Run(input: i => tracker.Feed(i, new Vector2(360, 1100), false, false, -2));
 
         Assert.True(content.AnchoredPosition.Y > 0, "the content moved up to show what lies below");

@@ -199,7 +199,7 @@ public sealed class HotkeyTests
         var camera = CameraViewMgr.Instance;
         camera.OrSize = 55;
         Press(g, key, 1);
-        Assert.Equal(55 + (direction * camera.ZoomKeyStep), camera.OrSize, 3);
+        Assert.Equal(55 * MathF.Pow(camera.ZoomStepFactor, direction), camera.OrSize, 3);
 
         for (var i = 0; i < 10; i++)
         {

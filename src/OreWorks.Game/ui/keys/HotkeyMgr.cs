@@ -34,7 +34,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Settings, "O", "Settings", "SettingWindow", [Key.O]),
         new(HotkeyAction.MoveCamera, "← ↑ ↓ →  W A S D", "Move the camera", null, [Key.Left, Key.Up, Key.Down, Key.Right, Key.W, Key.A, Key.S, Key.D]),
         new(HotkeyAction.Zoom, "+ −  PgUp PgDn", "Zoom in and out", null, [Key.Plus, Key.Minus, Key.PageUp, Key.PageDown]),
-        new(HotkeyAction.CloseWindow, "Esc", "Close the window", null, [Key.Back]),
+        new(HotkeyAction.CloseWindow, "Esc", "Close the window or panel", null, [Key.Back]),
         new(HotkeyAction.Help, "F1  ?", "Show this list", nameof(KeyHelpWindow), [Key.F1, Key.Question]),
         new(HotkeyAction.Screenshot, "F12", "Save a screenshot", null, [Key.Screenshot]),
     ];

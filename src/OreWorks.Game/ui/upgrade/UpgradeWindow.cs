@@ -71,7 +71,7 @@ public sealed class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
             upgradeItems.Add(new Upgrade_Proxy(row, this));
         }
 
-        BtnCloss = Find<Button>("Root/Page/btnClose");
+        BtnCloss = Find<Button>("Root/Corner/btnClose");
         txtTitle = Find<Text>("Root/Page/title/bg/Text");
         txtFreeCount = Find<Text>("Root/TextFree");
         allowance = new AllowanceLine(txtFreeCount, ADType.BuildUpgrade);

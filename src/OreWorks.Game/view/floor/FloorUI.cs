@@ -80,6 +80,20 @@ public sealed class FloorUI
         EmptyClickHook = CloseAll;
     }
 
+    /// <summary>Closes every open floor panel; true when one was open (Esc then has done its job).</summary>
+    public static bool CloseOpen()
+    {
+        Live.RemoveAll(static ui => ui.ItemGO == null || ui.ItemGO.IsDestroyed);
+        var any = false;
+        foreach (var ui in Live.ToArray())
+        {
+            any |= ui.isOpen;
+            ui.Close();
+        }
+
+        return any;
+    }
+
     public static void CloseAll()
     {
         Live.RemoveAll(static ui => ui.ItemGO == null || ui.ItemGO.IsDestroyed);

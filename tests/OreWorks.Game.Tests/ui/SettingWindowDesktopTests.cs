@@ -178,7 +178,7 @@ public sealed class SettingWindowDesktopTests
     }
 
     [Fact]
-    public void The_fullscreen_key_works_even_while_the_input_is_held_and_changes_nothing_else()
+    public void The_fullscreen_key_changes_nothing_else_and_works_over_open_windows()
     {
         using var prefs = PreferenceStore.InMemory();
         using var game = Boot(prefs);

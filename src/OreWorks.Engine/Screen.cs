@@ -12,6 +12,12 @@ public sealed class Screen
     /// <summary>Frames per second the window paces itself to; 0 or less runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The game's wish for borderless fullscreen on the window's monitor; the window applies it each frame (the
+    /// headless host has none, so it only holds the wish).
+    /// </summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Bumped on every resize, so layouts know when to recompute.</summary>
     public int Version { get; private set; }
 

@@ -20,6 +20,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public const int DefaultHeight = 1280;
     private const string WidthKey = "WindowWidth";
     private const string HeightKey = "WindowHeight";
+    private const string XKey = "WindowX";
+    private const string YKey = "WindowY";
+    private const string MaximizedKey = "WindowMaximized";
 
     private readonly PointerTracker pointer = new();
     private readonly UIAtlas atlas = new();
@@ -39,26 +42,27 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private bool? focused;
     private bool closed;
 
+    // The last size and place of the window as a plain window (not fullscreen, maximised or minimised), saved at quit.
+    private WindowRect windowed;
+    private bool windowedMaximized;
+
     public RaylibPlatform(string dataDir, int? width, int? height, bool uncapped)
     {
         fonts = new FontSet(atlas);
         ui = new UIRenderer(fonts, atlas);
         screenshotDir = Path.Combine(dataDir, "screenshots");
-        var w = width ?? Engine.Engine.Prefs.GetInt(WidthKey, DefaultWidth);
-        var h = height ?? Engine.Engine.Prefs.GetInt(HeightKey, DefaultHeight);
-        w = Math.Clamp(w, 240, 7680);
-        h = Math.Clamp(h, 240, 4320);
-
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!uncapped)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
+        // The monitor is known only once raylib is up: open hidden, then size, place and show.
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(w, h, "OreWorks");
-        Raylib_cs.Raylib.SetWindowMinSize(240, 320);
+        Raylib_cs.Raylib.InitWindow(DefaultWidth, DefaultHeight, "OreWorks");
+        Raylib_cs.Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        PlaceWindow(width, height);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         SetWindowIcon(Path.Combine(Engine.Engine.Assets.Root, "icon", "oreworks-64.png"));
         this.uncapped = uncapped;
@@ -72,6 +76,84 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     public bool QuitRequested { get; private set; }
+
+    private static MonitorArea Monitor(int i)
+    {
+        var at = Raylib_cs.Raylib.GetMonitorPosition(i);
+        return new MonitorArea((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i));
+    }
+
+    private static int? Saved(string key) => Engine.Engine.Prefs.HasKey(key) ? Engine.Engine.Prefs.GetInt(key) : null;
+
+    /// <summary>Sizes and places the hidden window for the monitor it opened on, then shows it (maximised if it was).</summary>
+    private void PlaceWindow(int? width, int? height)
+    {
+        var count = Math.Max(1, Raylib_cs.Raylib.GetMonitorCount());
+        var monitors = Enumerable.Range(0, count).Select(Monitor).Where(m => m.Width > 0 && m.Height > 0).ToList();
+        var current = Math.Clamp(Raylib_cs.Raylib.GetCurrentMonitor(), 0, count - 1);
+        var monitor = Monitor(current);
+        if (monitor.Width <= 0 || monitor.Height <= 0)
+        {
+            // No monitor reported (some virtual displays): the game's own size, as before.
+            monitor = new MonitorArea(0, 0, DefaultWidth + WindowPlacement.ReservedWidth, DefaultHeight + WindowPlacement.ReservedHeight);
+        }
+
+        var asked = width.HasValue || height.HasValue;
+        var rect = WindowPlacement.Choose(
+            monitor,
+            monitors.Count > 0 ? monitors : [monitor],
+            width,
+            height,
+            Saved(WidthKey),
+            Saved(HeightKey),
+            asked ? null : Saved(XKey),
+            asked ? null : Saved(YKey));
+        Raylib_cs.Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib_cs.Raylib.SetWindowPosition(rect.X, rect.Y);
+        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        windowed = rect;
+        if (!asked && Engine.Engine.Prefs.GetInt(MaximizedKey, 0) == 1)
+        {
+            Raylib_cs.Raylib.MaximizeWindow();
+            windowedMaximized = true;
+        }
+
+        Log.Info($"Window {rect.Width}x{rect.Height} at {rect.X},{rect.Y} on a {monitor.Width}x{monitor.Height} monitor");
+    }
+
+    /// <summary>Follows the game's fullscreen wish, and keeps the plain window's size and place for the next start.</summary>
+    private void TrackWindow(Screen screen)
+    {
+        var borderless = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (screen.Fullscreen != borderless)
+        {
+            // Going fullscreen from a maximised window would come back maximised at the wrong size.
+            if (!borderless && Raylib_cs.Raylib.IsWindowMaximized())
+            {
+                Raylib_cs.Raylib.RestoreWindow();
+            }
+
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            if (borderless && windowedMaximized)
+            {
+                Raylib_cs.Raylib.MaximizeWindow();
+            }
+
+            return;
+        }
+
+        if (borderless || Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        windowedMaximized = Raylib_cs.Raylib.IsWindowMaximized();
+        if (!windowedMaximized)
+        {
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            windowed = new WindowRect((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
 
     /// <summary>The task bar and window switcher show the game's icon rather than a generic one.</summary>
     private static void SetWindowIcon(string png)
@@ -100,13 +182,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
             QuitRequested = true;
         }
 
+        TrackWindow(screen);
         screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var m = Raylib_cs.Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screen.Height - m.Y);
         pointer.Feed(input, pos, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), Raylib_cs.Raylib.GetMouseWheelMove());
         input.SetKey(Key.Back, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Backspace));
         input.SetKey(Key.Screenshot, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F12));
-        input.SetKey(Key.Confirm, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter));
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        input.SetKey(Key.Confirm, enter && !alt);
+        input.SetKey(Key.Fullscreen, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11) || (enter && alt));
         PollKeys(input);
 
         var now = Raylib_cs.Raylib.IsWindowFocused();
@@ -261,13 +347,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         closed = true;
 
-        // Remember the window size for the next start (not a fullscreen or minimised size).
-        if (!Raylib_cs.Raylib.IsWindowMinimized())
-        {
-            Engine.Engine.Prefs.SetInt(WidthKey, Raylib_cs.Raylib.GetScreenWidth());
-            Engine.Engine.Prefs.SetInt(HeightKey, Raylib_cs.Raylib.GetScreenHeight());
-            Engine.Engine.Prefs.Flush();
-        }
+        // Remember the plain window for the next start (not a fullscreen, maximised or minimised size).
+        var prefs = Engine.Engine.Prefs;
+        prefs.SetInt(WidthKey, windowed.Width);
+        prefs.SetInt(HeightKey, windowed.Height);
+        prefs.SetInt(XKey, windowed.X);
+        prefs.SetInt(YKey, windowed.Y);
+        prefs.SetInt(MaximizedKey, windowedMaximized ? 1 : 0);
+        prefs.Flush();
 
         world.Dispose();
         ui.Dispose();

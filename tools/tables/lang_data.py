@@ -110,3 +110,5 @@ TEXTS = _load()
 
 # The tutorial's last step.
 UI_KEYS += ["Tap anywhere to continue"]
+# The window and volume rows of the settings window and the fullscreen key.
+UI_KEYS += ["Full screen", "Full screen on or off", "On", "Off", "Effects", "{0}%"]

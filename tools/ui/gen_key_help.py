@@ -10,7 +10,7 @@ cap and its action, which the window copies once per key.
 from gen_windows import BROWN, close_button, frame, img, node, rt, title, txt, window, write_window
 
 ROW_HEIGHT = 56
-ROWS = 15
+ROWS = 16
 WIDTH = 620
 KEY_LINE = "#6B3A16CC"
 

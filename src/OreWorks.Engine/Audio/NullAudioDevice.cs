@@ -3,7 +3,7 @@ namespace OreWorks.Engine.Audio;
 /// <summary>Silence, for headless runs and machines without a sound device. Remembers what would play.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly Dictionary<int, (AudioClip Clip, bool Loop)> voices = [];
+    private readonly Dictionary<int, (AudioClip Clip, bool Loop, float Volume)> voices = [];
     private int next;
 
     public bool Available => false;
@@ -15,6 +15,7 @@ public sealed class NullAudioDevice : IAudioDevice
     public int Play(AudioClip clip, float volume, bool loop, float pitch = 1f)
     {
         played.Add(clip.Name);
+        LastVolume = volume;
         if (played.Count > 256)
         {
             played.RemoveRange(0, 128);
@@ -25,7 +26,7 @@ public sealed class NullAudioDevice : IAudioDevice
             return 0;
         }
 
-        voices[++next] = (clip, loop);
+        voices[++next] = (clip, loop, volume);
         return next;
     }
 
@@ -35,7 +36,18 @@ public sealed class NullAudioDevice : IAudioDevice
 
     public void SetVolume(int voice, float volume)
     {
+        if (voices.TryGetValue(voice, out var v))
+        {
+            voices[voice] = v with { Volume = volume };
+        }
     }
+
+    /// <summary>The volume the latest clip started at.</summary>
+    public float LastVolume { get; private set; }
+
+    /// <summary>The volume a looping clip now plays at, or null when it is not playing.</summary>
+    public float? LoopVolume(string clipName) =>
+        voices.Values.Where(v => v.Clip.Name == clipName).Select(v => (float?)v.Volume).LastOrDefault();
 
     public void Update()
     {

@@ -169,7 +169,8 @@ public sealed class HostOptions
           --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y",
                                   "wait ready", "wait window NAME", "wait frames N")
           --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
-          --width W --height H    window size in pixels
+          --width W --height H    window size in pixels (one alone keeps the game's 720:1280 shape;
+                                  with neither: the saved size, else the largest that fits the monitor)
           --autoplay POLICY       headless: a player plays on its own (greedy, casual or attentive)
                                   until --seconds or the first world reset
           --report FILE           with --autoplay: the report (FILE), its CSV and income plot beside it

@@ -239,6 +239,7 @@ public sealed class InputScript
             "enter" or "return" => Key.Confirm,
             "?" => Key.Question,
             "+" => Key.Plus,
+            "f11" => Key.Fullscreen,
             "-" => Key.Minus,
             _ => Enum.TryParse<Key>(name, true, out var k) && k != Key.Count && Enum.IsDefined(k) && !int.TryParse(name, out _) ? k : Key.Count,
         };

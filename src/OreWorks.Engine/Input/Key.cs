@@ -46,5 +46,8 @@ public enum Key
     X,
     Y,
     Z,
+
+    /// <summary>F11 or Alt+Enter: the fullscreen switch.</summary>
+    Fullscreen,
     Count,
 }

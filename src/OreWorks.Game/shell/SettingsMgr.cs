@@ -1,9 +1,13 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
-/// <summary>The player's switches (sound, music, vibration) and chosen language, saved as they change.</summary>
+/// <summary>
+/// The player's switches (sound, music, vibration, fullscreen), the two volumes and the chosen language, saved as
+/// they change.
+/// </summary>
 public sealed class SettingsMgr : Singleton<SettingsMgr>
 {
     public const string SOUND_KEY = "OpenSound";
@@ -12,6 +16,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string CUR_LANGUAGE_KEY = LanguageMgr.CUR_LANGUAGE_KEY;
     public const string AUTOSAVE_KEY = "AutoSaveSeconds";
     public const string NOTATION_KEY = "NumberNotation";
+    public const string FULLSCREEN_KEY = "Fullscreen";
+    public const string MUSIC_VOLUME_KEY = "MusicVolume";
+    public const string SOUND_VOLUME_KEY = "SoundVolume";
 
     /// <summary>The autosave intervals the settings window offers, in seconds.</summary>
     public static readonly int[] AutoSaveChoices = [10, 30, 60, 120, 300];
@@ -20,11 +27,14 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const int MinAutoSaveSeconds = 10;
     public const int MaxAutoSaveSeconds = 300;
 
-    /// <summary>Music volume while music is on.</summary>
+    /// <summary>Music volume while music is on, at the slider's first setting.</summary>
     public const float musicValue = 0.5f;
 
-    /// <summary>Effect volume while sound is on.</summary>
+    /// <summary>Effect volume while sound is on, at the slider's first setting.</summary>
     public const float soundValue = 1.0f;
+
+    /// <summary>Vibration has no meaning on a desktop: the switch is kept in the save but not shown.</summary>
+    public static bool CanVibrate => false;
 
     private int curLang = 10;
     private bool m_openSound = true;
@@ -32,6 +42,8 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private bool m_openVibrate = true;
     private int m_autoSaveSeconds = DefaultAutoSaveSeconds;
     private NumberNotation m_notation = NumberNotation.Suffix;
+    private int m_musicVolume = (int)(musicValue * 100);
+    private int m_soundVolume = (int)(soundValue * 100);
 
     public OrderedDictionary<int, string> languageDic { get; } = new();
 
@@ -64,6 +76,41 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         {
             m_openVibrate = value;
             LocalSave.SetBool(VIBRATE_KEY, value);
+        }
+    }
+
+    /// <summary>Music volume in percent (0..100) while music is on; the music switch mutes it without losing it.</summary>
+    public int MusicVolume
+    {
+        get => m_musicVolume;
+        set
+        {
+            m_musicVolume = Math.Clamp(value, 0, 100);
+            LocalSave.SetInt(MUSIC_VOLUME_KEY, m_musicVolume);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Effects volume in percent (0..100) while sound is on; the sound switch mutes it without losing it.</summary>
+    public int SoundVolume
+    {
+        get => m_soundVolume;
+        set
+        {
+            m_soundVolume = Math.Clamp(value, 0, 100);
+            LocalSave.SetInt(SOUND_VOLUME_KEY, m_soundVolume);
+            ApplyVolumes();
+        }
+    }
+
+    /// <summary>Borderless fullscreen on the window's monitor; the window follows <see cref="OreWorks.Engine.Screen.Fullscreen"/>.</summary>
+    public bool Fullscreen
+    {
+        get => EngineServices.Screen.Fullscreen;
+        set
+        {
+            EngineServices.Screen.Fullscreen = value;
+            LocalSave.SetBool(FULLSCREEN_KEY, value);
         }
     }
 
@@ -127,6 +174,9 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         m_openVibrate = LocalSave.GetBool(VIBRATE_KEY, true);
         m_autoSaveSeconds = Math.Clamp(LocalSave.GetInt(AUTOSAVE_KEY, DefaultAutoSaveSeconds), MinAutoSaveSeconds, MaxAutoSaveSeconds);
         m_notation = ReadNotation();
+        m_musicVolume = Math.Clamp(LocalSave.GetInt(MUSIC_VOLUME_KEY, (int)(musicValue * 100)), 0, 100);
+        m_soundVolume = Math.Clamp(LocalSave.GetInt(SOUND_VOLUME_KEY, (int)(soundValue * 100)), 0, 100);
+        EngineServices.Screen.Fullscreen = LocalSave.GetBool(FULLSCREEN_KEY, false);
         ApplyVolumes();
         LanguageMgr.FillLanguages(languageDic);
 
@@ -155,7 +205,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     {
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound}, music {m_openMusic}, language {curLang}, notation {m_notation}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound} {m_soundVolume}%, music {m_openMusic} {m_musicVolume}%, fullscreen {Fullscreen}, language {curLang}, notation {m_notation}");
 
     // A number the game never wrote (an edited save) reads as the suffixes; a value of the wrong kind is logged by LocalSave.
     private static NumberNotation ReadNotation()
@@ -177,7 +227,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
             return;
         }
 
-        SoundMgr.Instance.SetSoundVolume(m_openSound ? soundValue : 0);
-        SoundMgr.Instance.SetMusicVolume(m_openMusic ? musicValue : 0);
+        SoundMgr.Instance.SetSoundVolume(m_openSound ? m_soundVolume / 100f : 0);
+        SoundMgr.Instance.SetMusicVolume(m_openMusic ? m_musicVolume / 100f : 0);
     }
 }

@@ -3,8 +3,8 @@ using OreWorks.Engine.UI;
 namespace OreWorks.Game;
 
 /// <summary>
-/// The settings popup: sound, music and vibration switches, the way to the language window, the number
-/// notation, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
+/// The settings popup: music and effects volumes with their mute switches, the way to the language window, the
+/// number notation, fullscreen, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
 /// status line). After an import or restore the game stops saving and asks for a restart.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -33,6 +33,18 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public Image? imgVibrate;
 
+    public Slider? sldMusic;
+
+    public Slider? sldSound;
+
+    public Text? txtMusic;
+
+    public Text? txtSound;
+
+    public Button? btnFullscreen;
+
+    public Text? txtFullscreen;
+
     public Button? btnLanguage;
 
     public Text? txtLanguage;
@@ -57,6 +69,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public Text? txtStatus;
 
+    private bool shownFullscreen;
+
     // The backup slot the restore button takes; null when there is none yet.
     private TimeSpan? chosenBackup;
 
@@ -76,6 +90,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         imgSound = Find<Image>("Root/BG/Layout/BtnBg/btnSound/Image");
         imgMusic = Find<Image>("Root/BG/Layout/BtnBg/btnMusic/Image");
         imgVibrate = Find<Image>("Root/BG/Layout/BtnBg/btnVibrate/Image");
+        sldMusic = Find<Slider>("Root/BG/Layout/BtnBg/sldMusic");
+        sldSound = Find<Slider>("Root/BG/Layout/BtnBg/sldSound");
+        txtMusic = Find<Text>("Root/BG/Layout/BtnBg/txtMusic");
+        txtSound = Find<Text>("Root/BG/Layout/BtnBg/txtSound");
+        btnFullscreen = Find<Button>("Root/BG/Layout/Fullscreen/Button");
+        txtFullscreen = Find<Text>("Root/BG/Layout/Fullscreen/Button/Text");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
         btnNotation = Find<Button>("Root/BG/Layout/Notation/Button");
@@ -94,7 +114,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         {
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
             "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label", "Root/BG/Layout/Notation/Label",
-            "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label",
+            "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label", "Root/BG/Layout/Fullscreen/Label",
             "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
             "Root/BG/Layout/SaveButtons/btnRestore/Text",
         })
@@ -107,6 +127,12 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         btnSound?.OnClick.AddListener(OnSound);
         btnMusic?.OnClick.AddListener(OnMusic);
         btnVibrate?.OnClick.AddListener(OnVibrate);
+
+        // A desktop does not vibrate: the switch's saved value stays, the switch is not shown.
+        btnVibrate?.GameObject.SetActive(SettingsMgr.CanVibrate);
+        sldMusic?.OnValueChanged.AddListener(v => OnVolume(v, music: true));
+        sldSound?.OnValueChanged.AddListener(v => OnVolume(v, music: false));
+        btnFullscreen?.OnClick.AddListener(OnFullscreen);
         btnLanguage?.OnClick.AddListener(OnLanguage);
         btnNotation?.OnClick.AddListener(OnNotation);
         btnAutoSave?.OnClick.AddListener(OnAutoSave);
@@ -120,6 +146,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         RefreshLanguage();
         RefreshIcons();
+        RefreshVolumes();
+        RefreshFullscreen();
         RefreshNotation();
         var available = SaveTransfer.AvailableBackups().ToList();
         chosenBackup = available.Count > 0 ? available[0] : null;
@@ -177,6 +205,52 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         Util.SetSprite(imgSound, settings.OpenSound ? SoundOn : SoundOff);
         Util.SetSprite(imgMusic, settings.OpenMusic ? MusicOn : MusicOff);
         Util.SetSprite(imgVibrate, settings.OpenVibrate ? VibrateOn : VibrateOff);
+    }
+
+    /// <summary>The sliders and their percentages from the saved volumes (moving a slider from code notifies nobody).</summary>
+    public void RefreshVolumes()
+    {
+        var settings = SettingsMgr.Instance;
+        sldMusic?.SetValueWithoutNotify(settings.MusicVolume);
+        sldSound?.SetValueWithoutNotify(settings.SoundVolume);
+        txtMusic.SetTextFormat("{0}%", settings.MusicVolume);
+        txtSound.SetTextFormat("{0}%", settings.SoundVolume);
+    }
+
+    /// <summary>The fullscreen row says what is on now; F11 may change it while the window is open.</summary>
+    public void RefreshFullscreen()
+    {
+        shownFullscreen = SettingsMgr.Instance.Fullscreen;
+        txtFullscreen.SetText(shownFullscreen ? "On" : "Off");
+    }
+
+    protected override void Update()
+    {
+        if (SettingsMgr.Instance.Fullscreen != shownFullscreen)
+        {
+            RefreshFullscreen();
+        }
+    }
+
+    private void OnVolume(float value, bool music)
+    {
+        var percent = (int)MathF.Round(value);
+        if (music)
+        {
+            SettingsMgr.Instance.MusicVolume = percent;
+        }
+        else
+        {
+            SettingsMgr.Instance.SoundVolume = percent;
+        }
+
+        RefreshVolumes();
+    }
+
+    private void OnFullscreen()
+    {
+        SettingsMgr.Instance.Fullscreen = !SettingsMgr.Instance.Fullscreen;
+        RefreshFullscreen();
     }
 
     /// <summary>The language's own name, never translated (a player must find it in any language).</summary>

@@ -131,6 +131,28 @@ public sealed class HotkeyTests
         Assert.Equal(holder == Holder.Ad, SDKBundle.IsPlayingAD);
     }
 
+    /// <summary>Fullscreen is the window's own key: nothing that holds the game's input holds it.</summary>
+    [Theory]
+    [InlineData(Holder.Tutorial)]
+    [InlineData(Holder.Ad)]
+    [InlineData(Holder.Window)]
+    public void The_fullscreen_key_works_whatever_holds_the_input(Holder holder)
+    {
+        using var g = Start();
+        Hold(g, holder);
+        var open = WindowMgr.Instance.openList.ToArray();
+
+        Press(g, Key.Fullscreen, 2);
+        Assert.True(OreWorks.Engine.Engine.Screen.Fullscreen);
+        Assert.Equal(1, LocalSave.GetInt(SettingsMgr.FULLSCREEN_KEY, -1));
+        Press(g, Key.Fullscreen, 2);
+        Assert.False(OreWorks.Engine.Engine.Screen.Fullscreen);
+        Assert.Equal(0, LocalSave.GetInt(SettingsMgr.FULLSCREEN_KEY, -1));
+
+        Assert.Equal(open, WindowMgr.Instance.openList);
+        Assert.Equal(holder == Holder.Ad, SDKBundle.IsPlayingAD);
+    }
+
     [Theory]
     [InlineData(Holder.Tutorial, false)]
     [InlineData(Holder.Ad, false)]

@@ -74,7 +74,6 @@ public sealed class SettingWindowTests
     [Theory]
     [InlineData("btnSound", SettingsMgr.SOUND_KEY, SettingWindow.SoundOn, SettingWindow.SoundOff)]
     [InlineData("btnMusic", SettingsMgr.MUSIC_KEY, SettingWindow.MusicOn, SettingWindow.MusicOff)]
-    [InlineData("btnVibrate", SettingsMgr.VIBRATE_KEY, SettingWindow.VibrateOn, SettingWindow.VibrateOff)]
     public void Each_switch_flips_its_setting_saves_it_and_swaps_its_icon(string button, string key, string on, string off)
     {
         using var prefs = PreferenceStore.InMemory();
@@ -82,12 +81,7 @@ public sealed class SettingWindowTests
         var w = OpenSettings(game);
         var btn = w.Transform.Find("Root/BG/Layout/BtnBg/" + button)!.GameObject.GetComponent<Button>();
         var icon = w.Transform.Find("Root/BG/Layout/BtnBg/" + button + "/Image")!.GameObject.GetComponent<Image>()!;
-        bool Setting() => key switch
-        {
-            SettingsMgr.SOUND_KEY => SettingsMgr.Instance.OpenSound,
-            SettingsMgr.MUSIC_KEY => SettingsMgr.Instance.OpenMusic,
-            _ => SettingsMgr.Instance.OpenVibrate,
-        };
+        bool Setting() => key == SettingsMgr.SOUND_KEY ? SettingsMgr.Instance.OpenSound : SettingsMgr.Instance.OpenMusic;
         int Clicks() => SoundMgr.Instance.Requested.Count(s => s == "click");
         var clicks = Clicks();
 
@@ -221,7 +215,8 @@ public sealed class SettingWindowTests
         Assert.False(WindowMgr.Instance.IsOpen(nameof(LanguageWindow)));
         Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
 
-        // The catcher lies under the frame: a tap on the wood keeps the window, a tap beside the frame closes it.
+        // The catcher lies under the frame: a tap on the wood keeps the window, a tap beside the frame closes it
+        // (left of it: the frame reaches down almost to the banner).
         var frame = settings.Transform.Find("Root/BG")!.GameObject.GetComponent<RectTransform>()!;
         Span<Vector2> corners = stackalloc Vector2[4];
         frame.GetScreenCorners(corners);
@@ -231,7 +226,8 @@ public sealed class SettingWindowTests
         game.Tap(new Vector2(left + 6, frame.ScreenCenter.Y));
         game.Frame(30);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
-        game.Tap(new Vector2(frame.ScreenCenter.X, bottom / 2));
+        Assert.True(left > 8);
+        game.Tap(new Vector2(left / 2, frame.ScreenCenter.Y));
         game.Frame(30);
         Assert.False(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
     }

@@ -18,4 +18,5 @@ public enum HotkeyAction
     CloseWindow = 12,
     Help = 13,
     Screenshot = 14,
+    Fullscreen = 15,
 }

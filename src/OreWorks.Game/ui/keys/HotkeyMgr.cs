@@ -9,7 +9,8 @@ namespace OreWorks.Game;
 /// <summary>
 /// The keyboard: each key does what its button on screen does, and only while that button could be pressed.
 /// While an ad, the tutorial or a screen fade holds the input no key works; while a window is open only Esc,
-/// the help, the buy amount and the key of the top window (which closes it) work.
+/// the help, the buy amount and the key of the top window (which closes it) work. The fullscreen key is the
+/// window's own and always works.
 /// </summary>
 public sealed class HotkeyMgr : Singleton<HotkeyMgr>
 {
@@ -36,6 +37,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Zoom, "+ −  PgUp PgDn", "Zoom in and out", null, [Key.Plus, Key.Minus, Key.PageUp, Key.PageDown]),
         new(HotkeyAction.CloseWindow, "Esc", "Close the window or panel", null, [Key.Back]),
         new(HotkeyAction.Help, "F1  ?", "Show this list", nameof(KeyHelpWindow), [Key.F1, Key.Question]),
+        new(HotkeyAction.Fullscreen, "F11  Alt+Enter", "Full screen on or off", null, [Key.Fullscreen]),
         new(HotkeyAction.Screenshot, "F12", "Save a screenshot", null, [Key.Screenshot]),
     ];
 
@@ -65,6 +67,11 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
     public void Update()
     {
         var gate = Gate();
+        var input = EngineServices.Input;
+        if (input.GetKeyDown(Key.Fullscreen))
+        {
+            SettingsMgr.Instance.Fullscreen = !SettingsMgr.Instance.Fullscreen;
+        }
 
         // The key that closed an ad must not reach the game in the same frame.
         adWasPlaying = SDKBundle.IsPlayingAD;
@@ -73,10 +80,9 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             return;
         }
 
-        var input = EngineServices.Input;
         foreach (var hotkey in Keys)
         {
-            if (hotkey.Action is not (HotkeyAction.MoveCamera or HotkeyAction.Zoom) && AnyPressed(input, hotkey.Keys))
+            if (hotkey.Action is not (HotkeyAction.MoveCamera or HotkeyAction.Zoom or HotkeyAction.Fullscreen) && AnyPressed(input, hotkey.Keys))
             {
                 Run(hotkey, gate);
             }
@@ -107,6 +113,9 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
                 return true;
             case HotkeyAction.BuyAmount:
                 Send.SendMsg(SendType.BuyAmountNext, Send.Empty);
+                return true;
+            case HotkeyAction.Fullscreen:
+                SettingsMgr.Instance.Fullscreen = !SettingsMgr.Instance.Fullscreen;
                 return true;
             case HotkeyAction.CloseWindow or HotkeyAction.Screenshot or HotkeyAction.MoveCamera or HotkeyAction.Zoom:
                 // Esc belongs to the UI root and F12 to the window; they are listed for the help.

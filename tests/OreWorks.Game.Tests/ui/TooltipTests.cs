@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using OreWorks.Game.Tests.Boot;
@@ -222,6 +223,7 @@ public sealed class TooltipTests
         var keys = TooltipRegistry.Fixed.Select(static e => e.Key).ToList();
         keys.AddRange([TooltipLayer.KeyLineKey, TooltipRegistry.ChestKey, TooltipRegistry.BulbKey, TooltipRegistry.AreaRowKey,
             TooltipRegistry.IncomeRowKey, TooltipRegistry.FloorRowKey, TooltipRegistry.FactorRowKey]);
+        keys.AddRange(TooltipRegistry.WorldLabels.Select(static l => l.Key));
         foreach (var key in keys.Distinct())
         {
             Assert.True(RefLanguage.cacheMap.TryGetValue(key, out var row), $"'{key}' is not in the language table");
@@ -242,5 +244,50 @@ public sealed class TooltipTests
         }
 
         Assert.DoesNotContain(game.Logs.Lines, l => l.Message.StartsWith("Tooltip:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_floor_boards_figure_in_the_world_explains_itself_where_the_window_draws_it()
+    {
+        using var g = WindowPlay.StartGame();
+        WindowPlay.OpenFirstFloor(g);
+        var ui = WindowPlay.CurrentView.GetFloorViewWithID(1)!.floorUI;
+        WindowPlay.TapWorld(g, () => WindowPlay.CurrentView.GetFloorViewWithID(1)!.Trans!.Position + new Vector3(0, 2, 0));
+        g.Frame(30);
+        Assert.True(ui.isOpen);
+        var income = ui.Trans!.Find(FloorUI.LevelUpBg + "TextIncome")!;
+        Assert.StartsWith("=", income.GameObject.GetComponent<TextMesh>()!.Text);
+        var at = WindowPlay.Screen(income.Position);
+        Assert.Null(EngineServices.UI.Raycast(at));
+
+        Rest(g, at, TooEarly);
+        Assert.False(Layer.Shown);
+        g.Frame(LongEnough - TooEarly);
+        Assert.True(Layer.Shown);
+        Assert.Same(income.GameObject, Layer.Target!.GameObject);
+        Assert.Equal(TooltipRegistry.ProductValueKey, Layer.ShownText!.Value.Key);
+
+        // Well beside the label the world says nothing.
+        Rest(g, at + new Vector2(0, 200), LongEnough);
+        Assert.NotSame(income.GameObject, Layer.Target?.GameObject);
+    }
+
+    [Theory]
+    [InlineData("Floor/FloorUI/BG/LevelUp/LevelUpBg/TextIncome", "LevelUpBg/TextIncome", true)]
+    [InlineData("Area2/Unlock/Car/BG/TextStore", "Car/BG/TextStore", true)]
+    [InlineData("Area2/Unlock/Car/BG/TextStore", "BG/TextStore", true)]
+    [InlineData("Store/BG/TextStore", "Car/BG/TextStore", false)]
+    [InlineData("TextStore", "BG/TextStore", false)]
+    [InlineData("BG/TextStore2", "BG/TextStore", false)]
+    public void A_world_label_is_known_by_the_end_of_its_path(string path, string end, bool matches)
+    {
+        Transform? t = null;
+        var scene = new SceneGraph();
+        foreach (var name in path.Split('/'))
+        {
+            t = new GameObject(name, t, scene).Transform;
+        }
+
+        Assert.Equal(matches, TooltipRegistry.PathEndsWith(t, end));
     }
 }

@@ -1,16 +1,21 @@
 using System.Numerics;
+using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
 /// <summary>
 /// Marks a UI element that explains itself in a bubble when the pointer rests on it. A list whose items come and
-/// go (rows, tip buttons) carries one tooltip that answers per point, so new items need nothing attached.
+/// go (rows, tip buttons) carries one tooltip that answers per point, so new items need nothing attached. On a
+/// label standing in the world (a floor's board) it covers the label where the window draws it.
 /// </summary>
 public sealed class Tooltip : Component
 {
     private static readonly List<Tooltip> Live = [];
+
+    private readonly TextLayout worldLayout = new();
 
     public TooltipText Text;
 
@@ -21,6 +26,35 @@ public sealed class Tooltip : Component
     internal static List<Tooltip> AllEnabled => Live;
 
     public RectTransform? Rect => GetComponent<RectTransform>();
+
+    /// <summary>A label in the 3D world rather than on a canvas.</summary>
+    public bool InWorld => GetComponent<RectTransform>() == null;
+
+    public bool Contains(Vector2 screen)
+    {
+        if (GetComponent<RectTransform>() is { } rect)
+        {
+            return rect.ContainsScreenPoint(screen);
+        }
+
+        return GetComponent<TextMesh>() is { IsActiveAndEnabled: true } mesh && mesh.Text.Length > 0
+            && EngineServices.Scene.MainCamera is { } camera && WorldLabelRect(mesh, camera) is { } r && r.Contains(screen);
+    }
+
+    /// <summary>Where the window draws a world label: centred on its point, at its line height in pixels.</summary>
+    private UIRect? WorldLabelRect(TextMesh mesh, Camera camera)
+    {
+        var at = camera.WorldToScreenPoint(mesh.Transform.Position);
+        if (at.Z < 0)
+        {
+            return null;
+        }
+
+        var pixelsPerUnit = EngineServices.Screen.Height / (2f * MathF.Max(0.01f, camera.OrthographicSize));
+        var size = mesh.CharacterSize * pixelsPerUnit * mesh.Transform.LossyScale.Y;
+        worldLayout.Update(EngineServices.UI.TextMeasurer, mesh.Text, true, size, 0, 1f);
+        return new UIRect(at.X - (worldLayout.Width / 2), at.Y - (worldLayout.Height / 2), worldLayout.Width, worldLayout.Height);
+    }
 
     /// <summary>The text at a screen point, or null when the element has nothing to say there.</summary>
     public TooltipText? TextAt(Vector2 screen)

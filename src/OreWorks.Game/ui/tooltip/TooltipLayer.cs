@@ -101,6 +101,7 @@ public sealed class TooltipLayer : Component
     protected override void Update()
     {
         registry.AttachOpenWindows();
+        registry.AttachWorldLabels();
         var input = EngineServices.Input;
         var p = input.PointerPosition;
         var moved = seenPointer && Vector2.Distance(p, restAt) > MoveTolerance;
@@ -136,14 +137,9 @@ public sealed class TooltipLayer : Component
     /// <summary>The element under a screen point that has something to say, topmost window first.</summary>
     public (Tooltip? Target, TooltipText? Text) Find(Vector2 screen)
     {
+        // Nothing of the UI there: the world, where only its labels explain themselves.
         var hit = EngineServices.UI.Raycast(screen);
-        if (hit == null)
-        {
-            // Nothing that takes taps is there: a fading or closed window, or the world.
-            return (null, null);
-        }
-
-        var hitOwner = Owner(hit.GameObject);
+        var hitOwner = hit == null ? null : Owner(hit.GameObject);
         Tooltip? best = null;
         TooltipText? bestText = null;
         var bestDepth = -1;
@@ -157,8 +153,7 @@ public sealed class TooltipLayer : Component
                 continue;
             }
 
-            var rect = t.Rect;
-            if (!t.IsActiveAndEnabled || rect == null || !rect.ContainsScreenPoint(screen) || Owner(t.GameObject) != hitOwner)
+            if (!t.IsActiveAndEnabled || t.InWorld != (hit == null) || (hit != null && Owner(t.GameObject) != hitOwner) || !t.Contains(screen))
             {
                 continue;
             }

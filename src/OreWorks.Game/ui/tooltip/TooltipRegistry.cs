@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
+using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
@@ -18,6 +20,13 @@ public sealed class TooltipRegistry
     public const string IncomeRowKey = "This factory's income per second, all factors included";
     public const string FloorRowKey = "The floors' own income per second, before the factors";
     public const string FactorRowKey = "A factor the floors' income is multiplied by";
+    public const string ProductValueKey = "What each product of this floor earns";
+    public const string FloorStoreKey = "Products in this floor's store, and the room for them";
+    public const string PitStoreKey = "Ore in the pit, and the room for it";
+    public const string WaitingStoreKey = "Products waiting here, and the room for them";
+
+    /// <summary>Frames between two looks for new labels in the world (boards are built as floors open).</summary>
+    public const int WorldLabelScanFrames = 30;
 
     private const string MainWindowName = nameof(MainWindow);
     private const string TopBarName = nameof(TopDataWindow);
@@ -61,6 +70,21 @@ public sealed class TooltipRegistry
         (StatisticsWindow.StatisticsWindowName, "Root/BG/List/Scroll/rows", StatRowAt),
     ];
 
+    /// <summary>
+    /// Labels standing in the world, by the end of their path (the most specific first): the figures on the
+    /// floors' boards and the stores' "held/room" tags.
+    /// </summary>
+    public static IReadOnlyList<(string PathEnd, string Key)> WorldLabels { get; } =
+    [
+        ("LevelUpBg/TextIncome", ProductValueKey),
+        ("BG/ValueBg/Text9999K", ProductValueKey),
+        ("Car/BG/TextStore", WaitingStoreKey),
+        ("BG/ContainerBg/Text_Store", PitStoreKey),
+        ("BG/TextStore", FloorStoreKey),
+    ];
+
+    private readonly HashSet<TextMesh> seenLabels = [];
+    private int labelScanIn;
     private readonly HashSet<BaseWindow> attached = [];
     private readonly List<BaseWindow> gone = [];
 
@@ -90,6 +114,54 @@ public sealed class TooltipRegistry
         }
 
         gone.Clear();
+    }
+
+    /// <summary>Gives new world labels of the listed kinds their tooltips, every <see cref="WorldLabelScanFrames"/> frames.</summary>
+    public void AttachWorldLabels()
+    {
+        if (--labelScanIn > 0)
+        {
+            return;
+        }
+
+        labelScanIn = WorldLabelScanFrames;
+        var renderers = EngineServices.Scene.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not TextMesh mesh || mesh.IsDestroyed || !seenLabels.Add(mesh))
+            {
+                continue;
+            }
+
+            foreach (var (end, key) in WorldLabels)
+            {
+                if (PathEndsWith(mesh.Transform, end))
+                {
+                    mesh.GameObject.GetOrAddComponent<Tooltip>().Text = new TooltipText(key);
+                    break;
+                }
+            }
+        }
+
+        if (seenLabels.Count > (2 * renderers.Count) + 256)
+        {
+            seenLabels.RemoveWhere(static m => m.IsDestroyed);
+        }
+    }
+
+    /// <summary>Whether a node's path ends with the given names ("BG/TextStore").</summary>
+    public static bool PathEndsWith(Transform? t, string end)
+    {
+        var parts = end.Split('/');
+        for (var i = parts.Length - 1; i >= 0; i--, t = t.Parent)
+        {
+            if (t == null || t.GameObject.Name != parts[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The key cap of a line of the key table, e.g. "T" for the statistics.</summary>

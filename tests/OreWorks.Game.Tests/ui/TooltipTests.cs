@@ -85,6 +85,29 @@ public sealed class TooltipTests
     }
 
     [Fact]
+    public void A_pointer_that_left_the_window_shows_nothing_where_it_was_last_seen()
+    {
+        using var game = MainHudTests.Boot();
+        var at = Centre(Node("MainWindow", "Root/BG/BtnShop"));
+        Rest(game, at, LongEnough);
+        Assert.True(Layer.Shown);
+        game.Host.ScriptedInput = i =>
+        {
+            i.SetPointer(at);
+            i.PointerInWindow = false;
+        };
+        game.Frame(LongEnough);
+        Assert.False(Layer.Shown);
+        game.Host.ScriptedInput = i =>
+        {
+            i.SetPointer(at);
+            i.PointerInWindow = true;
+        };
+        game.Frame(LongEnough);
+        Assert.True(Layer.Shown);
+    }
+
+    [Fact]
     public void A_press_hides_the_tooltip()
     {
         using var game = MainHudTests.Boot();

@@ -106,7 +106,7 @@ public sealed class TooltipLayer : Component
         var p = input.PointerPosition;
         var moved = seenPointer && Vector2.Distance(p, restAt) > MoveTolerance;
         seenPointer = true;
-        if (moved || input.TouchCount > 0 || input.ScrollDelta != 0 || InputHeld())
+        if (moved || !input.PointerInWindow || input.TouchCount > 0 || input.ScrollDelta != 0 || InputHeld())
         {
             Forget(p);
             return;

@@ -198,6 +198,32 @@ public sealed class TooltipTests
     }
 
     [Fact]
+    public void The_tip_strips_chest_and_light_bulb_say_which_they_are()
+    {
+        using var game = MainHudTests.Boot();
+        Send.SendMsg(SendType.ShowTip, new TipGiftInfo(RefTipGift.GetRef(1)!, new TipGroup()));
+        Send.SendMsg(SendType.ShowTip, new TipGuideInfo(RefTipGuide.GetRef(2)!, new TipGroup()));
+        game.Frame(2);
+        var rows = MainWindow.Instance!.topPanelProxy.tipPanelProxy.viewList.Where(static v => v.isShow).ToList();
+        Assert.Equal(2, rows.Count);
+        foreach (var row in rows)
+        {
+            Rest(game, Centre(row.btnTip!.GameObject), LongEnough);
+            Assert.True(Layer.Shown);
+            Assert.Equal(row.tipInfo is TipGiftInfo ? TooltipRegistry.ChestKey : TooltipRegistry.BulbKey, Layer.ShownText!.Value.Key);
+            Rest(game, Vector2.Zero, 1);
+        }
+
+        // A tip taken off the strip takes its tooltip with it.
+        var chest = rows.Single(static r => r.tipInfo is TipGiftInfo);
+        Rest(game, Centre(chest.btnTip!.GameObject), LongEnough);
+        Assert.Equal(TooltipRegistry.ChestKey, Layer.ShownText!.Value.Key);
+        chest.Hide();
+        game.Frame(2);
+        Assert.False(Layer.Shown);
+    }
+
+    [Fact]
     public void A_statistics_row_explains_its_figures()
     {
         using var game = MainHudTests.Boot();

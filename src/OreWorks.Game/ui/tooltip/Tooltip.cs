@@ -38,22 +38,24 @@ public sealed class Tooltip : Component
         }
 
         return GetComponent<TextMesh>() is { IsActiveAndEnabled: true } mesh && mesh.Text.Length > 0
-            && EngineServices.Scene.MainCamera is { } camera && WorldLabelRect(mesh, camera) is { } r && r.Contains(screen);
+            && EngineServices.Scene.MainCamera is { } camera && WorldLabelContains(mesh, camera, screen);
     }
 
-    /// <summary>Where the window draws a world label: centred on its point, at its line height in pixels.</summary>
-    private UIRect? WorldLabelRect(TextMesh mesh, Camera camera)
+    /// <summary>Whether the window draws a world label over a point: centred on its spot, at its line height in pixels.</summary>
+    private bool WorldLabelContains(TextMesh mesh, Camera camera, Vector2 screen)
     {
         var at = camera.WorldToScreenPoint(mesh.Transform.Position);
-        if (at.Z < 0)
-        {
-            return null;
-        }
-
         var pixelsPerUnit = EngineServices.Screen.Height / (2f * MathF.Max(0.01f, camera.OrthographicSize));
         var size = mesh.CharacterSize * pixelsPerUnit * mesh.Transform.LossyScale.Y;
+
+        // Most labels are rows away from the pointer: skip measuring those.
+        if (at.Z < 0 || MathF.Abs(at.Y - screen.Y) > size)
+        {
+            return false;
+        }
+
         worldLayout.Update(EngineServices.UI.TextMeasurer, mesh.Text, true, size, 0, 1f);
-        return new UIRect(at.X - (worldLayout.Width / 2), at.Y - (worldLayout.Height / 2), worldLayout.Width, worldLayout.Height);
+        return new UIRect(at.X - (worldLayout.Width / 2), at.Y - (worldLayout.Height / 2), worldLayout.Width, worldLayout.Height).Contains(screen);
     }
 
     /// <summary>The text at a screen point, or null when the element has nothing to say there.</summary>

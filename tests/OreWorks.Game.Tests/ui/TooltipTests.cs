@@ -233,10 +233,16 @@ public sealed class TooltipTests
         var rows = Node(StatisticsWindow.StatisticsWindowName, "Root/BG/List/Scroll/rows").Transform;
         Transform? area = null;
         Transform? played = null;
+        Transform? head = null;
         for (var i = 0; i < rows.ChildCount; i++)
         {
             var name = rows.GetChild(i).Find("txtName")!.GameObject;
             var value = name.GetComponent<Text>()!.Value;
+            if (rows.GetChild(i).GameObject.ActiveSelf && !name.ActiveSelf)
+            {
+                head ??= rows.GetChild(i);
+            }
+
             if (rows.GetChild(i).GameObject.ActiveSelf && name.ActiveSelf)
             {
                 area ??= value == RefLanguage.GetValueParam("Area {0}", 1) ? rows.GetChild(i) : null;
@@ -248,8 +254,11 @@ public sealed class TooltipTests
         Assert.True(Layer.Shown);
         Assert.Equal(TooltipRegistry.AreaRowKey, Layer.ShownText!.Value.Key);
 
-        // A row the table does not explain shows nothing.
         Rest(game, played!.GameObject.GetComponent<RectTransform>()!.ScreenCenter, LongEnough);
+        Assert.Equal(TooltipRegistry.TotalRowKey, Layer.ShownText!.Value.Key);
+
+        // A heading explains nothing.
+        Rest(game, head!.GameObject.GetComponent<RectTransform>()!.ScreenCenter, LongEnough);
         Assert.False(Layer.Shown);
     }
 
@@ -271,7 +280,7 @@ public sealed class TooltipTests
         using var game = MainHudTests.Boot();
         var keys = TooltipRegistry.Fixed.Select(static e => e.Key).ToList();
         keys.AddRange([TooltipLayer.KeyLineKey, TooltipRegistry.ChestKey, TooltipRegistry.BulbKey, TooltipRegistry.AreaRowKey,
-            TooltipRegistry.IncomeRowKey, TooltipRegistry.FloorRowKey, TooltipRegistry.FactorRowKey]);
+            TooltipRegistry.IncomeRowKey, TooltipRegistry.FloorRowKey, TooltipRegistry.FactorRowKey, TooltipRegistry.TotalRowKey]);
         keys.AddRange(TooltipRegistry.WorldLabels.Select(static l => l.Key));
         foreach (var key in keys.Distinct())
         {

@@ -20,6 +20,7 @@ public sealed class TooltipRegistry
     public const string IncomeRowKey = "This factory's income per second, all factors included";
     public const string FloorRowKey = "The floors' own income per second, before the factors";
     public const string FactorRowKey = "A factor the floors' income is multiplied by";
+    public const string TotalRowKey = "A total over the whole game, counted since statistics were added";
     public const string ProductValueKey = "What each product of this floor earns";
     public const string FloorStoreKey = "Products in this floor's store, and the room for them";
     public const string PitStoreKey = "Ore in the pit, and the room for it";
@@ -256,6 +257,7 @@ public sealed class TooltipRegistry
             "Income" => new TooltipText(IncomeRowKey),
             "Floor" => new TooltipText(FloorRowKey),
             "Prestige" or "Research" or "Managers" or "Achievements" or "Boosts" => new TooltipText(FactorRowKey),
+            "Cash earned" or "Cash spent" or "Diamonds earned" or "Diamonds spent" or "Play time" => new TooltipText(TotalRowKey),
             _ => null,
         };
     }

@@ -186,6 +186,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var m = Raylib_cs.Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screen.Height - m.Y);
+        input.PointerInWindow = Raylib_cs.Raylib.IsCursorOnScreen();
         pointer.Feed(input, pos, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), Raylib_cs.Raylib.GetMouseWheelMove());
         input.SetKey(Key.Back, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Backspace));
         input.SetKey(Key.Screenshot, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F12));

@@ -175,6 +175,8 @@ public sealed class InputScript
             break;
         }
 
+        // The scripted pointer stands in for the real one, wherever the real one is.
+        input.PointerInWindow = true;
         tracker.Feed(input, position, down, false, wheel);
     }
 

@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>Wheel movement this frame in notches (fractions from a touchpad), positive away from the player.</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>False while the pointer is outside the window, where its last position is stale (no hover then).</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     public Touch GetTouch(int index) => index < TouchCount ? touches[index] : default;
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];

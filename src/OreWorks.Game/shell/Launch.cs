@@ -124,6 +124,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         // The window layers exist before the first window (loading) opens.
         WindowMgr.Instance.Init();
         SaveProblemBanner.Create();
+        TooltipLayer.Create();
         GameStateMgr.Instance.SwitchState(GameState.Loading);
 
         // Loading frames show nothing but the bar: they are not paced, so the tables load as fast as they can.

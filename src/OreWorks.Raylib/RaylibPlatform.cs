@@ -64,6 +64,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         this.uncapped = uncapped;
         ApplyFrameRate();
         Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Engine.Engine.Screen.SetDpiScale(Raylib_cs.Raylib.GetWindowScaleDPI().X);
 
         fonts.Load(Path.Combine(Engine.Engine.Assets.Root, "fonts"));
         Engine.Engine.UI.TextMeasurer = fonts;
@@ -101,6 +102,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
 
         screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        screen.SetDpiScale(Raylib_cs.Raylib.GetWindowScaleDPI().X);
         var m = Raylib_cs.Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screen.Height - m.Y);
         pointer.Feed(input, pos, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left), Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right), Raylib_cs.Raylib.GetMouseWheelMove());

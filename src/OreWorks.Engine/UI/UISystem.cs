@@ -185,7 +185,7 @@ public sealed class UISystem
         var rt = canvas.GameObject.GetOrAddComponent<RectTransform>();
         if (canvas.RenderMode == RenderMode.ScreenSpace)
         {
-            var scale = canvas.ComputeScale(screen.Width, screen.Height);
+            var scale = canvas.ComputeScale(screen);
             canvas.ScaleFactor = scale;
             var w = screen.Width / scale;
             var h = screen.Height / scale;

@@ -1,16 +1,12 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
 /// <summary>The strip of hired managers under the main manager button.</summary>
 public sealed class CEOPanelProxy
 {
-    /// <summary>Wider screens than this (tablets) keep the strip as laid out.</summary>
-    public const float MaxAspect = 0.6f;
-
     private readonly GameObject? template;
     private readonly MsgSubscriptions messages = new();
 
@@ -63,7 +59,8 @@ public sealed class CEOPanelProxy
 
     public void RefreshList()
     {
-        if (EngineServices.Screen.Aspect > MaxAspect || template == null)
+        // Every window shape shows the strip: a desktop window has room for it whatever its shape.
+        if (template == null)
         {
             return;
         }

@@ -19,6 +19,13 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private readonly BroadcastCallBack onFloorUnlock;
     private readonly BroadcastCallBack onBannerShow;
     private float placedBannerSpace = -1;
+    private Vector2 barAnchorMin;
+    private Vector2 barAnchorMax;
+    private Vector2 barSize;
+    private int shapedVersion = -1;
+
+    /// <summary>Width of the bottom bar's group in a landscape window: the portrait bar's, so the buttons keep their spacing.</summary>
+    public const float CompactBarWidth = 720;
 
     public MainWindow()
     {
@@ -32,6 +39,10 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         bottomPanelProxy = new BottomPanelProxy(UIFind.Node(Transform, "Root/BG"));
         rectBottom = Find<RectTransform>("Root/BG");
         defaultBottomPos = rectBottom?.AnchoredPosition ?? Vector2.Zero;
+        barAnchorMin = rectBottom?.AnchorMin ?? Vector2.Zero;
+        barAnchorMax = rectBottom?.AnchorMax ?? Vector2.Zero;
+        barSize = rectBottom?.SizeDelta ?? Vector2.Zero;
+        UIScale.Load();
     }
 
     public override void OnPreOpen() => ShowBtn();
@@ -41,6 +52,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy.Open();
         bottomPanelProxy.Open();
         PlaceBottom();
+        FitShape();
     }
 
     public override void OnPreClose()
@@ -82,8 +94,32 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
+    /// <summary>
+    /// Portrait: the bottom bar is a plank across the window. Landscape: its buttons sit in a group of the
+    /// portrait bar's width, centred, and the world shows at both sides.
+    /// </summary>
+    public void FitShape()
+    {
+        shapedVersion = OreWorks.Engine.Engine.Screen.Version;
+        if (rectBottom == null)
+        {
+            return;
+        }
+
+        var compact = UIScale.IsLandscape;
+        var centre = new Vector2(0.5f, barAnchorMin.Y);
+        rectBottom.AnchorMin = compact ? centre : barAnchorMin;
+        rectBottom.AnchorMax = compact ? centre with { Y = barAnchorMax.Y } : barAnchorMax;
+        rectBottom.SizeDelta = compact ? new Vector2(CompactBarWidth, barSize.Y) : barSize;
+    }
+
     protected override void Update()
     {
+        if (shapedVersion != OreWorks.Engine.Engine.Screen.Version)
+        {
+            FitShape();
+        }
+
         topPanelProxy.timePanelProxy.Tick();
         bottomPanelProxy.Tick();
 

@@ -288,7 +288,7 @@ public abstract class BaseWindow : Component
     /// <summary>A list panel is never made shorter than this; past it, it shrinks like the others.</summary>
     public const float MinListPanelHeight = 560;
 
-    private static Canvas? CanvasOf(Transform? t)
+    internal static Canvas? CanvasOf(Transform? t)
     {
         for (; t != null; t = t.Parent)
         {

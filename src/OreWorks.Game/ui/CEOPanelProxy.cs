@@ -8,6 +8,7 @@ namespace OreWorks.Game;
 public sealed class CEOPanelProxy
 {
     private readonly GameObject? template;
+    private readonly RectTransform? timeRect;
     private readonly MsgSubscriptions messages = new();
 
     public CEOPanelProxy(GameObject? go)
@@ -17,6 +18,7 @@ public sealed class CEOPanelProxy
         gridLayout = go?.GetComponent<GridLayoutGroup>();
         btnCeo = UIFind.Get<Button>(go?.Transform, "Ceo00/BtnCeo");
         template = UIFind.Node(go?.Transform, "Ceo00 (1)");
+        timeRect = UIFind.Get<RectTransform>(go?.Transform.Parent, "TimeProgress");
         template?.SetActive(false);
         BroadcastCallBack onRefresh = _ => RefreshList();
         messages
@@ -93,12 +95,51 @@ public sealed class CEOPanelProxy
             viewList[i].Go.SetActive(false);
         }
 
-        if (count != lastCount && rectTr != null && gridLayout != null)
+        if (count != lastCount)
         {
             lastCount = count;
-            StripLayout.FitRows(rectTr, gridLayout, count + 1);
-            HeightChanged?.Invoke();
+            Arrange();
         }
+    }
+
+    /// <summary>Units of height the strip may take from its top down to what stands below it (the bottom bar).</summary>
+    public float Room { get; private set; } = float.MaxValue;
+
+    /// <summary>Columns the strip shows: one while its buttons fit the room, more once they would run below it.</summary>
+    public int Columns { get; private set; } = 1;
+
+    public void SetRoom(float room)
+    {
+        if (room != Room)
+        {
+            Room = room;
+            Arrange();
+        }
+    }
+
+    // A strip too long for the window wraps into columns, keeping a row free under it for the tip strip; the
+    // timers beside it move over.
+    private void Arrange()
+    {
+        if (rectTr == null || gridLayout == null || lastCount < 0)
+        {
+            return;
+        }
+
+        var buttons = lastCount + 1;
+        var cell = gridLayout.CellSize + gridLayout.Spacing;
+        var fit = Math.Max(2, (int)MathF.Floor(Room / cell.Y));
+        var cols = buttons <= fit ? 1 : (int)MathF.Ceiling(buttons / (float)(fit - 1));
+        if (timeRect != null && cols != Columns)
+        {
+            timeRect.AnchoredPosition += new Vector2((cols - Columns) * cell.X, 0);
+        }
+
+        Columns = cols;
+        gridLayout.ConstraintCount = cols;
+        rectTr.SizeDelta = new Vector2((cell.X * cols) - gridLayout.Spacing.X, rectTr.SizeDelta.Y);
+        StripLayout.FitRows(rectTr, gridLayout, (buttons + cols - 1) / cols);
+        HeightChanged?.Invoke();
     }
 
     private static GameObject? CloneRow(GameObject template)

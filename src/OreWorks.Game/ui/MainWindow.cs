@@ -91,6 +91,7 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         if (rectBottom != null)
         {
             rectBottom.AnchoredPosition = defaultBottomPos + new Vector2(0, placedBannerSpace);
+            FitStrip();
         }
     }
 
@@ -111,6 +112,28 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         rectBottom.AnchorMin = compact ? centre : barAnchorMin;
         rectBottom.AnchorMax = compact ? centre with { Y = barAnchorMax.Y } : barAnchorMax;
         rectBottom.SizeDelta = compact ? new Vector2(CompactBarWidth, barSize.Y) : barSize;
+        FitStrip();
+    }
+
+    // In landscape the manager strip wraps at the bottom bar's top; a portrait one keeps its single column.
+    private void FitStrip()
+    {
+        var strip = topPanelProxy.ceoPanelProxy.rectTr;
+        var canvas = CanvasOf(Transform);
+        if (strip == null || canvas == null || rectBottom == null || !UIScale.IsLandscape)
+        {
+            topPanelProxy.ceoPanelProxy.SetRoom(float.MaxValue);
+            return;
+        }
+
+        var below = 0f;
+        for (var t = strip.Transform; t != null && t != Transform; t = t.Parent)
+        {
+            below -= t.GameObject.GetComponent<RectTransform>()?.AnchoredPosition.Y ?? 0;
+        }
+
+        var barTop = rectBottom.AnchoredPosition.Y + rectBottom.SizeDelta.Y;
+        topPanelProxy.ceoPanelProxy.SetRoom(canvas.UnitSize(OreWorks.Engine.Engine.Screen).Y - below - barTop);
     }
 
     protected override void Update()

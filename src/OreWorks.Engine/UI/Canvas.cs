@@ -59,6 +59,9 @@ public sealed class Canvas : Component
         return MathF.Max(0.05f, MathF.Min(wanted, roomiest));
     }
 
+    /// <summary>How much larger than the plain fit the UI is drawn: world labels grow by as much.</summary>
+    public float LabelScale(Screen screen) => ComputeScale(screen) / MathF.Max(0.05f, FitScale(screen.Width, screen.Height));
+
     /// <summary>The canvas's size in its own units on this screen.</summary>
     public Vector2 UnitSize(Screen screen)
     {

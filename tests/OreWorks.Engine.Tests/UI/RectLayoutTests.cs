@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tests.UI;
@@ -62,6 +63,36 @@ public sealed class RectLayoutTests
         Assert.Equal(scale, canvas.ComputeScale(width, height, dpi, percent), 1e-4f);
         var size = canvas.GetComponent<RectTransform>()!.Rect;
         Assert.Equal(width / scale, size.Width, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 0, 1f)] // Auto at the reference size: as placed
+    [InlineData(1920, 1080, 120, 1.2f)]
+    [InlineData(1280, 800, 0, 1.2f)] // Auto's readable floor, 0.75 over a fit of 0.625
+    public void A_world_canvas_grows_with_the_ui_scale_around_its_origin(int width, int height, int percent, float grown)
+    {
+        Engine.Screen.Resize(width, height);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        Engine.UI.WorldCamera = camera;
+        var label = new GameObject("Label").AddComponent<Canvas>();
+        label.RenderMode = RenderMode.WorldSpace;
+        label.Transform.Position = camera.Transform.Position + (camera.Transform.Forward * 10);
+        var rt = label.GameObject.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(4, 2);
+        Engine.Screen.SetUIScalePercent(100);
+        Engine.UI.Layout();
+        var plain = Ui.ScreenRect(label);
+        var origin = Vector2.Transform(Vector2.Zero, rt.ToScreen);
+        Assert.True(plain.Width > 1 && plain.Height > 1);
+
+        Engine.Screen.SetUIScalePercent(percent);
+        Engine.UI.Layout();
+        var after = Ui.ScreenRect(label);
+
+        Assert.Equal(plain.Width * grown, after.Width, 1e-2f);
+        Assert.Equal(plain.Height * grown, after.Height, 1e-2f);
+        Approx.Equal(origin, Vector2.Transform(Vector2.Zero, rt.ToScreen), 1e-3f);
+        Engine.UI.WorldCamera = null;
     }
 
     [Theory]

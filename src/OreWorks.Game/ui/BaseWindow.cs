@@ -249,6 +249,17 @@ public abstract class BaseWindow : Component
     public void FitToScreen()
     {
         fittedVersion = EngineServices.Screen.Version;
+        FitPanel();
+        OnScreenShape();
+    }
+
+    /// <summary>Called on opening and whenever the window's size or the UI scale changes while open.</summary>
+    protected virtual void OnScreenShape()
+    {
+    }
+
+    private void FitPanel()
+    {
         if (fitRoot == null)
         {
             fitRoot = Transform.Find("Root")?.GameObject.GetComponent<RectTransform>();

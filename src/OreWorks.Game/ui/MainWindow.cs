@@ -22,7 +22,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     private Vector2 barAnchorMin;
     private Vector2 barAnchorMax;
     private Vector2 barSize;
-    private int shapedVersion = -1;
 
     /// <summary>Width of the bottom bar's group in a landscape window: the portrait bar's, so the buttons keep their spacing.</summary>
     public const float CompactBarWidth = 720;
@@ -52,7 +51,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         topPanelProxy.Open();
         bottomPanelProxy.Open();
         PlaceBottom();
-        FitShape();
     }
 
     public override void OnPreClose()
@@ -99,9 +97,8 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
     /// Portrait: the bottom bar is a plank across the window. Landscape: its buttons sit in a group of the
     /// portrait bar's width, centred, and the world shows at both sides.
     /// </summary>
-    public void FitShape()
+    protected override void OnScreenShape()
     {
-        shapedVersion = OreWorks.Engine.Engine.Screen.Version;
         if (rectBottom == null)
         {
             return;
@@ -138,10 +135,6 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void Update()
     {
-        if (shapedVersion != OreWorks.Engine.Engine.Screen.Version)
-        {
-            FitShape();
-        }
 
         topPanelProxy.timePanelProxy.Tick();
         bottomPanelProxy.Tick();

@@ -79,6 +79,14 @@ public sealed class WideLayoutTests
         }
 
         Assert.True(shop.XMax <= collect.X && collect.XMax <= missions.X);
+
+        // The top bar: across a portrait window; a landscape one keeps it at the top left, the gear at its end.
+        var top = TopDataWindow.Instance!;
+        var up = RectOf(top, "Root/up");
+        var gear = ScreenRect(top.btnSetting!.GetComponent<RectTransform>()!);
+        Assert.Equal(0, up.X, 0.5f);
+        Assert.Equal(compact ? MainWindow.CompactBarWidth * s : width, up.Width, 0.5f);
+        Assert.True(gear.XMax <= up.XMax + 0.5f && gear.YMax <= height + 0.5f);
     }
 
     [Fact]

@@ -128,7 +128,7 @@ public sealed class CEOPanelProxy
 
         var buttons = lastCount + 1;
         var cell = gridLayout.CellSize + gridLayout.Spacing;
-        var fit = Math.Max(2, (int)MathF.Floor(Room / cell.Y));
+        var fit = (int)Math.Clamp(MathF.Floor(Room / cell.Y), 2, 1000);
         var cols = buttons <= fit ? 1 : (int)MathF.Ceiling(buttons / (float)(fit - 1));
         if (timeRect != null && cols != Columns)
         {

@@ -68,6 +68,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         this.uncapped = uncapped;
         ApplyFrameRate();
         Engine.Engine.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        Engine.Engine.Screen.SetDpiScale(Raylib_cs.Raylib.GetWindowScaleDPI().X);
 
         fonts.Load(Path.Combine(Engine.Engine.Assets.Root, "fonts"));
         Engine.Engine.UI.TextMeasurer = fonts;
@@ -184,6 +185,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
         TrackWindow(screen);
         screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        screen.SetDpiScale(Raylib_cs.Raylib.GetWindowScaleDPI().X);
         var m = Raylib_cs.Raylib.GetMousePosition();
         var pos = new Vector2(m.X, screen.Height - m.Y);
         input.PointerInWindow = Raylib_cs.Raylib.IsCursorOnScreen();

@@ -195,7 +195,7 @@ public sealed class UISystem
         var rt = canvas.GameObject.GetOrAddComponent<RectTransform>();
         if (canvas.RenderMode == RenderMode.ScreenSpace)
         {
-            var scale = canvas.ComputeScale(screen.Width, screen.Height);
+            var scale = canvas.ComputeScale(screen);
             canvas.ScaleFactor = scale;
             var w = screen.Width / scale;
             var h = screen.Height / scale;
@@ -222,7 +222,9 @@ public sealed class UISystem
 
             var x = cam.WorldToScreenPoint(t.TransformPoint(Vector3.UnitX));
             var y = cam.WorldToScreenPoint(t.TransformPoint(Vector3.UnitY));
-            rt.ToScreen = new Matrix3x2(x.X - o.X, x.Y - o.Y, y.X - o.X, y.Y - o.Y, o.X, o.Y);
+            // World labels grow with the UI scale as far as it goes past the plain fit, around their own origin.
+            var k = canvas.LabelScale(screen);
+            rt.ToScreen = new Matrix3x2(k * (x.X - o.X), k * (x.Y - o.Y), k * (y.X - o.X), k * (y.Y - o.Y), o.X, o.Y);
             canvas.ScaleFactor = MathF.Sqrt(MathF.Abs(rt.ToScreen.GetDeterminant()));
         }
 

@@ -4,6 +4,7 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
@@ -27,6 +28,13 @@ public abstract class BaseWindow : Component
     private Tween? alphaTweener;
 
     private CanvasGroup? group;
+
+    // The centred panel as its template made it, and the screen layout it was last fitted to.
+    private RectTransform? fitRoot;
+    private RectTransform? fitPanel;
+    private Vector2 panelDesignSize;
+    private bool panelScrolls;
+    private int fittedVersion = -1;
 
     public CanvasGroup canvasGroup => group ??= GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
@@ -82,6 +90,7 @@ public abstract class BaseWindow : Component
     public void DoOpen()
     {
         hasOpen = true;
+        FitToScreen();
         ResetWindow();
         OnPreOpen();
         InitMsg();
@@ -223,6 +232,113 @@ public abstract class BaseWindow : Component
     }
 
     protected override void OnDestroy() => DestroyUI();
+
+    protected override void LateUpdate()
+    {
+        if (hasOpen && fittedVersion != EngineServices.Screen.Version)
+        {
+            FitToScreen();
+        }
+    }
+
+    /// <summary>
+    /// A centred panel is sized from the canvas's height, never its width: it keeps the room above and below it
+    /// has in portrait, so in a short landscape window it is as tall as there and centred. A panel with a list
+    /// gets shorter (the list scrolls) so its text keeps the canvas's readable size; others shrink to fit.
+    /// </summary>
+    public void FitToScreen()
+    {
+        fittedVersion = EngineServices.Screen.Version;
+        FitPanel();
+        OnScreenShape();
+    }
+
+    /// <summary>Called on opening and whenever the window's size or the UI scale changes while open.</summary>
+    protected virtual void OnScreenShape()
+    {
+    }
+
+    private void FitPanel()
+    {
+        if (fitRoot == null)
+        {
+            fitRoot = Transform.Find("Root")?.GameObject.GetComponent<RectTransform>();
+            fitPanel = fitRoot?.Transform.Find("BG")?.GameObject.GetComponent<RectTransform>();
+            if (fitPanel == null || fitPanel.AnchorMin != new Vector2(0.5f) || fitPanel.AnchorMax != new Vector2(0.5f))
+            {
+                fitPanel = null;
+                return;
+            }
+
+            panelDesignSize = fitPanel.SizeDelta;
+            panelScrolls = HasStretchedList(fitPanel);
+        }
+
+        if (fitPanel == null)
+        {
+            return;
+        }
+
+        var canvas = CanvasOf(Transform);
+        var high = canvas?.UnitSize(EngineServices.Screen).Y ?? EngineServices.Screen.Height;
+        var room = high - (2 * PanelMargin) - (2 * MathF.Abs(fitPanel.AnchoredPosition.Y));
+        var h = panelDesignSize.Y;
+        if (panelScrolls && h > room)
+        {
+            h = MathF.Max(MathF.Min(MinListPanelHeight, panelDesignSize.Y), room);
+        }
+
+        fitPanel.SizeDelta = new Vector2(panelDesignSize.X, h);
+        var scale = h > room ? MathF.Max(0.1f, room / h) : 1f;
+        fitRoot!.Transform.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>Units kept free above and below a centred panel (the top bar, its title tag).</summary>
+    public const float PanelMargin = 100;
+
+    /// <summary>A list panel is never made shorter than this; past it, it shrinks like the others.</summary>
+    public const float MinListPanelHeight = 560;
+
+    internal static Canvas? CanvasOf(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c != null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    // A scroll list whose rects all stretch with the panel's height follows a shorter panel.
+    private static bool HasStretchedList(RectTransform panel)
+    {
+        var scrolls = new List<ScrollRect>();
+        panel.GameObject.GetComponentsInChildren(scrolls, true);
+        foreach (var scroll in scrolls)
+        {
+            var ok = true;
+            for (var t = scroll.Transform; t != null && t != panel.Transform; t = t.Parent)
+            {
+                var r = t.GameObject.GetComponent<RectTransform>();
+                if (r == null || r.AnchorMin.Y != 0 || r.AnchorMax.Y != 1)
+                {
+                    ok = false;
+                    break;
+                }
+            }
+
+            if (ok)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Binds a child by its fixed path; a missing child is logged, not created.</summary>
     protected T? Find<T>(string path)

@@ -1,17 +1,14 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game;
 
 /// <summary>The strip of hired managers under the main manager button.</summary>
 public sealed class CEOPanelProxy
 {
-    /// <summary>Wider screens than this (tablets) keep the strip as laid out.</summary>
-    public const float MaxAspect = 0.6f;
-
     private readonly GameObject? template;
+    private readonly RectTransform? timeRect;
     private readonly MsgSubscriptions messages = new();
 
     public CEOPanelProxy(GameObject? go)
@@ -21,6 +18,7 @@ public sealed class CEOPanelProxy
         gridLayout = go?.GetComponent<GridLayoutGroup>();
         btnCeo = UIFind.Get<Button>(go?.Transform, "Ceo00/BtnCeo");
         template = UIFind.Node(go?.Transform, "Ceo00 (1)");
+        timeRect = UIFind.Get<RectTransform>(go?.Transform.Parent, "TimeProgress");
         template?.SetActive(false);
         BroadcastCallBack onRefresh = _ => RefreshList();
         messages
@@ -63,7 +61,8 @@ public sealed class CEOPanelProxy
 
     public void RefreshList()
     {
-        if (EngineServices.Screen.Aspect > MaxAspect || template == null)
+        // Every window shape shows the strip: a desktop window has room for it whatever its shape.
+        if (template == null)
         {
             return;
         }
@@ -96,12 +95,51 @@ public sealed class CEOPanelProxy
             viewList[i].Go.SetActive(false);
         }
 
-        if (count != lastCount && rectTr != null && gridLayout != null)
+        if (count != lastCount)
         {
             lastCount = count;
-            StripLayout.FitRows(rectTr, gridLayout, count + 1);
-            HeightChanged?.Invoke();
+            Arrange();
         }
+    }
+
+    /// <summary>Units of height the strip may take from its top down to what stands below it (the bottom bar).</summary>
+    public float Room { get; private set; } = float.MaxValue;
+
+    /// <summary>Columns the strip shows: one while its buttons fit the room, more once they would run below it.</summary>
+    public int Columns { get; private set; } = 1;
+
+    public void SetRoom(float room)
+    {
+        if (room != Room)
+        {
+            Room = room;
+            Arrange();
+        }
+    }
+
+    // A strip too long for the window wraps into columns, keeping a row free under it for the tip strip; the
+    // timers beside it move over.
+    private void Arrange()
+    {
+        if (rectTr == null || gridLayout == null || lastCount < 0)
+        {
+            return;
+        }
+
+        var buttons = lastCount + 1;
+        var cell = gridLayout.CellSize + gridLayout.Spacing;
+        var fit = (int)Math.Clamp(MathF.Floor(Room / cell.Y), 2, 1000);
+        var cols = buttons <= fit ? 1 : (int)MathF.Ceiling(buttons / (float)(fit - 1));
+        if (timeRect != null && cols != Columns)
+        {
+            timeRect.AnchoredPosition += new Vector2((cols - Columns) * cell.X, 0);
+        }
+
+        Columns = cols;
+        gridLayout.ConstraintCount = cols;
+        rectTr.SizeDelta = new Vector2((cell.X * cols) - gridLayout.Spacing.X, rectTr.SizeDelta.Y);
+        StripLayout.FitRows(rectTr, gridLayout, (buttons + cols - 1) / cols);
+        HeightChanged?.Invoke();
     }
 
     private static GameObject? CloneRow(GameObject template)

@@ -38,6 +38,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     private readonly List<FxCoinProxy> freeFx = [];
     private readonly Action<FxCoinProxy> fxDone;
     private float incomeTime;
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Size)? barDesign;
 
     public TopDataWindow()
     {
@@ -110,6 +111,31 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
     {
         btnClose?.GameObject.SetActive(show);
         btnSetting?.GameObject.SetActive(!show);
+    }
+
+    /// <summary>
+    /// Portrait: the top bar spans the window. Landscape: it is the portrait bar's width at the top left, the
+    /// settings button at its end, instead of a long plank with the button far from the counters.
+    /// </summary>
+    protected override void OnScreenShape()
+    {
+        var bar = Transform.Find("Root/up")?.GameObject.GetComponent<RectTransform>();
+        if (bar == null)
+        {
+            return;
+        }
+
+        if (barDesign == null)
+        {
+            barDesign = (bar.AnchorMin, bar.AnchorMax, bar.Pivot, bar.SizeDelta);
+        }
+
+        var (min, max, pivot, size) = barDesign.Value;
+        var compact = UIScale.IsLandscape;
+        bar.AnchorMin = compact ? new Vector2(0, max.Y) : min;
+        bar.AnchorMax = compact ? new Vector2(0, max.Y) : max;
+        bar.Pivot = compact ? new Vector2(0, pivot.Y) : pivot;
+        bar.SizeDelta = compact ? new Vector2(MainWindow.CompactBarWidth, size.Y) : size;
     }
 
     protected override void Update()

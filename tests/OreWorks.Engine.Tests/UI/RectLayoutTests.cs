@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tests.UI;
@@ -32,6 +33,83 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(w, h), node.Size);
     }
 
+    [Theory]
+    [InlineData(720, 1280, 1f, 0, 1f)] // the reference size
+    [InlineData(1440, 2560, 1f, 0, 2f)]
+    [InlineData(1920, 1080, 1f, 0, 0.84375f)] // fits by height, already readable
+    [InlineData(2560, 1440, 1f, 0, 1.125f)]
+    [InlineData(1280, 800, 1f, 0, 0.75f)] // fit 0.625 raised to the readable floor
+    [InlineData(1280, 800, 1.25f, 0, 0.8333333f)] // a HiDPI floor held to 960 units of height
+    [InlineData(2560, 1440, 2f, 0, 1.5f)] // 2x monitor: 1.5 px per unit, 960 units high
+    [InlineData(3840, 2160, 2f, 0, 1.6875f)]
+    [InlineData(360, 640, 1f, 0, 0.5f)] // a small portrait window keeps the whole width
+    [InlineData(720, 1280, 1f, 75, 0.75f)] // a chosen percent multiplies the fit
+    [InlineData(720, 1280, 1f, 150, 1f)] // ...never losing the reference width
+    [InlineData(1920, 1080, 1f, 100, 0.84375f)]
+    [InlineData(1920, 1080, 1f, 110, 0.928125f)]
+    [InlineData(1920, 1080, 1f, 200, 1.125f)] // ...nor the 960 units of height
+    [InlineData(1280, 800, 2f, 75, 0.46875f)] // a choice ignores the DPI floor
+    [InlineData(1920, 1080, 1f, 40, 0.6328125f)] // below the range reads as its end, 75
+    [InlineData(1920, 1080, 1f, 900, 1.125f)]
+    public void Auto_keeps_text_readable_and_a_chosen_scale_multiplies_the_fit(int width, int height, float dpi, int percent, float scale)
+    {
+        var canvas = Ui.Canvas();
+        Engine.Screen.Resize(width, height);
+        Engine.Screen.SetDpiScale(dpi);
+        Engine.Screen.SetUIScalePercent(percent);
+        Engine.UI.Layout();
+
+        Assert.Equal(scale, canvas.ScaleFactor, 1e-4f);
+        Assert.Equal(scale, canvas.ComputeScale(width, height, dpi, percent), 1e-4f);
+        var size = canvas.GetComponent<RectTransform>()!.Rect;
+        Assert.Equal(width / scale, size.Width, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 0, 1f)] // Auto at the reference size: as placed
+    [InlineData(1920, 1080, 120, 1.2f)]
+    [InlineData(1280, 800, 0, 1.2f)] // Auto's readable floor, 0.75 over a fit of 0.625
+    public void A_world_canvas_grows_with_the_ui_scale_around_its_origin(int width, int height, int percent, float grown)
+    {
+        Engine.Screen.Resize(width, height);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        Engine.UI.WorldCamera = camera;
+        var label = new GameObject("Label").AddComponent<Canvas>();
+        label.RenderMode = RenderMode.WorldSpace;
+        label.Transform.Position = camera.Transform.Position + (camera.Transform.Forward * 10);
+        var rt = label.GameObject.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(4, 2);
+        Engine.Screen.SetUIScalePercent(100);
+        Engine.UI.Layout();
+        var plain = Ui.ScreenRect(label);
+        var origin = Vector2.Transform(Vector2.Zero, rt.ToScreen);
+        Assert.True(plain.Width > 1 && plain.Height > 1);
+
+        Engine.Screen.SetUIScalePercent(percent);
+        Engine.UI.Layout();
+        var after = Ui.ScreenRect(label);
+
+        Assert.Equal(plain.Width * grown, after.Width, 1e-2f);
+        Assert.Equal(plain.Height * grown, after.Height, 1e-2f);
+        Approx.Equal(origin, Vector2.Transform(Vector2.Zero, rt.ToScreen), 1e-3f);
+        Engine.UI.WorldCamera = null;
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(50, 75)]
+    [InlineData(75, 75)]
+    [InlineData(133, 133)]
+    [InlineData(250, 200)]
+    [InlineData(-5, 75)]
+    public void The_screen_holds_a_chosen_ui_scale_to_its_range_and_a_change_relays_out(int asked, int held)
+    {
+        var before = Engine.Screen.Version;
+        Engine.Screen.SetUIScalePercent(asked);
+        Assert.Equal(held, Engine.Screen.UIScalePercent);
+        Assert.Equal(held != 0, Engine.Screen.Version != before);
+    }
+
     [Fact]
     public void Children_are_placed_inside_their_parent_rectangle()
     {
@@ -51,7 +129,8 @@ public sealed class RectLayoutTests
     [Theory]
     [InlineData(720, 1280, 1f)]
     [InlineData(1440, 2560, 2f)]
-    [InlineData(2000, 600, 0.46875f)]
+    // Short and wide: Auto keeps text readable (0.75) as far as 960 units of height allow.
+    [InlineData(2000, 600, 0.625f)]
     [InlineData(360, 1280, 0.5f)]
     [InlineData(1080, 1280, 1f)]
     public void A_screen_canvas_scales_to_fit_and_edge_anchored_panels_follow_the_edges(int width, int height, float scale)

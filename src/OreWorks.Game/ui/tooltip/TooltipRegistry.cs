@@ -56,7 +56,7 @@ public sealed class TooltipRegistry
         (TopBarName, "Root/up/BG/Coin/BtnAdd", "Get more in the shop", HotkeyAction.Shop),
         (TopBarName, "Root/up/BG/Diamond/BtnAdd", "Get more in the shop", HotkeyAction.Shop),
         (TopBarName, "Root/up/BtnSet", "Settings", HotkeyAction.Settings),
-        (TopBarName, "Root/up/btnClose", "Close the window", HotkeyAction.CloseWindow),
+        (TopBarName, "Root/up/btnClose", "Close the window or panel", HotkeyAction.CloseWindow),
         (nameof(FlyRewardProxyWindow), "Root/FlyReward/Button", "Flying reward: tap it to catch the prize", null),
         (nameof(UpgradeWindow), "Root/TextFree", AllowanceKey, null),
         (nameof(ResearchWindow), "Root/BG/TextFree", AllowanceKey, null),

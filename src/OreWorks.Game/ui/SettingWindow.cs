@@ -43,6 +43,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
 
     public Button? btnFullscreen;
 
+    public Button? btnUIScale;
+
+    public Text? txtUIScale;
+
     public Text? txtFullscreen;
 
     public Button? btnLanguage;
@@ -96,6 +100,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtSound = Find<Text>("Root/BG/Layout/BtnBg/txtSound");
         btnFullscreen = Find<Button>("Root/BG/Layout/Fullscreen/Button");
         txtFullscreen = Find<Text>("Root/BG/Layout/Fullscreen/Button/Text");
+        btnUIScale = Find<Button>("Root/BG/Layout/UIScale/Button");
+        txtUIScale = Find<Text>("Root/BG/Layout/UIScale/Button/Text");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
         btnNotation = Find<Button>("Root/BG/Layout/Notation/Button");
@@ -115,6 +121,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
             "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label", "Root/BG/Layout/Notation/Label",
             "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label", "Root/BG/Layout/Fullscreen/Label",
+            "Root/BG/Layout/UIScale/Label",
             "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
             "Root/BG/Layout/SaveButtons/btnRestore/Text",
         })
@@ -133,6 +140,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         sldMusic?.OnValueChanged.AddListener(v => OnVolume(v, music: true));
         sldSound?.OnValueChanged.AddListener(v => OnVolume(v, music: false));
         btnFullscreen?.OnClick.AddListener(OnFullscreen);
+        btnUIScale?.OnClick.AddListener(OnUIScale);
         btnLanguage?.OnClick.AddListener(OnLanguage);
         btnNotation?.OnClick.AddListener(OnNotation);
         btnAutoSave?.OnClick.AddListener(OnAutoSave);
@@ -148,6 +156,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         RefreshIcons();
         RefreshVolumes();
         RefreshFullscreen();
+        RefreshUIScale();
         RefreshNotation();
         var available = SaveTransfer.AvailableBackups().ToList();
         chosenBackup = available.Count > 0 ? available[0] : null;
@@ -222,6 +231,29 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     {
         shownFullscreen = SettingsMgr.Instance.Fullscreen;
         txtFullscreen.SetText(shownFullscreen ? "On" : "Off");
+    }
+
+    /// <summary>The choices the UI scale row steps through: Auto, then fixed sizes.</summary>
+    public static readonly int[] UIScaleChoices = [UIScale.Auto, 75, 100, 125, 150, 200];
+
+    public void RefreshUIScale()
+    {
+        var percent = UIScale.Percent;
+        if (percent == UIScale.Auto)
+        {
+            txtUIScale.SetText("Auto");
+        }
+        else
+        {
+            txtUIScale.SetTextFormat("{0}%", percent);
+        }
+    }
+
+    private void OnUIScale()
+    {
+        var next = Array.IndexOf(UIScaleChoices, UIScale.Percent) + 1;
+        UIScale.Percent = UIScaleChoices[next <= 0 || next >= UIScaleChoices.Length ? 0 : next];
+        RefreshUIScale();
     }
 
     protected override void Update()

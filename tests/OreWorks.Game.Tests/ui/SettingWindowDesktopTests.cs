@@ -166,6 +166,29 @@ public sealed class SettingWindowDesktopTests
         Assert.Equal("Aus", w.txtFullscreen.Value);
     }
 
+    [Fact]
+    public void The_ui_scale_row_steps_from_auto_through_the_sizes_and_back_saving_each_and_laying_out_again()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using var game = Boot(prefs);
+        var w = OpenSettings(game);
+        Assert.Equal("Auto", w.txtUIScale!.Value);
+        var shown = new List<string>();
+        for (var i = 0; i < SettingWindow.UIScaleChoices.Length; i++)
+        {
+            game.Tap(w.btnUIScale!);
+            shown.Add(w.txtUIScale.Value);
+            Assert.Equal(EngineServices.Screen.UIScalePercent, prefs.GetInt(UIScale.SaveKey, -1));
+        }
+
+        Assert.Equal(["75%", "100%", "125%", "150%", "200%", "Auto"], shown);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
+
+        SettingsMgr.Instance.CurLang = 15;
+        w.RefreshUIScale();
+        Assert.Equal("Automatisch", w.txtUIScale.Value);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
@@ -228,7 +251,7 @@ public sealed class SettingWindowDesktopTests
         Assert.True(frame.Bottom >= 0 && frame.Top <= 1280, $"frame {frame}");
         var rows = new[]
         {
-            "BtnBg/MusicRow", "BtnBg/SoundRow", "Language", "Notation", "Fullscreen", "AutoSave", "Backup", "SaveButtons", "txtStatus",
+            "BtnBg/MusicRow", "BtnBg/SoundRow", "Language", "Notation", "Fullscreen", "UIScale", "AutoSave", "Backup", "SaveButtons", "txtStatus",
         }.Select(p => Bounds(w.Transform.Find("Root/BG/Layout/" + p)!.GameObject.GetComponent<RectTransform>()!)).ToArray();
         foreach (var r in rows)
         {

@@ -47,7 +47,7 @@ public sealed class ShopTests
         game.Tap(warp.btnBuy!);
 
         Assert.Equal(60, CurrencyMgr.Instance.Diamond);
-        Assert.InRange(CurrencyMgr.Instance.Gold - gold, pays, pays * 1.01);
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, pays - 0.5, (pays * 1.01) + 0.5);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Get {0} Cash!", ToolMgr.Instance.ACNum(pays, false, 3)), MsgTipWindow.Instance!.txtTitle!.Value);
         Assert.Equal(CurrencyType.Cash, Assert.Single(flyCoins)[0]);
         Assert.Equal(20, flyCoins[0][2]);

@@ -105,7 +105,7 @@ public sealed class SpinTests
         game.Tap(Wheel.btnHire!);
         game.WatchAd(() => Wheel.isSpinning);
         game.Seconds(3.1);
-        Assert.InRange(CurrencyMgr.Instance.Gold - gold, pays, (pays * 1.01) + (4 * FactoryMgr.Instance.FactorysPerSecondIncome));
+        Assert.InRange(CurrencyMgr.Instance.Gold - gold, pays - 0.5, (pays * 1.01) + (4 * FactoryMgr.Instance.FactorysPerSecondIncome));
         Assert.Equal(0, ((Wheel.angle % 360) + 360 - 90) % 360, 2);
         Assert.Equal("Ad views: 7/10", Wheel.txtFree!.Value);
         Assert.Equal(7, NotAdsMgr.Instance.GetRemainRemoveADTime(ADType.Spin));

@@ -258,9 +258,10 @@ public sealed unsafe class RaylibPlatform : IPlatform
             pad.SetButton(button, Raylib_cs.Raylib.IsGamepadButtonDown(id, raylib));
         }
 
-        // Some pads report the triggers only as buttons, others only as axes.
-        pad.SetButton(PadButton.LT, lt >= GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.LeftTrigger2));
-        pad.SetButton(PadButton.RT, rt >= GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.RightTrigger2));
+        // Some pads report the triggers only as buttons, others only as axes; an axis that never moved can read
+        // half way on some drivers, so only past half way counts.
+        pad.SetButton(PadButton.LT, lt > GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.LeftTrigger2));
+        pad.SetButton(PadButton.RT, rt > GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.RightTrigger2));
     }
 
     private static void PollKeys(InputState input)

@@ -11,7 +11,7 @@ public sealed class GamepadState
     /// <summary>Stick travel that counts as resting: worn sticks never sit exactly at the centre.</summary>
     public const float DeadZone = 0.2f;
 
-    /// <summary>How far a trigger must be pulled to count as pressed.</summary>
+    /// <summary>A trigger pulled further than this counts as pressed.</summary>
     public const float TriggerPressed = 0.5f;
 
     private readonly bool[] down = new bool[(int)PadButton.Count];

@@ -270,7 +270,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         }
 
         // The right stick pans like the arrows, at a speed that follows its tilt.
-        if (input.Pad.RightStick != Vector2.Zero)
+        if (input.Pad.Connected && input.Pad.RightStick != Vector2.Zero)
         {
             camera.PanBy(input.Pad.RightStick * (PanSpeed * EngineServices.Screen.Height * EngineServices.Time.UnscaledDeltaTime));
         }

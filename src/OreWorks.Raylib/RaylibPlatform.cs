@@ -197,6 +197,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         input.SetKey(Key.Confirm, enter && !alt);
         input.SetKey(Key.Fullscreen, Raylib_cs.Raylib.IsKeyDown(KeyboardKey.F11) || (enter && alt));
         PollKeys(input);
+        PollPad(input.Pad);
 
         var now = Raylib_cs.Raylib.IsWindowFocused();
         bool? change = focused.HasValue && focused.Value != now ? now : null;
@@ -214,6 +215,54 @@ public sealed unsafe class RaylibPlatform : IPlatform
         (Key.Left, KeyboardKey.Left),
         (Key.Right, KeyboardKey.Right),
     ];
+
+    private const int MaxGamepads = 4;
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LB, GamepadButton.LeftTrigger1),
+        (PadButton.RB, GamepadButton.RightTrigger1),
+    ];
+
+    // The first controller plugged in plays; raylib's stick y grows downwards and its triggers rest at -1.
+    private static void PollPad(GamepadState pad)
+    {
+        var id = -1;
+        for (var i = 0; i < MaxGamepads && id < 0; i++)
+        {
+            if (Raylib_cs.Raylib.IsGamepadAvailable(i))
+            {
+                id = i;
+            }
+        }
+
+        pad.SetConnected(id >= 0);
+        if (id < 0)
+        {
+            return;
+        }
+
+        float Axis(GamepadAxis a) => Raylib_cs.Raylib.GetGamepadAxisMovement(id, a);
+        pad.SetSticks(new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY)), new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY)));
+        var lt = (Axis(GamepadAxis.LeftTrigger) + 1f) / 2f;
+        var rt = (Axis(GamepadAxis.RightTrigger) + 1f) / 2f;
+        pad.SetTriggers(lt, rt);
+        foreach (var (button, raylib) in PadMap)
+        {
+            pad.SetButton(button, Raylib_cs.Raylib.IsGamepadButtonDown(id, raylib));
+        }
+
+        // Some pads report the triggers only as buttons, others only as axes; an axis that never moved can read
+        // half way on some drivers, so only past half way counts.
+        pad.SetButton(PadButton.LT, lt > GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.LeftTrigger2));
+        pad.SetButton(PadButton.RT, rt > GamepadState.TriggerPressed || Raylib_cs.Raylib.IsGamepadButtonDown(id, GamepadButton.RightTrigger2));
+    }
 
     private static void PollKeys(InputState input)
     {

@@ -63,6 +63,7 @@ public sealed class GameHost
         ScriptedInput?.Invoke(input);
         phase.Restart();
         Engine.Time.Tick();
+        input.RunMappers();
 
         // Taps are routed with the layout of the frame the player saw.
         Engine.UI.ProcessInput();

@@ -13,11 +13,16 @@ namespace OreWorks.Engine.Input;
 /// Waits hold the script until something has happened: "wait ready" (the game has booted and takes taps),
 /// "wait window NAME" (that window is open), "wait frames N"; the "at" times after a wait count from the
 /// moment it ended, so a slow machine only makes the script slower, never wrong.
+/// A game controller: "pad stick left X Y" and "pad stick right X Y" (-1 to 1, y up, held until the next
+/// one), "pad button NAME" (a tap), "pad press NAME", "pad release NAME", "pad disconnect" and "pad connect";
+/// buttons are named as in <see cref="PadButton"/> (A, B, X, Y, Start, Back, LB, RB, LT, RT). From its first pad
+/// step the script's pad stands in for the real one, connected until it says otherwise.
 /// Lines starting with # are comments.
 /// </summary>
 public sealed class InputScript
 {
     private const string WaitAction = "wait";
+    private const string PadAction = "pad";
 
     private readonly List<Step> steps;
     private readonly PointerTracker tracker = new();
@@ -29,6 +34,12 @@ public sealed class InputScript
     private double segmentStart;
     private int waitBegan = -1;
     private bool warnedNoConditions;
+    private readonly bool[] padDown = new bool[(int)PadButton.Count];
+    private PadButton? releasePad;
+    private bool padUsed;
+    private bool padConnected;
+    private Vector2 leftStick;
+    private Vector2 rightStick;
 
     private InputScript(List<Step> steps)
     {
@@ -38,6 +49,8 @@ public sealed class InputScript
     private readonly record struct Step(double At, string Action, float X, float Y, float Amount, string? Key, int Line)
     {
         public Key Pressed { get; init; }
+
+        public PadButton Button { get; init; }
     }
 
     public bool QuitRequested { get; private set; }
@@ -113,7 +126,16 @@ public sealed class InputScript
         float wheel = 0;
         if (releaseFrame >= 0 && frame >= releaseFrame)
         {
-            down = false;
+            if (releasePad is { } b)
+            {
+                padDown[(int)b] = false;
+            }
+            else
+            {
+                down = false;
+            }
+
+            releasePad = null;
             releaseFrame = -1;
         }
 
@@ -170,14 +192,98 @@ public sealed class InputScript
                 case "quit":
                     QuitRequested = true;
                     break;
+                case PadAction:
+                    RunPad(s);
+                    break;
             }
 
             break;
         }
 
+        if (padUsed)
+        {
+            FeedPad(input.Pad);
+        }
+
         // The scripted pointer stands in for the real one, wherever the real one is.
         input.PointerInWindow = true;
         tracker.Feed(input, position, down, false, wheel);
+    }
+
+    private void RunPad(Step s)
+    {
+        padUsed = true;
+        padConnected = s.Key != "disconnect";
+        switch (s.Key)
+        {
+            case "stick-left":
+                leftStick = new Vector2(s.X, s.Y);
+                break;
+            case "stick-right":
+                rightStick = new Vector2(s.X, s.Y);
+                break;
+            case "button":
+                padDown[(int)s.Button] = true;
+                releasePad = s.Button;
+                releaseFrame = frame + 2;
+                break;
+            case "press":
+                padDown[(int)s.Button] = true;
+                break;
+            case "release":
+                padDown[(int)s.Button] = false;
+                break;
+            case "disconnect":
+                Array.Clear(padDown);
+                leftStick = rightStick = Vector2.Zero;
+                break;
+        }
+    }
+
+    private void FeedPad(GamepadState pad)
+    {
+        pad.SetConnected(padConnected);
+        if (!padConnected)
+        {
+            return;
+        }
+
+        pad.SetSticks(leftStick, rightStick);
+        pad.SetTriggers(padDown[(int)PadButton.LT] ? 1f : 0f, padDown[(int)PadButton.RT] ? 1f : 0f);
+        for (var i = 0; i < padDown.Length; i++)
+        {
+            pad.SetButton((PadButton)i, padDown[i]);
+        }
+    }
+
+    private static bool TryPad(string[] parts, int first, double at, int lineNo, out Step step)
+    {
+        step = default;
+        var args = parts.Length - first - 1;
+        var what = args >= 1 ? parts[first + 1].ToLowerInvariant() : "";
+        float x = 0, y = 0;
+        var button = PadButton.Count;
+        var ok = what switch
+        {
+            "stick" => args == 4 && parts[first + 2].ToLowerInvariant() is "left" or "right"
+                && TryFloat(parts[first + 3], out x) && TryFloat(parts[first + 4], out y)
+                && MathF.Abs(x) <= 1 && MathF.Abs(y) <= 1,
+            "button" or "press" or "release" => args == 2 && TryPadButton(parts[first + 2], out button),
+            "connect" or "disconnect" => args == 1,
+            _ => false,
+        };
+        var key = what == "stick" && ok ? "stick-" + parts[first + 2].ToLowerInvariant() : what;
+        step = new Step(at, PadAction, x, y, 0, key, lineNo) { Button = button };
+        return ok;
+    }
+
+    /// <summary>A controller button by its name in <see cref="PadButton"/>, any case.</summary>
+    public static bool TryPadButton(string name, out PadButton button)
+    {
+        button = Enum.TryParse<PadButton>(name, true, out var b) && b != PadButton.Count && Enum.IsDefined(b) && !int.TryParse(name, out _)
+            ? b
+            : PadButton.Count;
+        return button != PadButton.Count;
     }
 
     private static void Flush(List<Step> segment, List<Step> steps)
@@ -215,6 +321,11 @@ public sealed class InputScript
         }
 
         var action = parts[first];
+        if (action == PadAction)
+        {
+            return TryPad(parts, first, at, lineNo, out step);
+        }
+
         var args = parts.Length - first - 1;
         float x = 0, y = 0, amount = 0;
         string? key = null;

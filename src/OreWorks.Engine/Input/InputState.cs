@@ -24,6 +24,15 @@ public sealed class InputState
     /// <summary>False while the pointer is outside the window, where its last position is stale (no hover then).</summary>
     public bool PointerInWindow { get; set; } = true;
 
+    /// <summary>The game controller; at rest and not connected unless the backend or a script fills it.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>
+    /// Run once per frame after the clock ticks and before taps are routed: they turn raw input into more input
+    /// (a game controller's pointer), so everything downstream sees it as the mouse.
+    /// </summary>
+    public List<Action<InputState>> Mappers { get; } = [];
+
     public Touch GetTouch(int index) => index < TouchCount ? touches[index] : default;
 
     public bool GetKeyDown(Key key) => keysPressed[(int)key];
@@ -45,6 +54,15 @@ public sealed class InputState
         TouchCount = 0;
         ScrollDelta = 0;
         Array.Clear(keysPressed);
+        Pad.BeginFrame();
+    }
+
+    public void RunMappers()
+    {
+        for (var i = 0; i < Mappers.Count; i++)
+        {
+            Mappers[i](this);
+        }
     }
 
     public void AddTouch(Touch touch)

@@ -125,6 +125,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         WindowMgr.Instance.Init();
         SaveProblemBanner.Create();
         TooltipLayer.Create();
+        PadPointer.Create();
         GameStateMgr.Instance.SwitchState(GameState.Loading);
 
         // Loading frames show nothing but the bar: they are not paced, so the tables load as fast as they can.

@@ -21,6 +21,10 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
 
     private bool adWasPlaying;
 
+    /// <summary>The windows a game controller's shoulder buttons step through, in the key list's order.</summary>
+    public static readonly HotkeyAction[] PadWindowCycle =
+        [HotkeyAction.Shop, HotkeyAction.Missions, HotkeyAction.Research, HotkeyAction.Managers, HotkeyAction.Spin, HotkeyAction.Statistics];
+
     public static IReadOnlyList<Hotkey> Keys { get; } =
     [
         new(HotkeyAction.Collect, "C", "Collect the cash", null, [Key.C]),
@@ -88,10 +92,56 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             }
         }
 
+        var pad = input.Pad;
+        if (pad.Connected && (pad.WasPressed(PadButton.RB) || pad.WasPressed(PadButton.LB)))
+        {
+            StepWindow(pad.WasPressed(PadButton.RB) ? 1 : -1, gate);
+        }
+
         if (gate == HotkeyGate.Free)
         {
             MoveCamera(input);
         }
+    }
+
+    /// <summary>
+    /// A shoulder button: with one of the cycle's windows on top, closes it and opens the next (or, going back, the
+    /// one before), wrapping round; with none, opens the first (or the last). A window that cannot open now is
+    /// skipped. False when nothing changed.
+    /// </summary>
+    public bool StepWindow(int direction, HotkeyGate gate)
+    {
+        var windows = WindowMgr.Instance;
+        var cycle = Keys.Where(static k => PadWindowCycle.Contains(k.Action)).ToArray();
+        var top = windows.TopWindow()?.WindowName;
+        var at = Array.FindIndex(cycle, k => k.Window == top);
+        if (at < 0 && gate != HotkeyGate.Free)
+        {
+            return false;
+        }
+
+        if (at >= 0)
+        {
+            windows.CloseWindow(top!);
+        }
+
+        for (var n = 1; n <= cycle.Length; n++)
+        {
+            var i = at < 0
+                ? (direction > 0 ? n - 1 : cycle.Length - n)
+                : (((at + (direction * n)) % cycle.Length) + cycle.Length) % cycle.Length;
+            if (i == at)
+            {
+                break;
+            }
+
+            if (Run(cycle[i], Gate()))
+            {
+                return true;
+            }
+        }
+
+        return at >= 0;
     }
 
     /// <summary>Does what the key does, as far as the gate allows; false when it did nothing.</summary>
@@ -217,6 +267,12 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             // The same screen distance per second at any zoom; diagonals no faster than straight moves.
             var pixels = Vector2.Normalize(dir) * (PanSpeed * EngineServices.Screen.Height * EngineServices.Time.UnscaledDeltaTime);
             camera.PanBy(pixels);
+        }
+
+        // The right stick pans like the arrows, at a speed that follows its tilt.
+        if (input.Pad.Connected && input.Pad.RightStick != Vector2.Zero)
+        {
+            camera.PanBy(input.Pad.RightStick * (PanSpeed * EngineServices.Screen.Height * EngineServices.Time.UnscaledDeltaTime));
         }
 
         var zoom = 0;

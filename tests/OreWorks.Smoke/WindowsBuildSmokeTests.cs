@@ -36,6 +36,31 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
     }
 
     [Fact]
+    public void An_hour_of_play_runs_to_the_end_and_keeps_every_backup()
+    {
+        if (Skipped())
+        {
+            return;
+        }
+
+        // Long enough for the GC to free dynamic methods, which crashed the runtime under Wine with W^X on.
+        const int Seconds = 4000;
+        var data = build.NewDir("long data");
+        var started = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+        var (code, log) = build.Run(build.NewDir("cwd"), GameTimeout, "--headless", "--seconds", Seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", WindowsBuild.OnDriveZ(data));
+
+        Assert.True(code == 0, log);
+        AssertClean(log);
+        Assert.Contains("Headless run finished", log, StringComparison.Ordinal);
+        AssertLeaveTime(Path.Combine(data, "prefs.db"), started + Seconds, log);
+        foreach (var slot in new[] { 1, 5, 20, 60 })
+        {
+            Assert.True(File.Exists(Path.Combine(data, "backups", $"prefs.backup-{slot}m.db")), $"backup {slot}m missing:\n{log}");
+        }
+    }
+
+    [Fact]
     public void Window_draws_the_site_under_the_hud_with_its_buttons_and_text()
     {
         if (Skipped())
@@ -159,13 +184,13 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
         Assert.DoesNotContain("[warning]", log, StringComparison.Ordinal);
     }
 
-    /// <summary>The quit hook wrote the leave time: a Unix time from this run, five seconds of game time on.</summary>
-    private static void AssertLeaveTime(string db, long started, string log)
+    /// <summary>The quit hook wrote the leave time: a Unix time from this run, no earlier than <paramref name="since"/>.</summary>
+    private static void AssertLeaveTime(string db, long since, string log)
     {
         Assert.True(File.Exists(db), $"no save at {db}\n{log}");
         var stamp = SaveFile.Read(db, "OfflineDate") as string;
         Assert.True(long.TryParse(stamp, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds), $"OfflineDate is {stamp ?? "missing"}\n{log}");
-        Assert.InRange(seconds, started - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 3600);
+        Assert.InRange(seconds, since - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 7200);
     }
 
     private static (int R, int G, int B) Average(ImageResult img, int x, int y, int w, int h)

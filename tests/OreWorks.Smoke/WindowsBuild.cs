@@ -116,13 +116,15 @@ public sealed class WindowsBuild : IDisposable
 
         psi.Environment["WINEPREFIX"] = Prefix;
         psi.Environment["WINEDEBUG"] = "-all";
-        // No debugger on a crash: it would hold the program open instead of letting the test see it fail.
-        psi.Environment["WINEDLLOVERRIDES"] = "winedbg.exe=d";
+        // No debugger on a crash (it would hold the program open instead of letting the test see it fail), and no
+        // menu entries or file types added to this machine's desktop.
+        const string quiet = "winedbg.exe,winemenubuilder.exe=d";
+        psi.Environment["WINEDLLOVERRIDES"] = quiet;
         if (program == "wineboot")
         {
             // No Mono or Gecko for the new prefix: their installers wait on a dialog. Only here: the .NET runtime
             // does not start with mscoree turned off.
-            psi.Environment["WINEDLLOVERRIDES"] = "mscoree,mshtml=;winedbg.exe=d";
+            psi.Environment["WINEDLLOVERRIDES"] = "mscoree,mshtml=;" + quiet;
         }
 
         return psi;

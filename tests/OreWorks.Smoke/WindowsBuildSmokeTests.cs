@@ -99,6 +99,28 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
     }
 
     [Fact]
+    public void A_click_on_the_unlock_board_opens_the_first_floor_and_quitting_saves_it()
+    {
+        if (Skipped())
+        {
+            return;
+        }
+
+        GameProcess.RequireDisplay();
+        var data = build.NewDir("click data");
+        var db = Path.Combine(data, "prefs.db");
+        SaveFile.SkipGuides(db);
+        var script = Path.Combine(data, "open floor.txt");
+        File.WriteAllText(script, "wait ready\nclick 0.584 0.569\nat 2 quit\n");
+
+        var (code, log) = build.Run(build.NewDir("cwd"), GameTimeout, "--data-dir", WindowsBuild.OnDriveZ(data), "--input-script", WindowsBuild.OnDriveZ(script));
+
+        Assert.True(code == 0, log);
+        AssertClean(log);
+        Assert.Equal(1, SaveFile.ReadInt(db, "FLOOR_LEVEL_1_1"));
+    }
+
+    [Fact]
     public void Without_a_data_dir_the_save_goes_to_the_players_local_app_data()
     {
         if (Skipped())

@@ -39,6 +39,9 @@ fingerprint() {
 }
 
 mkdir -p dist
+# One publish at a time in a repository: two at once (the smoke tests publish each platform) share obj/.
+exec 9> dist/.publish.lock
+flock 9
 for rid in "${rids[@]}"; do
   out="dist/$rid"
   stamp="dist/.$rid.inputs"

@@ -1,12 +1,15 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine with the .NET 10 SDK lacks to run the game and its tests:
-# Xvfb (the smoke tests drive a real window), Mesa's software GL, Python (the table checks) and a silent ALSA device.
+# Xvfb (the smoke tests drive a real window), Mesa's software GL, Python (the table checks), Wine (the smoke tests
+# run the Windows build too) and a silent ALSA device.
 set -euo pipefail
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
-for pkg in libgl1 libgl1-mesa-dri libglx-mesa0; do
+# wine64 alone has no `wine` command; the X libraries are Wine's window driver's, which it only recommends.
+command -v wine >/dev/null 2>&1 || need+=(wine wine64)
+for pkg in libgl1 libgl1-mesa-dri libglx-mesa0 libxrandr2 libxi6 libxcursor1 libxinerama1 libxrender1 libxcomposite1 libxfixes3 libxxf86vm1; do
   dpkg -s "$pkg" >/dev/null 2>&1 || need+=("$pkg")
 done
 

@@ -41,13 +41,16 @@ public sealed class PublishedBuild : IDisposable
     }
 
     /// <summary>Every file and folder under <see cref="Folder"/> with its size and time, to show nothing was written there.</summary>
-    public SortedDictionary<string, string> Snapshot()
+    public SortedDictionary<string, string> Snapshot() => Snapshot(Folder);
+
+    /// <summary>Every file and folder under <paramref name="folder"/> with its size and time.</summary>
+    public static SortedDictionary<string, string> Snapshot(string folder)
     {
         var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var path in Directory.EnumerateFileSystemEntries(Folder, "*", SearchOption.AllDirectories))
+        foreach (var path in Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories))
         {
             var info = new FileInfo(path);
-            entries[Path.GetRelativePath(Folder, path)] = Directory.Exists(path)
+            entries[Path.GetRelativePath(folder, path)] = Directory.Exists(path)
                 ? "dir " + Directory.GetLastWriteTimeUtc(path).Ticks
                 : $"{info.Length} {info.LastWriteTimeUtc.Ticks}";
         }
@@ -85,7 +88,7 @@ public sealed class PublishedBuild : IDisposable
         }
     }
 
-    private static string FindRepo()
+    internal static string FindRepo()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
         {
@@ -98,7 +101,7 @@ public sealed class PublishedBuild : IDisposable
         throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
-    private static void CopyTree(string from, string to)
+    internal static void CopyTree(string from, string to)
     {
         Assert.True(Directory.Exists(from), $"no published build at {from}");
         Directory.CreateDirectory(to);

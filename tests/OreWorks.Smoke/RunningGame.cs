@@ -34,11 +34,20 @@ internal sealed class RunningGame : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        process = Process.Start(psi)!;
-        process.OutputDataReceived += (_, e) => Append(e.Data);
-        process.ErrorDataReceived += (_, e) => Append(e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
+        process = Start(psi);
+    }
+
+    /// <summary>Another way of starting the game (the Windows build under Wine), prepared with its arguments.</summary>
+    public RunningGame(ProcessStartInfo psi) => process = Start(psi);
+
+    private Process Start(ProcessStartInfo psi)
+    {
+        var started = Process.Start(psi)!;
+        started.OutputDataReceived += (_, e) => Append(e.Data);
+        started.ErrorDataReceived += (_, e) => Append(e.Data);
+        started.BeginOutputReadLine();
+        started.BeginErrorReadLine();
+        return started;
     }
 
     private const string EnvPath = "/usr/bin/env";

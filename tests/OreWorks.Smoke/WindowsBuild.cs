@@ -114,6 +114,9 @@ public sealed class WindowsBuild : IDisposable
             psi.Environment.Remove(key);
         }
 
+        // Under Wine the runtime's double-mapped code pages (W^X) end in "Internal CLR error" once the GC frees a
+        // dynamic method, within half an hour of play. Real Windows keeps the protection; only Wine runs turn it off.
+        psi.Environment["DOTNET_EnableWriteXorExecute"] = "0";
         psi.Environment["WINEPREFIX"] = Prefix;
         psi.Environment["WINEDEBUG"] = "-all";
         // No debugger on a crash (it would hold the program open instead of letting the test see it fail), and no

@@ -15,11 +15,11 @@ public sealed class WorldResolutionTests
         Assert.Equal((width, height), WorldResolution.For(width, height));
 
     [Theory]
-    [InlineData(3840, 2160, 2560, 1440)]
-    [InlineData(2160, 3840, 1440, 2560)]
-    [InlineData(5120, 2880, 2560, 1440)]
-    [InlineData(7680, 4320, 2560, 1440)]
-    public void A_larger_window_of_a_common_shape_draws_the_world_at_1440p(int width, int height, int expectedWidth, int expectedHeight) =>
+    [InlineData(3840, 2160, 2240, 1260)]
+    [InlineData(2160, 3840, 1260, 2240)]
+    [InlineData(5120, 2880, 2240, 1260)]
+    [InlineData(7680, 4320, 2240, 1260)]
+    public void A_larger_window_of_a_common_shape_draws_the_world_at_2240x1260(int width, int height, int expectedWidth, int expectedHeight) =>
         Assert.Equal((expectedWidth, expectedHeight), WorldResolution.For(width, height));
 
     [Theory]
@@ -32,8 +32,8 @@ public sealed class WorldResolutionTests
     public void A_larger_window_keeps_its_shape_within_the_pixel_cap(int width, int height)
     {
         var (w, h) = WorldResolution.For(width, height);
-        Assert.True((long)w * h <= WorldResolution.MaxPixels, $"{w}x{h} is over the cap");
-        Assert.True((long)w * h > WorldResolution.MaxPixels * 0.99, $"{w}x{h} wastes pixels");
+        Assert.True((long)w * h <= WorldResolution.ScaledPixels, $"{w}x{h} is over the cap");
+        Assert.True((long)w * h > WorldResolution.ScaledPixels * 0.99, $"{w}x{h} wastes pixels");
         Assert.True(Math.Abs(((double)w / h) - ((double)width / height)) < 0.01 * width / height, $"{w}x{h} changes the shape");
     }
 }

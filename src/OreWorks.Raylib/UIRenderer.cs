@@ -89,7 +89,8 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         if (scaledWorld != null)
         {
-            batch.FlushDepthTested(scaledWorld.DepthTexture, new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+            // gl_FragCoord counts framebuffer pixels, which a high-DPI screen may have more of than screen units.
+            batch.FlushDepthTested(scaledWorld.DepthTexture, new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()));
             batch.Z = 0;
             return;
         }

@@ -95,9 +95,74 @@ internal sealed unsafe class QuadBatch : IDisposable
         v[3] = v[2];
     }
 
+    // The default shader, plus a fragment dropped wherever the scaled world's depth lies in front of it.
+    private const string DepthTestedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string DepthTestedFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D worldDepth;
+        uniform vec2 windowSize;
+        out vec4 finalColor;
+        void main()
+        {
+            if (gl_FragCoord.z > texture(worldDepth, gl_FragCoord.xy / windowSize).r)
+            {
+                discard;
+            }
+
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    private Shader depthTested;
+    private int depthTextureLoc = -1;
+    private int windowSizeLoc = -1;
+
+    /// <summary>
+    /// Like <see cref="Flush()"/>, but each fragment is hidden where the world drawn into
+    /// <paramref name="depthTexture"/> (stretched over the window) stands in front of it.
+    /// </summary>
+    public void FlushDepthTested(uint depthTexture, Vector2 windowSize)
+    {
+        if (depthTested.Id == 0)
+        {
+            depthTested = Raylib_cs.Raylib.LoadShaderFromMemory(DepthTestedVertexShader, DepthTestedFragmentShader);
+            depthTextureLoc = Raylib_cs.Raylib.GetShaderLocation(depthTested, "worldDepth");
+            windowSizeLoc = Raylib_cs.Raylib.GetShaderLocation(depthTested, "windowSize");
+        }
+
+        if (!Raylib_cs.Raylib.IsShaderValid(depthTested))
+        {
+            Flush();
+            return;
+        }
+
+        Flush(depthTested.Id, depthTested.Locs, depthTexture, windowSize);
+    }
+
     /// <summary>Uploads and draws everything added since Begin, over whatever is on screen.</summary>
+    public void Flush() => Flush(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault(), 0, default);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Flush()
+    private void Flush(uint shader, int* locs, uint depthTexture, Vector2 windowSize)
     {
         // Anything raylib still holds in its own batch goes first.
         Rlgl.DrawRenderBatchActive();
@@ -109,8 +174,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         EnsureGpu();
         Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, vertices, count * sizeof(Vertex), 0);
-        var shader = Rlgl.GetShaderIdDefault();
-        var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
@@ -118,6 +181,15 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var sampler = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+        if (depthTexture != 0)
+        {
+            var depthSlot = 1;
+            Rlgl.SetUniform(depthTextureLoc, &depthSlot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniform(windowSizeLoc, &windowSize, (int)ShaderUniformDataType.Vec2, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(depthTexture);
+        }
+
         Rlgl.ActiveTextureSlot(0);
         var scissor = false;
         for (var i = 0; i < runCount; i++)
@@ -147,6 +219,13 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
 
         Rlgl.DisableTexture();
+        if (depthTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         count = 0;
@@ -156,6 +235,12 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public void Dispose()
     {
+        if (depthTested.Id != 0)
+        {
+            Raylib_cs.Raylib.UnloadShader(depthTested);
+            depthTested = default;
+        }
+
         if (vao != 0)
         {
             Rlgl.UnloadVertexArray(vao);

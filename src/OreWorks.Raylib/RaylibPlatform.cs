@@ -28,6 +28,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private readonly UIAtlas atlas = new();
     private readonly FontSet fonts;
     private readonly WorldRenderer world = new();
+    private readonly WorldTarget worldTarget = new();
     private readonly UIRenderer ui;
     private readonly string screenshotDir;
     private RaylibAudioDevice? audio;
@@ -312,7 +313,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
         var camera = scene.MainCamera;
         phase.Restart();
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(UIRenderer.ToRaylib(camera?.BackgroundColor ?? new Engine.Scene.Color(0.1f, 0.1f, 0.12f)));
+        var background = UIRenderer.ToRaylib(camera?.BackgroundColor ?? new Engine.Scene.Color(0.1f, 0.1f, 0.12f));
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var (worldWidth, worldHeight) = WorldResolution.For(width, height);
+        var scaled = camera != null && (worldWidth != width || worldHeight != height);
+        if (scaled)
+        {
+            worldTarget.Ensure(worldWidth, worldHeight);
+            worldTarget.Begin();
+        }
+        else
+        {
+            worldTarget.Dispose();
+        }
+
+        Raylib_cs.Raylib.ClearBackground(background);
         if (camera != null)
         {
             Raylib_cs.Raylib.BeginMode3D(ToRaylib(camera));
@@ -321,8 +337,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
             Raylib_cs.Raylib.EndMode3D();
         }
 
+        if (scaled)
+        {
+            worldTarget.End();
+            worldTarget.DrawToWindow(width, height);
+        }
+
         var worldDone = phase.Elapsed.TotalMilliseconds;
-        var height = Raylib_cs.Raylib.GetScreenHeight();
         var list = Engine.Engine.UI.DrawList;
         if (camera != null)
         {
@@ -333,7 +354,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         ui.Begin(height);
         if (camera != null)
         {
-            DrawTextMeshes(scene, camera);
+            DrawTextMeshes(scene, camera, scaled ? worldTarget : null);
         }
 
         for (var i = 0; i < list.Count; i++)
@@ -409,6 +430,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         prefs.Flush();
 
         world.Dispose();
+        worldTarget.Dispose();
         ui.Dispose();
         fonts.Dispose();
         atlas.Dispose();
@@ -505,7 +527,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void DrawTextMeshes(SceneGraph scene, Camera camera)
+    private void DrawTextMeshes(SceneGraph scene, Camera camera, WorldTarget? scaledWorld)
     {
         var renderers = scene.Renderers;
         var pixelsPerUnit = PixelsPerUnit(camera);
@@ -533,7 +555,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             ui.DrawLabel(layout, new Vector2(sp.X, sp.Y), tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit);
         }
 
-        ui.EndWorldLabels();
+        ui.EndWorldLabels(scaledWorld);
     }
 
     internal static bool SaveScreenshot(string path)

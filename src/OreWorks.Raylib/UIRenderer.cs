@@ -85,8 +85,16 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>Depth-buffer value (0 near .. 1 far) of the next world label.</summary>
     public void SetLabelDepth(float depth) => batch.Z = -Math.Clamp(depth, 0f, 1f);
 
-    public void EndWorldLabels()
+    public void EndWorldLabels(WorldTarget? scaledWorld = null)
     {
+        if (scaledWorld != null)
+        {
+            // gl_FragCoord counts framebuffer pixels, which a high-DPI screen may have more of than screen units.
+            batch.FlushDepthTested(scaledWorld.DepthTexture, new Vector2(Raylib_cs.Raylib.GetRenderWidth(), Raylib_cs.Raylib.GetRenderHeight()));
+            batch.Z = 0;
+            return;
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         batch.Flush();

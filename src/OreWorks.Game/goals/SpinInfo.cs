@@ -18,16 +18,11 @@ public sealed class SpinInfo
         _ => 1,
     };
 
-    public void GetReward()
+    /// <summary>The currency the segment pays, or null for an item, which pays nothing.</summary>
+    public CurrencyType? RewardCurrency => refSpin.RewardType switch
     {
-        switch (refSpin.RewardType)
-        {
-            case RewardType.Coin:
-                CurrencyMgr.Instance.AddCoinReword(GetRewardValue());
-                break;
-            case RewardType.Diamond:
-                CurrencyMgr.Instance.AddDiamond(GetRewardValue());
-                break;
-        }
-    }
+        RewardType.Coin => CurrencyType.Cash,
+        RewardType.Diamond => CurrencyType.Diamond,
+        _ => null,
+    };
 }

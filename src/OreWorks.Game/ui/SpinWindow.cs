@@ -120,8 +120,9 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
         // The prize is the player's from the draw on, in the same save as the spin it used.
         var prize = SpinMgr.Instance.GetSpinInfo(k);
-        var owed = prize == null ? 0 : RewardLedger.Instance.Owe(
-            prize.refSpin.RewardType == RewardType.Diamond ? CurrencyType.Diamond : CurrencyType.Cash, prize.GetRewardValue(), "the lucky wheel");
+        var owed = prize?.RewardCurrency is { } currency
+            ? RewardLedger.Instance.Owe(currency, prize.GetRewardValue(), "the lucky wheel")
+            : 0;
         var n = SpinMgr.Instance.infoList.Count;
         var slot = views.FindIndex(v => v.info != null && v.info.refSpin.Index == k);
         var target = n == 0 ? 0 : 360f * Math.Max(0, slot) / n;
@@ -151,7 +152,7 @@ public sealed class SpinWindow : BaseWindowWrapper<SpinWindow>
 
         var isDiamond = info.refSpin.RewardType == RewardType.Diamond;
         var value = RewardLedger.Instance.Owed.FirstOrDefault(r => r.Id == owed)?.Amount ?? info.GetRewardValue();
-        if (!RewardLedger.Instance.Pay(owed))
+        if (owed != 0 && !RewardLedger.Instance.Pay(owed))
         {
             // Paid already, when the game quit mid-turn.
             return;

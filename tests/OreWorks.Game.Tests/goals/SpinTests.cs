@@ -113,6 +113,17 @@ public sealed class SpinTests
         Assert.Equal(3, flyCoins.Count);
     }
 
+    [Theory]
+    [InlineData("Coin", CurrencyType.Cash)]
+    [InlineData("Diamond", CurrencyType.Diamond)]
+    [InlineData("Item", null)]
+    public void A_segment_is_owed_in_its_own_currency_and_an_item_is_owed_nothing(string type, CurrencyType? currency)
+    {
+        var row = new RefSpin();
+        row.LoadByLine(new Dictionary<string, string> { ["Index"] = "9", ["RewardType"] = type, ["Value"] = "5", ["Probability"] = "1" }, 3);
+        Assert.Equal(currency, new SpinInfo(row).RewardCurrency);
+    }
+
     [Fact]
     public void A_prize_won_while_the_game_quits_mid_turn_is_paid_once_at_quit()
     {

@@ -20,9 +20,8 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
     // The absence before this run is counted at the first resume; until then no stamp may overwrite its start.
     private bool resumed;
 
-    // Wall clock at the last frame of play, to find a stretch in which no frame ran (the machine slept), and the
-    // latest wall clock seen, so a clock set back and forward again is not taken for one.
-    private double lastFrameWall;
+    // The latest wall clock a frame of play saw: a jump past it (beyond the frame's own length) is a stretch in which
+    // no frame ran (the machine slept), while a clock set back and forward again only returns to it.
     private double latestWall;
 
     // Seconds of the absence being paid that the saved speed boost really ran; 0 outside a payout.
@@ -124,8 +123,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
         // The first resume of the run pays the time since the previous run's last write; a speed boost saved then
         // kept running while the game was closed, for as long as it had left.
         resumed = true;
-        lastFrameWall = EngineServices.Time.UnixSeconds;
-        latestWall = Math.Max(lastFrameWall, m_offlineDate);
+        latestWall = Math.Max(EngineServices.Time.UnixSeconds, m_offlineDate);
 
         // An offer the last run showed but never paid comes first, so the new one adds to it.
         var carried = offlineReward.OpenSaved();
@@ -145,8 +143,7 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
         var time = EngineServices.Time;
         var wall = time.UnixSeconds;
-        var gap = Math.Min(wall - lastFrameWall, wall - latestWall) - time.UnscaledDeltaTime;
-        lastFrameWall = wall;
+        var gap = wall - latestWall - time.UnscaledDeltaTime;
         latestWall = Math.Max(latestWall, wall);
         if (gap > GapSeconds)
         {

@@ -35,7 +35,7 @@ public sealed class OfflineRewardInfo
             return false;
         }
 
-        Show(value + (IsOpen ? reward : 0), seconds + (IsOpen ? offTime : 0));
+        Show(value, seconds);
         return true;
     }
 
@@ -48,18 +48,19 @@ public sealed class OfflineRewardInfo
             return false;
         }
 
-        Show(saved + (IsOpen ? reward : 0), Math.Max(0, LocalSave.GetLong(SaveKeys.OfflineOfferSeconds)) + (IsOpen ? offTime : 0));
+        Show(saved, Math.Max(0, LocalSave.GetLong(SaveKeys.OfflineOfferSeconds)));
         return true;
     }
 
+    /// <summary>Opens the offer for this much, added to the one still open, and keeps it in the save.</summary>
     private void Show(double value, long seconds)
     {
         generation++;
-        offTime = seconds;
-        reward = value;
+        offTime = seconds + (IsOpen ? offTime : 0);
+        reward = value + (IsOpen ? reward : 0);
         IsOpen = true;
-        LocalSave.SetDouble(SaveKeys.OfflineOffer, value);
-        LocalSave.SetLong(SaveKeys.OfflineOfferSeconds, seconds);
+        LocalSave.SetDouble(SaveKeys.OfflineOffer, reward);
+        LocalSave.SetLong(SaveKeys.OfflineOfferSeconds, offTime);
     }
 
     public void OnCloseClick(Vector3 position = default) => Collect(1, position);

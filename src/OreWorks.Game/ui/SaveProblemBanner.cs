@@ -36,14 +36,7 @@ public sealed class SaveProblemBanner : Component
 
     public Text? Label { get; private set; }
 
-    public static SaveProblemBanner Create()
-    {
-        var root = new GameObject(ObjectName);
-        root.AddComponent<RectTransform>().Stretch();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        return root.AddComponent<SaveProblemBanner>();
-    }
+    public static SaveProblemBanner Create() => ScreenLayer.Create<SaveProblemBanner>(ObjectName, SortingOrder);
 
     /// <summary>The banner's text for a problem; empty when there is none.</summary>
     public static string KeyFor(SaveProblem problem, bool saveLeftUnread) => (problem, saveLeftUnread) switch

@@ -43,14 +43,7 @@ public sealed class PadPointer : Component
 
     public GameObject? Cursor => cursor;
 
-    public static PadPointer Create()
-    {
-        var root = new GameObject(ObjectName);
-        root.AddComponent<RectTransform>().Stretch();
-        var c = root.AddComponent<Canvas>();
-        c.SortingOrder = SortingOrder;
-        return root.AddComponent<PadPointer>();
-    }
+    public static PadPointer Create() => ScreenLayer.Create<PadPointer>(ObjectName, SortingOrder);
 
     protected override void Awake()
     {

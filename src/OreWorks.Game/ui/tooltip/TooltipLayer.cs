@@ -64,14 +64,7 @@ public sealed class TooltipLayer : Component
 
     public TooltipRegistry Registry => registry;
 
-    public static TooltipLayer Create()
-    {
-        var root = new GameObject(ObjectName);
-        root.AddComponent<RectTransform>().Stretch();
-        var c = root.AddComponent<Canvas>();
-        c.SortingOrder = SortingOrder;
-        return root.AddComponent<TooltipLayer>();
-    }
+    public static TooltipLayer Create() => ScreenLayer.Create<TooltipLayer>(ObjectName, SortingOrder);
 
     protected override void Awake()
     {

@@ -21,34 +21,16 @@ public sealed class WindowSmokeTests
 
         // The site fills the middle with grass, roads and buildings; the wooden bars frame it top and bottom.
         Assert.True(Spread(image, 140, 250, 440, 650) > 40, "world region is blank");
-        var grass = Average(image, 140, 250, 440, 650);
+        var grass = Pixels.Average(image, 140, 250, 440, 650);
         Assert.True(grass.G > grass.B && grass.G > 100, $"the site should read as green ground, was {grass}");
         foreach (var (y, h) in new[] { (12, 20), (995, 20) })
         {
-            var wood = Average(image, 20, y, 680, h);
+            var wood = Pixels.Average(image, 20, y, 680, h);
             Assert.True(wood.R > wood.B + 30 && wood.R > 90, $"the HUD bar at {y} should be wooden, was {wood}");
         }
 
         // The window size was remembered in the save.
         Assert.True(File.Exists(Path.Combine(dir, "prefs.db")));
-    }
-
-    private static (int R, int G, int B) Average(ImageResult img, int x, int y, int w, int h)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        for (var yy = y; yy < y + h; yy += 2)
-        {
-            for (var xx = x; xx < x + w; xx += 2)
-            {
-                var i = ((yy * img.Width) + xx) * 3;
-                r += img.Data[i];
-                g += img.Data[i + 1];
-                b += img.Data[i + 2];
-                n++;
-            }
-        }
-
-        return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
     /// <summary>Difference between the brightest and darkest pixel of a region.</summary>

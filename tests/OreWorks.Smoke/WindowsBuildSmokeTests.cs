@@ -81,18 +81,18 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((720, 1280), (image.Width, image.Height));
 
-        var grass = Average(image, 140, 250, 440, 650);
+        var grass = Pixels.Average(image, 140, 250, 440, 650);
         Assert.True(grass.G > grass.B && grass.G > 100, $"the site should read as green ground, was {grass}");
         foreach (var (y, h) in new[] { (12, 20), (995, 20) })
         {
-            var wood = Average(image, 20, y, 680, h);
+            var wood = Pixels.Average(image, 20, y, 680, h);
             Assert.True(wood.R > wood.B + 30 && wood.R > 90, $"the HUD bar at {y} should be wooden, was {wood}");
         }
 
         // The bottom bar's buttons: a blue shop, a green collect with its white label (drawn by the text shaper).
-        var shop = Average(image, 40, 1015, 120, 20);
+        var shop = Pixels.Average(image, 40, 1015, 120, 20);
         Assert.True(shop.B > shop.R + 40, $"the shop button should be blue, was {shop}");
-        var collect = Average(image, 300, 1010, 180, 25);
+        var collect = Pixels.Average(image, 300, 1010, 180, 25);
         Assert.True(collect.G > collect.R + 40 && collect.G > collect.B + 40, $"the collect button should be green, was {collect}");
         var label = Count(image, 300, 1110, 120, 35, (r, g, b) => Math.Min(r, Math.Min(g, b)) > 225);
         Assert.True(label > 30, $"the collect button's label should be white text, found {label} white pixels");
@@ -213,24 +213,6 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
         var stamp = SaveFile.Read(db, "OfflineDate") as string;
         Assert.True(long.TryParse(stamp, NumberStyles.None, CultureInfo.InvariantCulture, out var seconds), $"OfflineDate is {stamp ?? "missing"}\n{log}");
         Assert.InRange(seconds, since - 5, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 7200);
-    }
-
-    private static (int R, int G, int B) Average(ImageResult img, int x, int y, int w, int h)
-    {
-        long r = 0, g = 0, b = 0, n = 0;
-        for (var yy = y; yy < y + h; yy += 2)
-        {
-            for (var xx = x; xx < x + w; xx += 2)
-            {
-                var i = ((yy * img.Width) + xx) * 3;
-                r += img.Data[i];
-                g += img.Data[i + 1];
-                b += img.Data[i + 2];
-                n++;
-            }
-        }
-
-        return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
     private static int Count(ImageResult img, int x, int y, int w, int h, Func<int, int, int, bool> match)

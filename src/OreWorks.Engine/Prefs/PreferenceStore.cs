@@ -448,11 +448,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            var folder = Path.Combine(BackupFolder!, $"earlier-{stamp}");
-            for (var counter = 2; Directory.Exists(folder) || File.Exists(folder); counter++)
-            {
-                folder = Path.Combine(BackupFolder!, $"earlier-{stamp}-{counter}");
-            }
+            var folder = FirstFree(Path.Combine(BackupFolder!, $"earlier-{stamp}"), static f => Directory.Exists(f) || File.Exists(f));
 
             Directory.CreateDirectory(folder);
             foreach (var file in earlier)
@@ -697,7 +693,7 @@ public sealed class PreferenceStore : IDisposable
         }
 
         // A pipe or device in the save's place would hang SQLite's open; it is nobody's save to move or delete.
-        if (new[] { path, path + "-wal", path + "-shm", path + "-journal" }.FirstOrDefault(RegularFile.IsSpecial) is { } special)
+        if (SideFileSuffixes.Select(side => path + side).Prepend(path).FirstOrDefault(RegularFile.IsSpecial) is { } special)
         {
             SaveLeftUnread = true;
             Unwritable(new IOException($"{special} is not a regular file"), $"{special} is not a regular file; it is left as it is and this session starts fresh without saving");
@@ -1026,16 +1022,23 @@ public sealed class PreferenceStore : IDisposable
         Log.Error($"prefs: {message}");
     }
 
+    /// <summary>The first of <paramref name="baseName"/>, then "-2", "-3"… after it, that is not taken.</summary>
+    private static string FirstFree(string baseName, Func<string, bool> taken)
+    {
+        var name = baseName;
+        for (var counter = 2; taken(name); counter++)
+        {
+            name = $"{baseName}-{counter}";
+        }
+
+        return name;
+    }
+
     /// <summary>Renames the save and its side files to a time-stamped name that no earlier one uses.</summary>
     private static string MoveAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var baseName = $"{path}.corrupt-{stamp}";
-        var target = baseName;
-        for (var counter = 2; Taken(target); counter++)
-        {
-            target = $"{baseName}-{counter}";
-        }
+        var target = FirstFree($"{path}.corrupt-{stamp}", Taken);
 
         if (Directory.Exists(path))
         {

@@ -4,7 +4,8 @@ using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
-using OreWorks.Game;
+using OreWorks.Game.AutoPlay;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Bench;

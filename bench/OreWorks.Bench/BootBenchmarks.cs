@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using OreWorks.Engine.Assets;
-using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
-using OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Bench;

@@ -3,7 +3,10 @@ using OreWorks.Engine.Assets;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
-using OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Bench;

@@ -3,7 +3,9 @@ using System.Globalization;
 using OreWorks.Engine.Files;
 using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Logging;
-using OreWorks.Game;
+using OreWorks.Game.AutoPlay;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
 namespace OreWorks;
 

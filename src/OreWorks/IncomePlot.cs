@@ -1,5 +1,5 @@
 using System.Globalization;
-using OreWorks.Game;
+using OreWorks.Game.AutoPlay;
 
 namespace OreWorks;
 

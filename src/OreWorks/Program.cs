@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using OreWorks.Engine;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Time;
+using OreWorks.Game.AutoPlay;
+using OreWorks.Game.Shell;
 using OreWorks.Raylib;
 using OreWorks.Scenes;
 
@@ -39,7 +40,7 @@ public static class Program
             options.Errors.Add("--autoplay plays on the headless host; add --headless");
         }
 
-        if (options.AutoPlay != null && !OreWorks.Game.AutoPlayer.TryParsePolicy(options.AutoPlay, out _))
+        if (options.AutoPlay != null && !AutoPlayer.TryParsePolicy(options.AutoPlay, out _))
         {
             options.Errors.Add($"--autoplay needs greedy, casual or attentive, not '{options.AutoPlay}'");
         }
@@ -98,18 +99,18 @@ public static class Program
             Log.Warning($"{folderLock.Problem}; saving waits until the data folder can be locked");
         }
 
-        if (options.Lang != null && OreWorks.Game.LanguageMgr.CodeForCulture(options.Lang) < 0)
+        if (options.Lang != null && LanguageMgr.CodeForCulture(options.Lang) < 0)
         {
-            Log.Warning($"--lang {options.Lang} is not a language the game knows ({string.Join(", ", OreWorks.Game.LanguageMgr.KnownCultures)}); using the saved or system language");
+            Log.Warning($"--lang {options.Lang} is not a language the game knows ({string.Join(", ", LanguageMgr.KnownCultures)}); using the saved or system language");
             options.Lang = null;
         }
 
-        using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake, rules: OreWorks.Game.SaveCheck.Rules);
+        using var prefs = PreferenceStore.Open(dataDir, writeGuard: folderLock.Held ? null : folderLock.TryTake, rules: SaveCheck.Rules);
         if (prefs.Refusal is { } refusal)
         {
             // Playing would clamp what this build does not know and save it over the player's progress.
             return Refuse(options, console, file, 3, "This save needs a newer OreWorks",
-                $"The save {prefs.DatabasePath} cannot be played by OreWorks {OreWorks.Game.GameInfo.Version}: {refusal}. It is left exactly as it is. Start the newer build, or this one with another --data-dir.");
+                $"The save {prefs.DatabasePath} cannot be played by OreWorks {GameInfo.Version}: {refusal}. It is left exactly as it is. Start the newer build, or this one with another --data-dir.");
         }
 
         if (prefs.PathRefused is { } pathRefused)
@@ -154,7 +155,7 @@ public static class Program
             platform = new RaylibPlatform(dataDir, options.Width, options.Height, uncapped: benchmark);
         }
 
-        OreWorks.Game.LanguageMgr.ForcedCulture = options.Lang;
+        LanguageMgr.ForcedCulture = options.Lang;
         var host = new GameHost(platform);
 
         // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook
@@ -165,7 +166,7 @@ public static class Program
         using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, ctx => StopOnSignal(ctx, host, watchdog));
         if (script != null)
         {
-            script.Conditions = new OreWorks.Game.ScriptConditions();
+            script.Conditions = new ScriptConditions();
             host.ScriptedInput = input =>
             {
                 script.Feed(input, Engine.Engine.Screen, Engine.Engine.Time.UnscaledTime);
@@ -186,7 +187,7 @@ public static class Program
 
             if (options.AutoPlay != null)
             {
-                OreWorks.Game.AutoPlayer.TryParsePolicy(options.AutoPlay, out var policy);
+                AutoPlayer.TryParsePolicy(options.AutoPlay, out var policy);
                 var report = options.ReportPath ?? Path.Combine(dataDir, "autoplay-" + policy.ToString().ToLowerInvariant() + ".md");
                 failed = AutoPlayRun.Run(host, policy, options.Seconds, report, options.LogLevel == LogLevel.Debug);
             }

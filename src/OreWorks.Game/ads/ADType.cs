@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Ads;
 
 /// <summary>A rewarded-ad placement; its name is the label handed to the ad service and part of saved keys.</summary>
 public enum ADType

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Ads;
 
 /// <summary>
 /// Offers ad removal now and then: every few newly unlocked floors, while ads still show, it opens the

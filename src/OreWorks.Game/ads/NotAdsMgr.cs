@@ -1,9 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Ads;
 
 /// <summary>Daily allowances of the capped rewarded placements and the ad-removal state with its expiry.</summary>
 public sealed class NotAdsMgr : Singleton<NotAdsMgr>

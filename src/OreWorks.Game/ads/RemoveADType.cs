@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Ads;
 
 /// <summary>How far ads are removed; the stronger forms also waive rewarded ads within the daily allowance.</summary>
 public enum RemoveADType

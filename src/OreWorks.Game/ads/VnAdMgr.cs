@@ -1,7 +1,9 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Ads;
 
 /// <summary>
 /// The game's one entry for ads: every rewarded reward goes through <see cref="ShowRewardAD"/>, which consults

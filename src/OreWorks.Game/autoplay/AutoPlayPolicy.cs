@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.AutoPlay;
 
 /// <summary>How the auto-player spends its attention.</summary>
 public enum AutoPlayPolicy

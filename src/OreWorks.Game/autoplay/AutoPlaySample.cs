@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.AutoPlay;
 
 /// <summary>
 /// The player's balance once a simulated minute: the income the shown world's line really made, next to the

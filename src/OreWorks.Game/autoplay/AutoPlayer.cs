@@ -2,9 +2,16 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.AutoPlay;
 
 /// <summary>
 /// A player for unattended runs. It acts only through what a person can press: the HUD's buttons, the world

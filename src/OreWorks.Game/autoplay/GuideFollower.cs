@@ -1,7 +1,8 @@
 using System.Numerics;
+using OreWorks.Game.Guide;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.AutoPlay;
 
 /// <summary>
 /// Follows the tutorial's target: while the first-run tutorial runs, the only tap that does anything is the one it

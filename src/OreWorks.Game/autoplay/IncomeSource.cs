@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.AutoPlay;
 
 /// <summary>Where the auto-player's cash came from, for the balancing report.</summary>
 public enum IncomeSource

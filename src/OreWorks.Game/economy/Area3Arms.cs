@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Economy;
 
 /// <summary>The shown factory's listeners for the area-3 arm animation events ([int arm 1 or 2]).</summary>
 internal sealed class Area3Arms

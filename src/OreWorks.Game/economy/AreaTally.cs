@@ -1,7 +1,8 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// Lifetime counts of one factory's areas: products made and units lost, by area 1 to 3. They outlast a

@@ -1,7 +1,11 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// The simulated state of one factory: its floors, its uncollected coin and the parts that move ore and

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>A short-lived timed item (something thrown or carried between areas); done once its timer passes 1.</summary>
 public abstract class BaseInfo

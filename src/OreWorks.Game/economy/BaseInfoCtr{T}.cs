@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>A list of timed items; each finished item completes and leaves the list in the same update.</summary>
 public sealed class BaseInfoCtr<T>

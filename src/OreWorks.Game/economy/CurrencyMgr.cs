@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// The player's cash (gold in the keys) and diamonds: whole numbers, saved on every change and announced

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Economy;
 
 /// <summary>First layout of every three factories: three areas linked by two transfer stores.</summary>
 public sealed class FactoryInfo_1 : ThreeAreaFactoryInfo

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Economy;
 
 /// <summary>Third layout of every three factories: one area serving all ten floors, no transfer store.</summary>
 public sealed class FactoryInfo_2 : BaseFactoryInfo

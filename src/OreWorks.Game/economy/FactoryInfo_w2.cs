@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// Second layout of every three factories: like the first, with the second-world area 1 and the units

@@ -1,8 +1,11 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// Owns every factory model, knows which world and factory the player looks at, ticks them all each frame,

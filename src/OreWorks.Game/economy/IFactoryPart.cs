@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// A part of a factory that the factory ticks and resets: the pit, the vehicle fleets, the ship, the mining

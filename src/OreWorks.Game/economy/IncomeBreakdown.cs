@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Progression;
+
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// A factory's income per second as the floors' base rate times one factor per source. A factor is the

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// A transfer store between two areas. Vehicles book items before driving off, so two never come for the

@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Economy;
 
 /// <summary>
 /// The layouts with three areas: area 1 serves the first three floors and hands the rest of the ore to

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>One achievement: a count of a world's products towards a target, claimed once.</summary>
 public sealed class AchievementData

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>The achievements of one world and the income multiplier their claims give its floors.</summary>
 public sealed class AchievementInfo

@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>Every world's achievements, counted from the products its areas make, whichever world is on screen.</summary>
 public sealed class AchievementMgr : Singleton<AchievementMgr>

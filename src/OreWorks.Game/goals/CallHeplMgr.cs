@@ -1,8 +1,12 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>
 /// Help calls: after a watched ad a factory gets extra, stronger pit carts or trucks for three minutes, then the

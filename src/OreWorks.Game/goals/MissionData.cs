@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>One row of the mission table with its saved state; a row is offered once per world run.</summary>
 public sealed class MissionData

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>Where a table mission stands: not yet offered, in a slot, or claimed.</summary>
 public enum MissionState

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>A prize already won but still on its way to the player (a wheel still turning), as kept in the save.</summary>
 public sealed record OwedReward

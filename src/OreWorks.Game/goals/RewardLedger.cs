@@ -1,7 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>
 /// Prizes that are won at one moment and shown being paid a few seconds later (the lucky wheel turns first). The

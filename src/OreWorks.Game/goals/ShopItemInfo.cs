@@ -1,6 +1,11 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>One shop row and its purchase. Items are consumables: they can be bought again while the price can be paid.</summary>
 public sealed class ShopItemInfo

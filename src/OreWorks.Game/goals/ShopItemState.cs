@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 public enum ShopItemState
 {

@@ -1,7 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>The shop's items by kind, in table order, and the purchase by message.</summary>
 public sealed class ShopMgr : Singleton<ShopMgr>

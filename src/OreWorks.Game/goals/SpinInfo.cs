@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>One segment of the lucky wheel.</summary>
 public sealed class SpinInfo

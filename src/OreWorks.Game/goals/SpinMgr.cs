@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>The wheel's segments in table order and the weighted draw among them.</summary>
 public sealed class SpinMgr : Singleton<SpinMgr>

@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>A free cash present: a cash gift or a gold chest.</summary>
 public sealed class TipGiftInfo : TipInfo

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>A set of tips that decides on its own when to offer one; at most <see cref="maxShowCount"/> are out.</summary>
 public class TipGroup

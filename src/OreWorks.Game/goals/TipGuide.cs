@@ -1,6 +1,10 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>
 /// Pointers to features, one offered every two minutes among those ready, never the same one twice in a row.

@@ -1,6 +1,9 @@
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>
 /// Points the player at a feature. Offered at most twice: once per pass, a pass ending when every tip of it was

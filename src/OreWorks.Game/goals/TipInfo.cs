@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Goals;
 
 /// <summary>A tip the HUD strip can show: a gift or a pointer to a feature.</summary>
 public class TipInfo

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Goals;
 
 /// <summary>The gift tips and the guide tips of the HUD tip strip.</summary>
 public sealed class TipMgr : Singleton<TipMgr>

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>
 /// A sequence of guide steps that starts when its condition is met and, once run to its end, is remembered as

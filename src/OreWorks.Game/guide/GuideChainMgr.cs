@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Guide;
 
 /// <summary>Every guide chain of the game, and the ones running now.</summary>
 public sealed class GuideChainMgr : Singleton<GuideChainMgr>

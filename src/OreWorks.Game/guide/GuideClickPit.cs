@@ -1,9 +1,9 @@
 using System.Numerics;
-using OreWorks.Engine.Logging;
-using OreWorks.Engine.Scene;
-using EngineServices = OreWorks.Engine.Engine;
+using OreWorks.Game.Economy;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>Step 1: the normal screens stay closed, and a tap on the pit through the cut-out opens its upgrades.</summary>
 public sealed class GuideClickPit : InGuideState

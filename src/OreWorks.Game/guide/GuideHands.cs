@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>The pointing hand of the guide chains: taken from the pool onto the tip canvas and placed at a screen point.</summary>
 internal static class GuideHands

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>One step of a guide chain; it sets <see cref="isOver"/> when it is done.</summary>
 public abstract class GuideNode

@@ -1,6 +1,9 @@
 using System.Collections;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>
 /// Leads to the first extra mining machine: once a second floor is open and a machine can be bought, the hand

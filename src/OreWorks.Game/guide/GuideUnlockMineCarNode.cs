@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>First step of the mining-machine guide: the hand points at the mine office until the player taps it.</summary>
 public sealed class GuideUnlockMineCarNode : GuideNode

@@ -1,7 +1,10 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>Second step of the mining-machine guide: the hand points at the machine-count row until it is bought or a window closes.</summary>
 public sealed class GuideUnlockMineCarNode2 : GuideNode

@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
+
+namespace OreWorks.Game.Guide;
 
 /// <summary>Step 2: in the pit's upgrade window, the excavator level first, then the cart count.</summary>
 public sealed class GuidelvUp : InGuideState

@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
+
+namespace OreWorks.Game.Guide;
 
 /// <summary>One check of the first-run tutorial; every check runs each frame and acts only when its step is due.</summary>
 public abstract class InGuideState

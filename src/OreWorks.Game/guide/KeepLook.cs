@@ -1,6 +1,9 @@
 using System.Numerics;
+using OreWorks.Game.Economy;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Guide;
 
 /// <summary>Step 3: with the pit bought, the upgrades close and the cut-out moves onto the first floor's unlock board.</summary>
 public sealed class KeepLook : InGuideState

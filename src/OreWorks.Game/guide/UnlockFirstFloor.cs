@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.View;
+
+namespace OreWorks.Game.Guide;
 
 /// <summary>Step 4: the first floor is open; the large hand waits for the tap that ends the tutorial.</summary>
 public sealed class UnlockFirstFloor : InGuideState

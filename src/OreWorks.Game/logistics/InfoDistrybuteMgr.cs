@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Pools of the short-lived model items the pit, the carts and the area flows take and give back.</summary>
 public sealed class InfoDistrybuteMgr : Singleton<InfoDistrybuteMgr>

@@ -1,7 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>One boost item row and how many of it the player holds unused.</summary>
 public sealed class BoostInfo

@@ -1,7 +1,9 @@
 using System.Globalization;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// Boost items and their countdowns: one timer per strength, multiples of running strengths add up. Also paces

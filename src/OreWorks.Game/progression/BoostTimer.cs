@@ -1,6 +1,8 @@
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// The wall-clock countdown of one boost strength. The end time is absolute so a boost keeps running while the

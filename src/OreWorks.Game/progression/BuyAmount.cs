@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>How many levels one tap on a buy button buys. Saved by value: keep the numbers.</summary>
 public enum BuyAmount

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// The one buy amount shared by the floor panels, the machine level window and the research window, kept as a

@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>One manager: unhired at level 0, hired from 1, finished at 5; each level adds its skills once more.</summary>
 public sealed class CEOInfo

@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>Keeps the managers, hires them at random by weight and sums their skills into one addition per kind.</summary>
 public sealed class CEOMgr : Singleton<CEOMgr>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// One floor's income per second taken apart: the level's base rate and the multipliers on it. Their product

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>A load of raw material on its way to the floors; arrives after one second of boosted time.</summary>
 public sealed class FloorPullInfo

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>Life of a floor: locked, building (countdown), built and waiting to be opened, producing.</summary>
 public enum FloorState

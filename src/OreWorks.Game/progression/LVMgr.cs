@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>Every machine-parameter counter of every factory; factories past the second copy the second's curve.</summary>
 public sealed class LVMgr : Singleton<LVMgr>

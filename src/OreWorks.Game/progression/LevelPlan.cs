@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// What one tap on a buy button would buy: how many levels, for what total price, and whether the balance

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>A factory's nine counters as the three upgrade panels show them.</summary>
 public sealed class LvGroup

@@ -1,6 +1,9 @@
 using System.Globalization;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>Turns level-ups and early floor unlocks into analytics events.</summary>
 public sealed class MesUploadMgr : Singleton<MesUploadMgr>

@@ -1,6 +1,9 @@
 using System.Numerics;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// The offline window's offer: full income of all factories for the counted absence, taken once at factor 1

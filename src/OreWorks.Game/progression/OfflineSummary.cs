@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// What the last return from an absence paid, line by line: each factory's part of the offer, its share

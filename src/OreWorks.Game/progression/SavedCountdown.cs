@@ -1,7 +1,8 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// Keeps a running countdown across a restart on the wall clock: its end time and the time of the save, as

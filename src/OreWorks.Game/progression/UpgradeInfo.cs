@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Progression;
 
 /// <summary>One research item: a level of a permanent bonus of one world (or of every world).</summary>
 public sealed class UpgradeInfo

@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>Owns every research item and answers the summed bonus of a kind for a world.</summary>
 public sealed class UpgradeMgr : Singleton<UpgradeMgr>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>Who may take part: a range of first installed versions (either end may be open).</summary>
 public sealed class AbCondition

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The experiment document as read: the default parameters, the share of players taking part and the groups.</summary>
 public sealed class AbConfig

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Ads;
+
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// A stand-in player for unattended runs (switched on in the SDK settings): it asks for an interstitial and a

@@ -1,6 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>A stand-in player for unattended runs: asks for ads now and then and closes each once it has run out.</summary>
 public sealed class AdAutoViewerSettings

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>One recorded ad action, with the day count it was recorded on.</summary>
 public sealed class AdBehaviorActionRecord

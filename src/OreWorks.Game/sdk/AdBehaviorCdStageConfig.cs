@@ -1,6 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>A stage of a tier: applies while fewer interstitials than the threshold were shown this run (negative: always).</summary>
 public sealed class AdBehaviorCdStageConfig

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The saved profile of the player's ad behaviour.</summary>
 public sealed class AdBehaviorProfileData

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// Scores how the player takes ads (taps on ad buttons, rewards earned, interstitials closed, clicks, leaving

@@ -1,6 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>A score range and how much it stretches the interstitial interval; a negative upper bound is open.</summary>
 public sealed class AdBehaviorScoreTierConfig

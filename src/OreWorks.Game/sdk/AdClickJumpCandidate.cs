@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The last ad click, kept until we know whether it sent the player out of the game.</summary>
 public sealed class AdClickJumpCandidate

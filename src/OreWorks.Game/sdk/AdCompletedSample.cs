@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>One displayed ad: watched to the end or not; a locked one was left and stays incomplete.</summary>
 public sealed class AdCompletedSample

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The three kinds of ad the mediation network serves.</summary>
 public enum AdFormat

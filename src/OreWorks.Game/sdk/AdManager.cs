@@ -1,7 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// The SDK's ad facade: paces interstitials (an interval timer, a longer interval after a start, stretched by

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>How sure we are that an ad click took the player out of the game.</summary>
 public enum AdQuitConfidence

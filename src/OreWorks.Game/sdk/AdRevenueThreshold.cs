@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>A running revenue total that fires its milestone event each time it passes its threshold.</summary>
 public sealed class AdRevenueThreshold(float threshold, string eventName, string prefsKey)

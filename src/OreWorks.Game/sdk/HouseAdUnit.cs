@@ -1,6 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>One house-ad unit: its id, what an impression pays (US dollars per thousand) and its own fill and failure rates.</summary>
 public sealed class HouseAdUnit

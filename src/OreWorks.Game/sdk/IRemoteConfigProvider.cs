@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The remote configuration service: fetches the text value of a key and answers once ("" when it has none).</summary>
 public interface IRemoteConfigProvider

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The ad actions the behaviour score counts.</summary>
 public enum LivingDaysAdActionType

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// Remote configuration from a local document: assets/sdk/remote-config.json, or a file of the same name in

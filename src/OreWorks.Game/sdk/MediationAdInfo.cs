@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>What the network says about an ad it answers for; revenue (US dollars) is negative when unknown.</summary>
 public sealed record MediationAdInfo(

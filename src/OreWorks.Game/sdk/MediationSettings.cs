@@ -1,7 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>Knobs of the house-ad network: latency, fill, show failures, eCPM per ad unit and how long an ad runs.</summary>
 public sealed class MediationSettings

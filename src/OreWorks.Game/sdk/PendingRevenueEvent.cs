@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>A revenue milestone waiting until every service it is meant for has accepted it.</summary>
 public sealed class PendingRevenueEvent

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The outside services a revenue milestone is sent to, as the bit set the queue stores.</summary>
 [Flags]

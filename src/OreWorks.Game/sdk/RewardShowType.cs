@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>Why an interstitial is on screen: as itself, or in place of a rewarded ad (none ready, or it pays more).</summary>
 public enum RewardShowType

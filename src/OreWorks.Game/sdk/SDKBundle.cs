@@ -5,7 +5,7 @@ using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// The game's door to analytics and attribution. For now every event becomes one JSON line in

@@ -1,7 +1,8 @@
 using System.Globalization;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// The SDK's own clock facts: the precise first start, the day counter the behaviour score uses, the player's

@@ -5,7 +5,7 @@ using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// Where the SDK's own files live: documents shipped under assets/sdk/, which a file of the same name in the

@@ -4,7 +4,7 @@ using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// A local stand-in for an outside service: every event it accepts becomes one JSON line in its own file next to

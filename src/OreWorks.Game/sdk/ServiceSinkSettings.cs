@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>The state of each of the four outside services, played by local JSON-lines files.</summary>
 public sealed class ServiceSinkSettings

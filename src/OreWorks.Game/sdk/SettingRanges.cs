@@ -5,7 +5,7 @@ using System.Reflection;
 using System.Text.Json;
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>
 /// Holds every number of a settings object to the range its property declares with [Range], every text to its

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Sdk;
 
 /// <summary>How a local service sink answers: takes events, is not started yet, refuses them, or is not configured.</summary>
 public enum SinkState

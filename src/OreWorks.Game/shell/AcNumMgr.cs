@@ -1,6 +1,7 @@
 using System.Globalization;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The compact amount text of the floating earn labels: with the unit suffixes up to two decimals at every

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// An amount among the arguments of a translated text: it is written when the text is shown, so a

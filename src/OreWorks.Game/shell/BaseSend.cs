@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// A message bus over ids of type T: handlers per id in registration order, delivered synchronously.

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Whether the simulation runs: it waits through loading and runs from the main state on.</summary>
 public sealed class BattleMgr : Singleton<BattleMgr>

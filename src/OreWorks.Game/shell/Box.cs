@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Boxes message values without garbage for the common cases: small integers and enum values come from

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using OreWorks.Engine.Time;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Runs the game's multi-frame work (table loading, delayed calls) on the engine's routine runner. It lives on

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Calls from the shell into systems that are built in later steps (windows, offline timer, world reset).

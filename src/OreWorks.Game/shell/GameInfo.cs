@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Build facts shown in the log at start.</summary>
 public static class GameInfo

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Measures this run of the app in counted minutes (ad pacing spaces interstitials by it).</summary>
 public sealed class GameStartTimeMgr : Singleton<GameStartTimeMgr>

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Which set of screens is shown: loading, then the main game.</summary>
 public sealed class GameStateMgr : Singleton<GameStateMgr>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Keeps the names of the windows opened and the tips shown, for a test that asks to see them

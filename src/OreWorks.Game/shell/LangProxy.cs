@@ -1,8 +1,9 @@
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Keeps a label translated: it shows <see cref="langKey"/> (formatted with <see cref="langValue"/>) in the

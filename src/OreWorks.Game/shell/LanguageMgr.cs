@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The language the translation table reads. Codes are the device language numbers (10 English, 40 Simplified

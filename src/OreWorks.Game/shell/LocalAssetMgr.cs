@@ -4,7 +4,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Turns the game's short asset names into resource paths and logs what is missing.</summary>
 public sealed class LocalAssetMgr : Singleton<LocalAssetMgr>

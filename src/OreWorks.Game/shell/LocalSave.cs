@@ -5,7 +5,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The game's only way into the preference store. A missing key, a key written with another type and a text

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// A listener's messages and handlers, registered and unregistered together. Registering twice or

@@ -2,7 +2,7 @@ using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Keeps the amounts a label shows (a UI text or, on the boards standing in the world, a text mesh) and

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>How amounts of a thousand and more are written; the values are saved and fixed.</summary>
 public enum NumberNotation

@@ -1,7 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Idle scene objects kept by name and handed out again, so objects that come and go all the time

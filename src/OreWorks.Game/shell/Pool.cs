@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>A first-in first-out free list of plain objects; taken objects are not reset.</summary>
 public sealed class Pool<T>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Asks for a rating once the first floor reaches a set level. The answer is kept: whichever the player gave,

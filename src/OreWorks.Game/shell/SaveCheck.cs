@@ -1,6 +1,7 @@
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Which saves this build can play: the store refuses the rest at start and on import, so a newer build's

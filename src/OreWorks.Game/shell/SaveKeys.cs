@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Every fixed key and key format of the preference store. Players' saves are read back by these exact texts,

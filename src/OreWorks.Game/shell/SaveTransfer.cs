@@ -1,10 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Prefs;
+using OreWorks.Game.Sdk;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Export, import and backup restore of the save, at fixed places in the data folder (no file dialog on the

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Input;
+using OreWorks.Game.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Answers an input script's waits from the game's own state.</summary>
 public sealed class ScriptConditions : IScriptConditions

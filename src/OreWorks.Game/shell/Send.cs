@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>The game's message bus.</summary>
 public sealed class Send : BaseSend<SendType, Send>

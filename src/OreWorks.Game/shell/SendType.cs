@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>Message ids of the bus; the numbering has gaps and the values are fixed.</summary>
 public enum SendType

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The JSON wrapper of a stored map: the pairs travel as two parallel lists, {"keys":[...],"values":[...]},

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The JSON wrapper of a stored list, {"target":[...]}: a bare array at the top level would not leave room to

@@ -2,7 +2,7 @@ using System.Globalization;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// The player's switches (sound, music, vibration, fullscreen), the two volumes and the chosen language, saved as

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>A process-wide manager: the one object is made on first access.</summary>
 public abstract class Singleton<T>

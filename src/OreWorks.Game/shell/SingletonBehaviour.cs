@@ -1,7 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>A scene behaviour that exists once; a second copy removes itself with a warning.</summary>
 public abstract class SingletonBehaviour<T> : Component

@@ -1,4 +1,10 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
+
+namespace OreWorks.Game.Shell;
 
 /// <summary>Remembers every manager created so a new game (or a test) can start from nothing.</summary>
 internal static class SingletonRegistry

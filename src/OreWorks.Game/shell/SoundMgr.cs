@@ -2,7 +2,7 @@ using OreWorks.Engine.Audio;
 using OreWorks.Engine.Scene;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Plays the looping music and the short effects. At most one effect starts per frame — the most

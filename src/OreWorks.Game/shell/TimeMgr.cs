@@ -1,8 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Wall-clock time stamps, the count of minutes played with income, and the day-change signal for daily

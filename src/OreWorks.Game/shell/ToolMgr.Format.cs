@@ -1,6 +1,7 @@
 using System.Globalization;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 public sealed partial class ToolMgr : Singleton<ToolMgr>
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 public sealed partial class ToolMgr : Singleton<ToolMgr>
 {

@@ -2,7 +2,7 @@ using System.Collections;
 using OreWorks.Engine.Time;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 public sealed partial class ToolMgr : Singleton<ToolMgr>
 {

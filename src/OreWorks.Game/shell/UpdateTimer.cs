@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// A repeating interval: fires on the first update, then once per gap. The surplus of a long frame carries

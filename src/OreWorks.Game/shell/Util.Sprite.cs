@@ -1,7 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 public static partial class Util
 {

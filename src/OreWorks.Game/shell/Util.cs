@@ -1,8 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Fills text labels. Translated texts keep a <see cref="LangProxy"/> on the label so they follow a language

@@ -1,6 +1,7 @@
 using System.Collections;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Loads one table per routine into its record type's dictionary.</summary>
 public abstract class BaseRefDataMgr<T> : Singleton<T>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>The boost items of the boost table.</summary>
 public enum BoostType

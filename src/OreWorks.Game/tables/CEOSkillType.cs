@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>What a manager skill improves (CEO skill table).</summary>
 public enum CEOSkillType

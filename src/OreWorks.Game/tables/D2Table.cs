@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A parsed table text: the column names and the rows in file order, one per key.</summary>
 public sealed class D2Table

@@ -1,7 +1,7 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>
 /// Parses tab-separated table texts (line 1 a description, then the column names, then one row per line;

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>One content line of a table: its key (first cell), its line number and its cells by column name.</summary>
 public sealed class D2TableRow

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>The kind of goods a world or floor makes; Mineral and Cow are two names of one kind.</summary>
 public enum FactoryType

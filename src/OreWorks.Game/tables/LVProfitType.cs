@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>The nine upgradable machine parameters of a factory; None marks a level row without a precondition.</summary>
 public enum LVProfitType

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Whether a mission counts across all factories or in one.</summary>
 public enum MissionMethod

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>An achievement of a world and its bonus.</summary>
 public sealed class RefAchievement : RefBase

@@ -1,7 +1,7 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>
 /// Base of every table record. A record reads its columns in <see cref="LoadByLine"/> with the readers below,

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A boost item: multiplier and duration.</summary>
 public sealed class RefBoost : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A manager that can be hired, with its skills and price.</summary>
 public sealed class RefCEO : RefBase

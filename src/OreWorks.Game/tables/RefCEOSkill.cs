@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A manager skill and its bonus per level.</summary>
 public sealed class RefCEOSkill : RefBase

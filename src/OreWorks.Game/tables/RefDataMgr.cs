@@ -2,7 +2,7 @@ using System.Collections;
 using OreWorks.Engine.Logging;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>The game's table loader: every balancing table, one after another, before any manager starts.</summary>
 public sealed class RefDataMgr : BaseRefDataMgr<RefDataMgr>

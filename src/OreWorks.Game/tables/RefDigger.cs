@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Excavator speeds per dig level.</summary>
 public sealed class RefDigger : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Delay of the star effect of a floor view.</summary>
 public sealed class RefFXStarDelay : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A production floor: its factory, cost curve, build time and product.</summary>
 public sealed class RefFloor : RefBase

@@ -1,7 +1,8 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A translated text. The key is the English text, so English needs no column of its own.</summary>
 public sealed class RefLanguage : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A machine parameter level row: cost curve, level range, texts and the parameter it needs first.</summary>
 public sealed class RefLv : RefBase

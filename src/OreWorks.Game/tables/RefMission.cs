@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A mission: what it counts, the target and the reward.</summary>
 public sealed class RefMission : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Production speed per product level.</summary>
 public sealed class RefProduct : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A shop item and how it is paid for.</summary>
 public sealed class RefShop : RefBase

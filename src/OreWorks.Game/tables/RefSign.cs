@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A sign-in day and its reward. The sign table is not loaded, so this stays empty.</summary>
 public sealed class RefSign : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A slot of the spin wheel.</summary>
 public sealed class RefSpin : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A task and its target. The task table is not loaded, so this stays empty.</summary>
 public sealed class RefTask : RefBase

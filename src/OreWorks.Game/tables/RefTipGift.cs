@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A gift tip.</summary>
 public sealed class RefTipGift : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A guide tip and the window it leads to.</summary>
 public sealed class RefTipGuide : RefBase

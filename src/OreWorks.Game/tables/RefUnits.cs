@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>An amount suffix: row k is the suffix for 1000 to the power k + 1.</summary>
 public sealed class RefUnits : RefBase

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A research upgrade of a world.</summary>
 public sealed class RefUpgrade : RefBase

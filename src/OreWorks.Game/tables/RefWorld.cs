@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>A world (ids 100 to 108 in Index) and the range of factory numbers it owns.</summary>
 public sealed class RefWorld : RefBase

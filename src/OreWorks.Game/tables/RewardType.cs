@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>What a mission, spin slot or sign-in day pays.</summary>
 public enum RewardType

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>What a task of the task table counts (the same goals as missions); the task table is not loaded.</summary>
 public enum TaskType

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Which window a guide tip leads to.</summary>
 public enum TipGuideType

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Whether a guide tip shows once or is drawn at random. The spelling is the one the tables use.</summary>
 public enum TipGuildShowType

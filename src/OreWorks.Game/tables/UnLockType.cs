@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>How a shop item is paid for.</summary>
 public enum UnLockType

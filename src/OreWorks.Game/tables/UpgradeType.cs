@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Tables;
 
 /// <summary>Research rarity.</summary>
 public enum UpgradeType

@@ -1,8 +1,11 @@
 using System.Globalization;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One achievement row: what to make, how far, the world's reward, and the claim button or the done mark.</summary>
 public sealed class AchievementView

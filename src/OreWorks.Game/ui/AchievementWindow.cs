@@ -1,8 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The current world's achievements; a claim shows the reward panel and raises the world's income.</summary>
 public sealed class AchievementWindow : BaseWindowWrapper<AchievementWindow>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Lifts a window's root off the banner strip at the bottom of the screen, as the HUD's bottom bar is.</summary>
 public static class BannerRoom

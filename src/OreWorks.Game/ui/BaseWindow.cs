@@ -4,9 +4,10 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The base of every window: one scene object per window class, opened and closed through <see cref="WindowMgr"/>.

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Base of every concrete window class: <see cref="Instance"/> reaches the one window of that class.</summary>
 public abstract class BaseWindowWrapper<T> : BaseWindow

@@ -1,9 +1,8 @@
 using System.Numerics;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The full-screen fade of world travel: the cover slides down while fading in, the callback runs one frame after

@@ -4,8 +4,10 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The HUD's bottom bar: collect with the factory's uncollected cash, missions, shop and world travel.</summary>
 public sealed class BottomPanelProxy

@@ -1,7 +1,9 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One hired manager in the manager strip.</summary>
 public sealed class CEOPanelBtnView

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Durations for the statistics and the away summary: "05:00" under an hour, "12:05:00" from one hour on.</summary>
 public static class DurationText

@@ -3,9 +3,12 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// Carries the flying reward icon: it flies in from the right, drifts from side to side every seven seconds and

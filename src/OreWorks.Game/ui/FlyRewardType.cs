@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>What a flying reward or a running timer row stands for.</summary>
 public enum FlyRewardType

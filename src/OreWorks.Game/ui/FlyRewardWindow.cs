@@ -1,8 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The flying reward's offer: cash, a production boost or automatic collection, for a watched ad.</summary>
 public sealed class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>

@@ -5,7 +5,7 @@ using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A flying reward icon: bursts out around its start, then flies into its counter and is handed back.</summary>
 public sealed class FxCoinProxy : Component

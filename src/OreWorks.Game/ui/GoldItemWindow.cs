@@ -1,8 +1,13 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A gold chest: its cash is taken with one button, and an interstitial follows.</summary>
 public sealed class GoldItemWindow : BaseWindowWrapper<GoldItemWindow>

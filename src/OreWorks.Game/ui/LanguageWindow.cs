@@ -1,8 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The language list: one button per supported language, each labelled in its own script.</summary>
 public sealed class LanguageWindow : BaseWindowWrapper<LanguageWindow>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The main HUD: the top area and the bottom bar, placed above the room kept for the banner.</summary>
 public sealed class MainWindow : BaseWindowWrapper<MainWindow>

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A reusable dimming mask that sits directly under one open window.</summary>
 public sealed class MaskItemView

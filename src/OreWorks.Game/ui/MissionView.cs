@@ -3,8 +3,10 @@ using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One mission row: description, progress bar, the diamond reward on its claim button, and the slide.</summary>
 public sealed class MissionView

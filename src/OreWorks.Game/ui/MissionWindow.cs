@@ -1,8 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The three open missions; a claimed row slides out and its replacement slides in.</summary>
 public sealed class MissionWindow : BaseWindowWrapper<MissionWindow>

@@ -1,13 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using OreWorks.Engine.Maths;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// A short message over everything: shown for 1.5 s, then it plays its closing animation for 0.5 s. A different

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The returning player's offer: the cash earned while away, taken once at ×1 (close), ×2 (watched ad) or ×3

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>How a window appears or disappears.</summary>
 public enum OpenAnimType

@@ -2,9 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// A strip over the HUD that stays while progress cannot be saved (a full disk, a read-only folder ...), so the

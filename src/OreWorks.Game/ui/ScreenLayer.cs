@@ -1,7 +1,7 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A full-screen canvas of its own at the top of the scene, for a layer that stands outside the windows.</summary>
 public static class ScreenLayer

@@ -1,6 +1,7 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The settings popup: music and effects volumes with their mute switches, the way to the language window, the

@@ -1,8 +1,11 @@
 using System.Globalization;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One list of the shop: the items of a kind, in rows made from the group's hidden template row.</summary>
 public abstract class ShopItemGroup

@@ -2,8 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One row of a shop list: what the item gives, its title and its price in diamonds.</summary>
 public sealed class ShopItemView

@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The shop: a scrolled page with the time warps and the boosts, always shown from the top.</summary>
 public sealed class ShopWindow : BaseWindowWrapper<ShopWindow>

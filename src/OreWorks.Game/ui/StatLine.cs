@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.UI;
 
 /// <summary>A line of the statistics or the away summary: a translated label (key and arguments) and a value; a heading has no value.</summary>
 public sealed record StatLine(string Key, object[] Args, string Value, bool IsHead = false)

@@ -1,7 +1,8 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One row of a line list: a label on the left and a value on the right, or a heading across.</summary>
 public sealed class StatRow

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The HUD's vertical strips (managers, tips, timers) are as tall as the rows they show.</summary>
 internal static class StripLayout

@@ -1,9 +1,10 @@
-using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The column of running timers (auto collect, boost, help cars); polls once a second.</summary>
 public sealed class TimePanelProxy

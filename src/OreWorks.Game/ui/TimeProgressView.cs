@@ -1,8 +1,9 @@
-using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One row of the timer column: an icon, the time left and a bar of the share left.</summary>
 public sealed class TimeProgressView

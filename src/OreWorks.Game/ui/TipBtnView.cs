@@ -1,7 +1,10 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One tip of the HUD tip strip: a round button with the tip's icon.</summary>
 public sealed class TipBtnView

@@ -2,9 +2,13 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A cash gift: taken as it is, or ten times over for a watched ad. Paid once, then the window closes.</summary>
 public sealed class TipGiftWindow : BaseWindowWrapper<TipGiftWindow>

@@ -1,7 +1,11 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A guide tip opened from the strip: what the feature does, and a button that opens it.</summary>
 public sealed class TipGuideWindow : BaseWindowWrapper<TipGuideWindow>

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The HUD strip of offered gift and guide tips; a tapped tip opens its window and leaves the strip.</summary>
 public sealed class TipPanelProxy

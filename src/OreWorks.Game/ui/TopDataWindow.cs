@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The top data bar: cash, diamonds, income per second, settings, and a back button for stacked windows.</summary>
 public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>

@@ -1,7 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Binds HUD children by their fixed paths; a missing child is logged once and left out.</summary>
 internal static class UIFind

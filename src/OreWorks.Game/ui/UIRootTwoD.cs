@@ -1,9 +1,12 @@
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The UI root: four stacked screen canvases, one per window layer, and the Esc key.</summary>
 public sealed class UIRootTwoD : SingletonBehaviour<UIRootTwoD>

@@ -1,7 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The player's UI scale, saved as <see cref="SaveKey"/> (int percent; 0 is Auto, else 75 to 200). The engine's

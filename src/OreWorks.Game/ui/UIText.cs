@@ -1,6 +1,7 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Number and time labels: shown as is, with any translation proxy switched off.</summary>
 internal static class UIText

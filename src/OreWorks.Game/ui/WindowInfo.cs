@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Per-window settings, stored on the window root in its UI asset.</summary>
 public sealed class WindowInfo : Component

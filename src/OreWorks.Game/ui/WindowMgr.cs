@@ -1,7 +1,8 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Creates windows from their UI assets on first use and opens and closes them by class name.</summary>
 public sealed class WindowMgr : Singleton<WindowMgr>

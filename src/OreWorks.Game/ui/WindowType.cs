@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The layer a window lives in; later layers draw over earlier ones.</summary>
 public enum WindowType

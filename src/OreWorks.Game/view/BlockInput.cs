@@ -1,6 +1,7 @@
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>While the tutorial runs, taps go only to the guide.</summary>
 public sealed class BlockInput : PlayerInputState

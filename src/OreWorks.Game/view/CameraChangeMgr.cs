@@ -1,8 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Watches the window's shape and tells the UI when it changes, so elements can adapt.</summary>
 public sealed class CameraChangeMgr : Component

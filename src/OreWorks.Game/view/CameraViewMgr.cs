@@ -2,9 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Pans, zooms and focuses the single world camera, keeping it over the playing field.</summary>
 public sealed class CameraViewMgr : Singleton<CameraViewMgr>

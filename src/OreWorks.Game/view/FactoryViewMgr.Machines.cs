@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.View;
 
 public sealed partial class FactoryViewMgr
 {

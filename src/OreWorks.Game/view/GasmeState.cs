@@ -1,8 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Normal play: a press and release outside the UI becomes a world tap.</summary>
 public sealed class GasmeState : PlayerInputState

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 public enum PlayerInputEnum
 {

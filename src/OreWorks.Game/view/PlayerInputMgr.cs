@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A stack of input states; only the top one sees taps.</summary>
 public sealed class PlayerInputMgr : Singleton<PlayerInputMgr>

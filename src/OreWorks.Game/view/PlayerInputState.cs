@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One way of treating taps; the state on top of the input stack decides.</summary>
 public abstract class PlayerInputState

@@ -4,8 +4,9 @@ using System.Runtime.InteropServices;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Shrinks and moves one UI element on the screens it is set for (a tall phone, a tablet).</summary>
 public sealed class SafeAdapt : Component

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.View;
 
 // Pools of the area-2 and area-3 views and the slot-2 throw and pipe.
 public sealed partial class ViewDistrybuteMgr

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.View;
 
 // Floor views by layout slot and floor index: the same pair of arguments takes and returns a view.
 public sealed partial class ViewDistrybuteMgr

@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Pools of the world's view objects and the lookups of the scene objects they show.</summary>
 public sealed partial class ViewDistrybuteMgr : Singleton<ViewDistrybuteMgr>

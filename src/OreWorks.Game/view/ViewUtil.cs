@@ -2,8 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Binding children of art by path, and starting and stopping their effects.</summary>
 public static class ViewUtil

@@ -1,8 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Scale pulses and breathing for views and windows, advanced once per frame.</summary>
 public sealed class ZoomMgr : Singleton<ZoomMgr>

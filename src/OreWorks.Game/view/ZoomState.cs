@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A one-shot scale bump: two thirds of the time growing, one third settling.</summary>
 public sealed class ZoomState

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An endless breathing scale; one breath lasts about four cycles.</summary>
 public sealed class ZoomStateForever

@@ -1,5 +1,10 @@
 using OreWorks.Engine.Scene;
-using OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 
 namespace OreWorks.Scenes;
 

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
-using OreWorks.Game;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Scenes;
 

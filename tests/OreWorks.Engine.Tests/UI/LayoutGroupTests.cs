@@ -1,5 +1,4 @@
 using System.Numerics;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tests.UI;

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
-using OreWorks.Engine.Tests.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tests.UI;

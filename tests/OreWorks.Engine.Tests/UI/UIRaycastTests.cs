@@ -1,6 +1,5 @@
 using System.Numerics;
 using OreWorks.Engine.Maths;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
 namespace OreWorks.Engine.Tests.UI;

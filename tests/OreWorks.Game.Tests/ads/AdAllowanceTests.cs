@@ -1,3 +1,6 @@
+using OreWorks.Game.Ads;
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Tests.Ads;
 
 [Collection("Game")]

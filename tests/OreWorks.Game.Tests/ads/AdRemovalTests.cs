@@ -1,3 +1,7 @@
+using OreWorks.Game.Ads;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Tests.Ads;
 
 [Collection("Game")]

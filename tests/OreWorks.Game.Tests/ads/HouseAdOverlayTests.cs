@@ -1,6 +1,8 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Sdk;
 
 namespace OreWorks.Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using OreWorks.Game.AutoPlay;
 
 namespace OreWorks.Game.Tests.AutoPlay;
 

@@ -1,5 +1,13 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.AutoPlay;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.AutoPlay;

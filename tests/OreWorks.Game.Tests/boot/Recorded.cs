@@ -1,3 +1,5 @@
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Tests;
 
 /// <summary>The windows opened and tips shown since the fixture turned recording on (the game itself records nothing).</summary>

@@ -1,4 +1,6 @@
 using OreWorks.Engine.Input;
+using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Boot;

@@ -1,4 +1,3 @@
-using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;

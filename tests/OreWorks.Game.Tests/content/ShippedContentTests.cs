@@ -1,6 +1,9 @@
 using System.Text.RegularExpressions;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Content;

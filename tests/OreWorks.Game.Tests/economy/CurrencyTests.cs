@@ -1,6 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Economy;

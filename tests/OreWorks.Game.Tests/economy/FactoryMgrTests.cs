@@ -1,4 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
 namespace OreWorks.Game.Tests.Economy;
 

@@ -1,4 +1,9 @@
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
 using EngineServices = OreWorks.Engine.Engine;
 

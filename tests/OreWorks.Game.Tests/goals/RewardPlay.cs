@@ -1,6 +1,10 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Sdk;
 using OreWorks.Game.Tests.Boot;
 using OreWorks.Game.Tests.UI;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Goals;
 

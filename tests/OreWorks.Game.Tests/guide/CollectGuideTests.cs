@@ -1,7 +1,11 @@
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
 using OreWorks.Game.Tests.Goals;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Guide;
 

@@ -1,8 +1,12 @@
 using System.Numerics;
-using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
-using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Goals;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Guide;

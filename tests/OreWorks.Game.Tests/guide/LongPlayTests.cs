@@ -1,7 +1,11 @@
-using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Guide;
 

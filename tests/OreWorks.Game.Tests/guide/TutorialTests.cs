@@ -1,8 +1,13 @@
 using System.Numerics;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Guide;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
-using EngineServices = OreWorks.Engine.Engine;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.Guide;
 

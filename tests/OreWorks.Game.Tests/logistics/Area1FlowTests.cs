@@ -1,3 +1,7 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Tests.Logistics;
 
 /// <summary>Area 1: the dispatch of raw material to the open floors, the floor stores and the store the trucks pick.</summary>

@@ -1,3 +1,8 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Logistics;
 
 /// <summary>Area 2: what a cart books, how it unloads, where its units go and what a full store does.</summary>

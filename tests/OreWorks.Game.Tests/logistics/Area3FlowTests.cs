@@ -1,3 +1,8 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
+
 namespace OreWorks.Game.Tests.Logistics;
 
 /// <summary>Area 3: the tank and its pours, the capacity of the three stores and the two robot arms on and off screen.</summary>

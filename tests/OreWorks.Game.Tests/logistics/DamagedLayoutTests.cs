@@ -1,6 +1,10 @@
 using System.Text.Json.Nodes;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Logistics;
 

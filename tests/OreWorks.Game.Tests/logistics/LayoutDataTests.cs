@@ -4,6 +4,8 @@ using OreWorks.Engine.Pathfinding;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Logistics;

@@ -1,3 +1,9 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Logistics;
 
 /// <summary>The ore pit and its digger, the pit carts and their queue, in the booted game.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Logistics;

@@ -1,3 +1,5 @@
+using OreWorks.Game.Logistics;
+
 namespace OreWorks.Game.Tests.Logistics;
 
 /// <summary>The generic machine, its view follower and the vehicles' machine, with tiny recording states.</summary>

@@ -1,4 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Logistics;
 

@@ -1,5 +1,10 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
 namespace OreWorks.Game.Tests.Logistics;
 

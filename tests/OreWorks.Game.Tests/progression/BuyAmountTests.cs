@@ -1,7 +1,10 @@
 using Microsoft.Data.Sqlite;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Progression;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Progression;

@@ -1,4 +1,10 @@
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Progression;

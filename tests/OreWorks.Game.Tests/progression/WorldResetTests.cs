@@ -1,7 +1,12 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
-using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.Progression;

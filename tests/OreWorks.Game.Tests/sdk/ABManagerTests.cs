@@ -1,4 +1,6 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Sdk;
 

@@ -1,4 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;

@@ -1,4 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Sdk;
 

@@ -1,3 +1,5 @@
+using OreWorks.Game.Sdk;
+
 namespace OreWorks.Game.Tests.Sdk;
 
 /// <summary>A remote configuration that answers every fetch with one text, as many times as it is told to.</summary>

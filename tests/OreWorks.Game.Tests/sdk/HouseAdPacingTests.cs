@@ -1,3 +1,4 @@
+using OreWorks.Game.Sdk;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Sdk;

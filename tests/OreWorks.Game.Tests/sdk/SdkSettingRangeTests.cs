@@ -4,6 +4,9 @@ using System.Text.Json.Nodes;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;

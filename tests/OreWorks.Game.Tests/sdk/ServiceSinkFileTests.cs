@@ -3,6 +3,8 @@ using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;

@@ -2,6 +2,7 @@ using System.Collections;
 using OreWorks.Engine.Hosting;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Shell;

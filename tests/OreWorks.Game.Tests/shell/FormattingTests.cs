@@ -1,5 +1,7 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Tables;
 
 namespace OreWorks.Game.Tests.Shell;

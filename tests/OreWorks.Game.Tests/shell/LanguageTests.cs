@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 

@@ -1,3 +1,5 @@
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Tests.Shell;
 
 [Collection("Game")]

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Shell;

@@ -1,3 +1,6 @@
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Shell;
 
 [Collection("Game")]

@@ -1,4 +1,5 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Shell;
 

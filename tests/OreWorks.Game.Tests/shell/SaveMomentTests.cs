@@ -1,5 +1,9 @@
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Shell;

@@ -1,4 +1,5 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Shell;

@@ -1,5 +1,10 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Shell;

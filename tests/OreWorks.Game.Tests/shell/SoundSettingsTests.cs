@@ -1,3 +1,4 @@
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
 
 namespace OreWorks.Game.Tests.Shell;

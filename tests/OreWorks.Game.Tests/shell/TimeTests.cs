@@ -1,4 +1,6 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
 namespace OreWorks.Game.Tests.Shell;
 

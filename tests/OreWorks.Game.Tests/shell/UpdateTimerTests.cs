@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.Shell;
 

@@ -1,3 +1,5 @@
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Tables;
 
 /// <summary>What a table author can get wrong, and what the game makes of it: a neutral value and one clear line.</summary>

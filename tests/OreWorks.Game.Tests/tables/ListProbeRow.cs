@@ -1,3 +1,5 @@
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Tables;
 
 /// <summary>A record with ";"-list columns of ints and of an enumeration.</summary>

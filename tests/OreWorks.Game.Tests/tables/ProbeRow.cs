@@ -1,4 +1,5 @@
 using System.Globalization;
+using OreWorks.Game.Tables;
 
 namespace OreWorks.Game.Tests.Tables;
 

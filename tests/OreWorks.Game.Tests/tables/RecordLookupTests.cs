@@ -1,3 +1,5 @@
+using OreWorks.Game.Tables;
+
 namespace OreWorks.Game.Tests.Tables;
 
 [Collection("Game")]

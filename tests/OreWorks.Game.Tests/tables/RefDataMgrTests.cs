@@ -1,5 +1,6 @@
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Tables;

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Tables;

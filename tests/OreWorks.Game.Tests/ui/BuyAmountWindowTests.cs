@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Rendering;
-using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,9 +1,14 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
 using OreWorks.Game.Tests.Goals;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,7 +1,13 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

@@ -2,9 +2,13 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

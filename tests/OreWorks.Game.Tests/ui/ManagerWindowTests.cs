@@ -1,5 +1,10 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,4 +1,9 @@
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.UI;

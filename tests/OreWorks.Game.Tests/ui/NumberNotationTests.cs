@@ -1,10 +1,13 @@
-using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 using EngineServices = OreWorks.Engine.Engine;
 

@@ -1,6 +1,11 @@
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 

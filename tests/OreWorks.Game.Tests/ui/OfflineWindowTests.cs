@@ -1,7 +1,13 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 

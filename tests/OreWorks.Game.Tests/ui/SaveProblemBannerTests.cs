@@ -1,5 +1,7 @@
 using OreWorks.Engine.Prefs;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Ui;
 

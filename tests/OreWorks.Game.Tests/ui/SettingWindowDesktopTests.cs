@@ -3,7 +3,10 @@ using OreWorks.Engine.Audio;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

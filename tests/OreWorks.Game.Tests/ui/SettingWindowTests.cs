@@ -2,9 +2,11 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
-using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 

@@ -1,5 +1,8 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Logistics;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 

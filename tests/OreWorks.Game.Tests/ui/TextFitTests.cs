@@ -1,6 +1,8 @@
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,6 +1,11 @@
 using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using static OreWorks.Game.Tests.UI.WindowPlay;
 
 namespace OreWorks.Game.Tests.UI;

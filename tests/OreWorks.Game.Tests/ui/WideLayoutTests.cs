@@ -2,7 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

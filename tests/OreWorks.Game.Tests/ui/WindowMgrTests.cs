@@ -1,7 +1,8 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Sdk;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.UI;

@@ -1,8 +1,13 @@
 using System.Numerics;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Sdk;
 using OreWorks.Game.Tests.Boot;
 using OreWorks.Game.Tests.Goals;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

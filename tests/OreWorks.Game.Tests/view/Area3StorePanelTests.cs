@@ -1,4 +1,7 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
 using OreWorks.Game.Tests.Logistics;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

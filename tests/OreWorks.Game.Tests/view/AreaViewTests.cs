@@ -1,6 +1,7 @@
 using System.Numerics;
-using OreWorks.Engine.Rendering;
+using OreWorks.Game.Economy;
 using OreWorks.Game.Tests.Logistics;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

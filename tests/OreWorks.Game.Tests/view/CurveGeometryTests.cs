@@ -1,4 +1,6 @@
 using System.Numerics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

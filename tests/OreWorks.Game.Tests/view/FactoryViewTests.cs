@@ -1,4 +1,7 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

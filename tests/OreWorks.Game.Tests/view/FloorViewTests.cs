@@ -1,12 +1,18 @@
 using System.Numerics;
-using OreWorks.Engine.Rendering;
-using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
+using OreWorks.Engine.Rendering;
+using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
+using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Economy;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

@@ -1,5 +1,10 @@
 using System.Numerics;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Logistics;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

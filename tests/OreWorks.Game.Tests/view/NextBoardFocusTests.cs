@@ -1,5 +1,8 @@
 using System.Numerics;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
-using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tests.View;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

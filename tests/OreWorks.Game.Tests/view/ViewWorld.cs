@@ -4,6 +4,8 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

@@ -2,6 +2,8 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Game.Tests.Boot;
 using OreWorks.Game.Tests.UI;
+using OreWorks.Game.UI;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.View;

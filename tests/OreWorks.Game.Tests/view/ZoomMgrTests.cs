@@ -1,5 +1,6 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.View;
 
 namespace OreWorks.Game.Tests.View;
 

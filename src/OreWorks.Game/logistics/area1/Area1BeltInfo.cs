@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Progression;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Something riding an area-1 conveyor: how far along its path it is, and the floor it belongs to.</summary>
 public abstract class Area1BeltInfo

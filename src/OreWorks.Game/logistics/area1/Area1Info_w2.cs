@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Area 1 of a second-layout factory: the same flow on its own conveyors and stores.</summary>
 public sealed class Area1Info_w2 : Area1Info

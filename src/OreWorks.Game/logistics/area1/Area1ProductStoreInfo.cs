@@ -1,8 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A floor's product store in area 1. Every unit sent to the floor is booked here, so products waiting

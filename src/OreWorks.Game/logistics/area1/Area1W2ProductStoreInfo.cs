@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The area-1 store of a second-layout factory: same rules, its own place on the site.</summary>
 public sealed class Area1W2ProductStoreInfo : Area1ProductStoreInfo

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drives the load back to the cart's floor, where it is unloaded.</summary>
 public sealed class Area2CarBackCarry : Area2CarBaseState

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>An area-2 cart's state.</summary>
 public abstract class Area2CarBaseState

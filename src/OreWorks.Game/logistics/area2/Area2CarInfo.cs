@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The cart of one area-2 floor: fetches raw material from the first transfer store and unloads it at its

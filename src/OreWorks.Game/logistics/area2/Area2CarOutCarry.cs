@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drives to the transfer store with units promised to it, stays half a second and picks them up.</summary>
 public sealed class Area2CarOutCarry : Area2CarBaseState

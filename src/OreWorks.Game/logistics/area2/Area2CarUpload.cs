@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// Unloads the cart unit by unit, the first at once; a fuller cart unloads faster. With area 3 open and

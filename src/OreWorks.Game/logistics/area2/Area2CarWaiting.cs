@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The cart stands at its floor until the transfer store holds enough unpromised units for a trip; it asks

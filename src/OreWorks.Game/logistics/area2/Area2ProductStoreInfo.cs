@@ -1,7 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The common product store of the four area-2 floors. Its size is the sum of its open floors' sizes

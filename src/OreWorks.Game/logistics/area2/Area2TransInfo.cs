@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Progression;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Something riding an area-2 conveyor: a unit to a floor or towards area 3 (no floor), or a product.</summary>
 public sealed class Area2TransInfo

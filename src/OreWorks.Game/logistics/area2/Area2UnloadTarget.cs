@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Where an unloaded area-2 unit goes.</summary>
 public enum Area2UnloadTarget

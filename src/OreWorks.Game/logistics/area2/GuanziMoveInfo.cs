@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A unit travelling through the pipe from the hopper (second layout); at its end it is sent on.</summary>
 public sealed class GuanziMoveInfo : BaseInfo

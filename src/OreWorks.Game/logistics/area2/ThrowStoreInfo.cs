@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A unit thrown from a cart into the hopper (second layout); it enters the pipe when it lands.</summary>
 public sealed class ThrowStoreInfo : BaseInfo

@@ -1,6 +1,10 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// Area 3 of the layouts with three areas: floors 7, 8 and 9 in a chain. Units from the second transfer

@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The store behind one area-3 floor. Only the store behind the last open floor is offered to the trucks,

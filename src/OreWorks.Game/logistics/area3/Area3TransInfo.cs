@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>An item on the area-3 lines; the same object rides on down the chain, changing path and model.</summary>
 public sealed class Area3TransInfo

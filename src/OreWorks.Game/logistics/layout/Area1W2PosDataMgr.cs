@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Area-1 store points of slot-2 factories, by floor index.</summary>
 public sealed class Area1W2PosDataMgr : Singleton<Area1W2PosDataMgr>

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Area-2 anchors of slot 1; its product store point and truck stop serve both slots.</summary>
 public sealed class Area2PosDataMgr : Singleton<Area2PosDataMgr>

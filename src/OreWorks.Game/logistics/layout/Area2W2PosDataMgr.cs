@@ -1,8 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Area-2 anchors of slot 2: panels, the cart throw points, the hopper and the pipe.</summary>
 public sealed class Area2W2PosDataMgr : Singleton<Area2W2PosDataMgr>

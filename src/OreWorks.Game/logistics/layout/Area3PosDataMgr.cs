@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Area-3 store points and truck stops, one per stage (unlocked floors - 8).</summary>
 public sealed class Area3PosDataMgr : Singleton<Area3PosDataMgr>

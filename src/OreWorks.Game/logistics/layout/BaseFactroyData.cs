@@ -1,9 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Where the floors of one factory slot stand, where their unlock buttons go and where earnings pop up.</summary>
 public abstract class BaseFactroyData

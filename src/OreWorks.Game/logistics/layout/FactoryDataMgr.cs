@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The three floor layouts, picked by factory slot.</summary>
 public sealed class FactoryDataMgr : Singleton<FactoryDataMgr>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Slot-3 layout: all ten floors in the area-1 tower, plus the area-1 stores shared with slot 1.</summary>
 public sealed class FactoryW3Data : BaseFactroyData

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The active scene node of the truck routing: the path grid (ticked every frame) and the trucks' splines.</summary>
 public static class LayoutRoot

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A layout of the factories with three areas: floors 0-2 in area 1, 3-6 in the area-2 hall, 7-9 in area 3.

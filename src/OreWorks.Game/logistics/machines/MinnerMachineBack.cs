@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Driving the same line back to the face, empty; the view runs the line in reverse.</summary>
 public sealed class MinnerMachineBack : MinnerMachineDrive

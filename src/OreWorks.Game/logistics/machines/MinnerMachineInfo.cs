@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// One mining machine: mines ore into its hopper at the face, drives to the collection point, unloads unit

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Mining at the face until the hopper is full; a boost mines faster.</summary>
 public sealed class MinnerMachineKeepMission : BaseState<MinnerMachineInfo>

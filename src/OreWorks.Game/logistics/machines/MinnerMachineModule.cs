@@ -1,6 +1,10 @@
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A factory's mining machines, one per slot of the count counter. Their unloaded ore gathers at the

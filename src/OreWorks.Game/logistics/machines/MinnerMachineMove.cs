@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Driving the machine's own line to the collection point with a full hopper.</summary>
 public sealed class MinnerMachineMove : MinnerMachineDrive

@@ -2,8 +2,9 @@ using System.Globalization;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The mining machines' paths, shared by every factory: one drive line per machine slot from the face to the

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Unloading at the collection point, one unit at a time, faster with the mining speed level.</summary>
 public sealed class MinnerMachineUpload : BaseState<MinnerMachineInfo>

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>One unit a machine has unloaded, on its way from the hopper to the collection point.</summary>
 public sealed class UploadOreInfo

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>What a ship truck is doing, as its view reads it.</summary>
 public enum CarState

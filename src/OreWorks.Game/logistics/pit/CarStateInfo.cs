@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The pit cart fleet: creates carts and slots each new one into the queue without overlap, ticks them,

@@ -1,6 +1,7 @@
+using OreWorks.Game.Economy;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>One ore unit on a conveyor into the pit store; it needs path length / conveyor speed seconds.</summary>
 public sealed class OriMatInfo : BaseInfo

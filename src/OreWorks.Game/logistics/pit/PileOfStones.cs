@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Load slots of a pile (ship hold, store, truck bed, hopper), local to <see cref="PileOfStone"/>.</summary>
 public sealed class PileOfStones : Component

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The five pile layouts the views stack loads with.</summary>
 public sealed class PileOfStonesMgr : Singleton<PileOfStonesMgr>

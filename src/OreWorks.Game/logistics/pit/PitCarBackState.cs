@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drive back to the pit keeping the queue gap, then load until the cart is full.</summary>
 public class PitCarBackState : PitCarBaseState

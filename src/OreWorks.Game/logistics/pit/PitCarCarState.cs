@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Which way a pit cart is driving.</summary>
 public enum PitCarCarState

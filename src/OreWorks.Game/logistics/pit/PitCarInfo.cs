@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A cart between the pit and the factory: queues on the back path 12 units behind the cart ahead, loads

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help-call cart: carries twice as much and leaves at the first handover after its help time.</summary>
 public sealed class PitCarInfo_Speical : PitCarInfo

@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drive out to the drop point and hand the load over once the factory is open.</summary>
 public sealed class PitCarOutState : PitCarBaseState

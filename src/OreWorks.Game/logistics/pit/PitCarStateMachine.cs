@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A pit cart's state machine.</summary>
 public sealed class PitCarStateMachine

@@ -1,6 +1,7 @@
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help cart, empty after its last handover, drives off the site and leaves the fleet.</summary>
 public sealed class SpeicialPitCarExit : PitCarBaseState

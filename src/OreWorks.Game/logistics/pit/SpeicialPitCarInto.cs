@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help cart drives in from outside and joins the queue at the pit.</summary>
 public sealed class SpeicialPitCarInto : PitCarBackState

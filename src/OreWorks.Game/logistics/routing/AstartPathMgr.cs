@@ -3,8 +3,9 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Pathfinding;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// Routes for the ship trucks: one grid search at a time, answered through a callback with the route

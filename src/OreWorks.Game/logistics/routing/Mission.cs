@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Splines;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A route request waiting for the path finder.</summary>
 public sealed class Mission

@@ -3,7 +3,7 @@ using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A path the simulation moves things along: a spline and its length, measured once when bound. Model

@@ -2,8 +2,9 @@ using System.Globalization;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Splines;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The fixed paths of the factory site, read once from the path assets at start-up.</summary>
 public sealed class PathMgr : Singleton<PathMgr>

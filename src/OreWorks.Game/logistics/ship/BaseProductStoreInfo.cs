@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A store of finished products that ship trucks collect from.</summary>
 public abstract class BaseProductStoreInfo

@@ -1,4 +1,9 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The ship truck fleet: keeps count, capacity and speed in step with their levels and ticks the trucks.</summary>
 public sealed class Car2ShipState

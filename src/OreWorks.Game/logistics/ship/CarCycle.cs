@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drive the truck loop to the queue at its end, stopping a gap short of the truck ahead.</summary>
 public class CarCycle : BaseState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Wait for the path finder's route, then enter the planned state on it.</summary>
 public sealed class FindPath : BaseState

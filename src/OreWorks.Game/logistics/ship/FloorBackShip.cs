@@ -1,6 +1,7 @@
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drive to the ship and unload one product every 0.2 s while the ship is at the dock.</summary>
 public sealed class FloorBackShip : BaseState

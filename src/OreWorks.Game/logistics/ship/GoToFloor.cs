@@ -1,6 +1,6 @@
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Drive the found route to a store; no gap keeping on routes.</summary>
 public sealed class GoToFloor : BaseState

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A product on the dock conveyor; ProductLV is the id of the floor that made it.</summary>
 public sealed class ProductToShipInfo

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Splines;
+using OreWorks.Game.Economy;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// A ship truck: loops and queues, is sent to the fullest store, loads, may top up at further stores,

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// The ship at the dock: every product unloaded is sold (0.3 × its floor's gain), rides the dock conveyor

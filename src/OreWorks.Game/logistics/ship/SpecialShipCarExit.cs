@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help truck drives off the site and leaves the fleet.</summary>
 public sealed class SpecialShipCarExit : CarCycle

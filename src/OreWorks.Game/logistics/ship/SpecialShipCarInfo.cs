@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help-call truck: carries twice as much, keeps a wider gap and leaves once its help time is over.</summary>
 public sealed class SpecialShipCarInfo : ShipCarInfo

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The help truck drives in; its leg ends like a lap of the loop, at the loop's length.</summary>
 public sealed class SpecialShipCarInto : CarCycle

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>Head of the queue: wait at the loop's end until some store has products, then route to it.</summary>
 public sealed class WaitingState : BaseState

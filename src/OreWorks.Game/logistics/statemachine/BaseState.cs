@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A ship truck's state; the kind is fixed by the class.</summary>
 public abstract class BaseState

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>The view side of one state class: started, updated and ended as the followed machine moves.</summary>
 public abstract class BaseStateView<T, K>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>One visit of a unit to a state; it carries its own per-visit data and picks its successor.</summary>
 public abstract class BaseState<T>

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Logging;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>
 /// Follows a unit's machine by state name, once per frame: the view learns of a change at most a frame late

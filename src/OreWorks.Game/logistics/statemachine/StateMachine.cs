@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A ship truck's state machine.</summary>
 public sealed class StateMachine

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.Logistics;
 
 /// <summary>A unit's state machine that also records the current state's class name, so a view can follow it.</summary>
 public sealed class StateMachine<T>

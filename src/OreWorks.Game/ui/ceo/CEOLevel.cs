@@ -1,4 +1,8 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.UI;
 
 /// <summary>The rules both manager windows share for a manager's level button and its free level by ad.</summary>
 public static class CEOLevel

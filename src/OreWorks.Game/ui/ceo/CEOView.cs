@@ -1,7 +1,9 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One manager row of the manager list: portrait, level, name, skills, and its level and free-level buttons.</summary>
 public sealed class CEOView

@@ -2,9 +2,12 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The manager list: a hire button while someone is still unhired, and one row per manager.</summary>
 public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>

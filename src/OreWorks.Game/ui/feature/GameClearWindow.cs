@@ -1,6 +1,8 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Shown when the last world is finished; its one button leads back into the first world.</summary>
 public sealed class GameClearWindow : BaseWindowWrapper<GameClearWindow>

@@ -1,6 +1,7 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The rating prompt: either answer is remembered.</summary>
 public sealed class RateWindow : BaseWindowWrapper<RateWindow>

@@ -1,6 +1,10 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>A floor's prestige: back to level 1 for four times the income, for a watched ad.</summary>
 public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>

@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>What a key of the keyboard table does.</summary>
 public enum HotkeyAction

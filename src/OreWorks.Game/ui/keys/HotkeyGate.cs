@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>How much of the keyboard is live this frame.</summary>
 public enum HotkeyGate

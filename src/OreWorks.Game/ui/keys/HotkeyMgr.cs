@@ -2,9 +2,12 @@ using System.Numerics;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The keyboard: each key does what its button on screen does, and only while that button could be pressed.

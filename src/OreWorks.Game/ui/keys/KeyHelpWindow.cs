@@ -2,8 +2,9 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The keyboard help (F1 or ?): one row per line of the key table, its key cap and what it does.</summary>
 public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>

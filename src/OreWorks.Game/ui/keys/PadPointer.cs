@@ -2,9 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The game controller as the mouse: the left stick moves a pointer and A presses at it, fed into the engine's

@@ -4,7 +4,7 @@ using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// Marks a UI element that explains itself in a bubble when the pointer rests on it. A list whose items come and

@@ -1,9 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Sdk;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The one tooltip bubble, drawn over everything: it shows what the element under a resting pointer is (and its

@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The "Ad views: n/m" line of a window that sells levels for ads. Once the day's allowance is used up it flips

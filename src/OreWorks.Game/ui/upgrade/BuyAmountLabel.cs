@@ -1,6 +1,8 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>Writes a buy amount on a toggle: ×1 and ×10 as they are, the other choices translated.</summary>
 internal static class BuyAmountLabel

@@ -3,7 +3,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// A vertical list that keeps cells only for the rows in view: as it scrolls, a cell leaving one end is

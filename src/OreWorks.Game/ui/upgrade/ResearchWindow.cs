@@ -1,7 +1,11 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>The research items of the current world in two tabs: common ones for cash, epic ones for diamonds.</summary>
 public sealed class ResearchWindow : BaseWindowWrapper<ResearchWindow>

@@ -1,8 +1,10 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One tab of the research window: its button and its recycling list of research rows.</summary>
 public sealed class UpgradePanelProxy

@@ -1,7 +1,11 @@
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One research row of a list cell: the item's name, bonus, progress, price and buy and free buttons.</summary>
 public sealed class UpgradeView : Component

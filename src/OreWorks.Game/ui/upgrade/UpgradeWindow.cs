@@ -2,9 +2,14 @@ using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The level counters of one machine group (excavator, transporters, mining machines) while the camera looks

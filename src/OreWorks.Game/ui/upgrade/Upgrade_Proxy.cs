@@ -4,9 +4,13 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Ads;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.UI;
 
 /// <summary>One counter of the upgrade window: its level, effect and price, a cash button and a free level for an ad.</summary>
 public sealed class Upgrade_Proxy

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Something riding an area-1 conveyor, placed every frame at its unit's distance along the path.</summary>
 public abstract class Area1BeltItemView<TInfo>

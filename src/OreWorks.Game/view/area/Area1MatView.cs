@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An ore lump on its way to a floor.</summary>
 public sealed class Area1MatView : Area1BeltItemView<Area1MatInfo>

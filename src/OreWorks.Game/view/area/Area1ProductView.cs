@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A finished product on its way from its floor to the floor's store.</summary>
 public sealed class Area1ProductView : Area1BeltItemView<Area1ProductInfo>

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Area 1 on screen: every ore lump and product the model has on the area's conveyors.</summary>
 public class Area1View

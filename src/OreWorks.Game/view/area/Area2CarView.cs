@@ -1,7 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-2 forklift; its load shows while it carries something.</summary>
 public sealed class Area2CarView

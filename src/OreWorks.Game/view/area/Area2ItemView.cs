@@ -1,7 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A unit on an area-2 conveyor, placed every frame at its distance along its path.</summary>
 public abstract class Area2ItemView

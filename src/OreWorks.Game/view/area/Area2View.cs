@@ -1,7 +1,10 @@
 using System.Globalization;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// Area 2 of the first layout on screen: lanes that open with their floors, the forklifts and what they carry,

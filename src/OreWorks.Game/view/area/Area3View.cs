@@ -4,9 +4,11 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// Area 3 on screen: the crane feeding the furnace from the heap, the tank's fill bar, the molten metal and its

@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A casting or part on an area-3 conveyor; its model follows the item's model index.</summary>
 public sealed class Area3_ItemView

@@ -1,8 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Rendering;
-using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// The area machines' and workers' animation clips, built once per animator around the pose the art gives its

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Area 1 of a second-layout factory: its floors' conveyor sections show as the floors open.</summary>
 public sealed class AreaView_w2_1 : Area1View

@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+
+namespace OreWorks.Game.View;
 
 /// <summary>Area 2 of the second layout: no doors, lane belts or workers; the hopper and pipe have their own views.</summary>
 public sealed class AreaView_w2_2 : Area2View

@@ -2,9 +2,10 @@ using System.Numerics;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The furnace: metal rising with the tank, smoke with its count, and the stream of a running pour.</summary>
 public sealed class FluidView

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A ball of ore running through the second layout's pipe from the hopper to the lanes.</summary>
 public sealed class GuanZiMoveView : BaseView<GuanziMoveInfo>

@@ -1,7 +1,8 @@
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>On a robot arm: turns the steps of its animation into the area-3 flow's messages.</summary>
 public sealed class JXBWorkProxy : Component

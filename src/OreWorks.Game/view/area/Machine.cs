@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A worker's state machine.</summary>
 public sealed class Machine

@@ -1,6 +1,6 @@
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A heap of raw material in a transfer store: one more level shows per five units.</summary>
 public sealed class MatStoreView

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One state of an area-2 worker.</summary>
 public abstract class PerpeoState(PerpeoView unit)

@@ -1,8 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-2 worker who waits at a floor, walks to a seat, rests a second and walks back.</summary>
 public sealed class PerpeoView

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A product on its way from an area-2 floor to the area's store.</summary>
 public sealed class ProductView : Area2ItemView

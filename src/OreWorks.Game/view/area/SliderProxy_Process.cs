@@ -3,7 +3,7 @@ using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// A fill bar that eases towards its goal, closing large gaps faster than small ones. The bar is a UI image

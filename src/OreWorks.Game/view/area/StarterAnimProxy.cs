@@ -1,7 +1,8 @@
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>On the area-3 crane: its grab redraws the heap, its drop sends a unit falling into the furnace.</summary>
 public sealed class StarterAnimProxy : Component

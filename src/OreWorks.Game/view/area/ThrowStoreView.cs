@@ -1,8 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A lump a second-layout forklift tosses into the hopper, on a cubic Bezier arc.</summary>
 public sealed class ThrowStoreView : BaseView<ThrowStoreInfo>

@@ -1,7 +1,9 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Runs the belts of the shown layout at the factory's conveyor speed (boost included).</summary>
 public sealed class ConveyorBeltMgr : SingletonBehaviour<ConveyorBeltMgr>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One belt strip of a factory model; <see cref="ConveyorBeltMgr"/> runs it while its layout is shown.</summary>
 public sealed class ConveyorBeltProxy : Component

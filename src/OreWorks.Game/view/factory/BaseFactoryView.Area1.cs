@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.View;
 
 // Area-1 messages of the shown layout: units and products on the conveyors, stores emptied by trucks.
 public abstract partial class BaseFactoryView

@@ -1,6 +1,9 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 // The floor views of a factory: one per built floor, taken from the pools and given back on clearing.
 public abstract partial class BaseFactoryView

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+
+namespace OreWorks.Game.View;
 
 public abstract partial class BaseFactoryView
 {

@@ -2,9 +2,15 @@ using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
+using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// The view of one factory: its scene model, the floor views, the pit, trucks and ship, the reward packs that

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The third layout: one area, all ten floors in the tower; transfer tracks open with the floors.</summary>
 public sealed class FactoryView_2 : BaseFactoryView

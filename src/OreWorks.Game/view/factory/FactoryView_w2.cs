@@ -1,4 +1,4 @@
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The second layout: a ground-level area 1, the area-2 hall with its pipe, and area 3.</summary>
 public sealed class FactoryView_w2 : ThreeAreaFactoryView

@@ -1,7 +1,9 @@
-using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 // Areas 2 and 3 of the three-area layouts, and the second layout's throw and pipe: binding, messages, frames.
 public abstract partial class ThreeAreaFactoryView

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The layouts with three areas: the second and third tracks open with floors 4 and 8.</summary>
 public abstract partial class ThreeAreaFactoryView : BaseFactoryView

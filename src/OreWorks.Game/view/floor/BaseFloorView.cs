@@ -1,8 +1,10 @@
 using System.Collections;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One built floor in the world: its building, visual steps, effects and level-up panel.</summary>
 public abstract class BaseFloorView

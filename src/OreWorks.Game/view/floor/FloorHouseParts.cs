@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>What the three building-style floor views share: variants, step children and the product spark.</summary>
 internal static class FloorHouseParts

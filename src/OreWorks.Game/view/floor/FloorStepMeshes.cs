@@ -1,8 +1,9 @@
 using System.Globalization;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The roller meshes of the area-2 machines, one per visual step, read once from their templates.</summary>
 internal static class FloorStepMeshes

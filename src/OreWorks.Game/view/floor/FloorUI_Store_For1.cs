@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The small panel by an area-1 floor that counts the products waiting in its store.</summary>
 public sealed class FloorUI_Store_For1 : FloorStorePanel

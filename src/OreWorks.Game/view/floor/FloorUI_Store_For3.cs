@@ -1,6 +1,8 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// The panel by one of the third area's stores. The area keeps one product box for all three floors, so the

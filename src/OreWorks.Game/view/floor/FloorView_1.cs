@@ -1,6 +1,7 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-1 floor house with its own product store and store panel.</summary>
 public sealed class FloorView_1 : StoreFloorView

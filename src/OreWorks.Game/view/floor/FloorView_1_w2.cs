@@ -1,8 +1,10 @@
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-1 floor of the second layout: the house, and its store panel and pile out on the ground.</summary>
 public sealed class FloorView_1_w2 : StoreFloorView

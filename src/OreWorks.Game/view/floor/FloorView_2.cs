@@ -1,11 +1,10 @@
-using System.Numerics;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-2 processing machine of the first layout, with its income tag by the track.</summary>
 public sealed class FloorView_2 : MachineFloorView

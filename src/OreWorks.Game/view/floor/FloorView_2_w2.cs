@@ -1,11 +1,11 @@
 using System.Numerics;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-2 machine of the second layout; neighbours are mirrored so they face each other.</summary>
 public sealed class FloorView_2_w2 : MachineFloorView

@@ -1,8 +1,8 @@
-using OreWorks.Engine.Logging;
-using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-3 floor house; its products wait on the area's own stores.</summary>
 public sealed class FloorView_3 : HouseFloorView

@@ -1,9 +1,11 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Tables;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A floor drawn as a house of five steps: the shown step sparks when a product is made.</summary>
 public abstract class HouseFloorView : BaseFloorView

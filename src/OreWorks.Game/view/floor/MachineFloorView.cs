@@ -2,8 +2,10 @@ using OreWorks.Engine.Maths;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-2 processing machine: an animated model that runs at the factory's speed and an income tag by the track.</summary>
 public abstract class MachineFloorView : BaseFloorView

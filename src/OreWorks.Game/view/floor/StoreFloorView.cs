@@ -1,7 +1,9 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An area-1 floor with its own product store: a pile of its products and the store panel.</summary>
 public abstract class StoreFloorView : HouseFloorView

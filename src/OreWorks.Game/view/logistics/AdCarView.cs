@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Goals;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// A help-car offer parked on the site: the ad car with a tip above it that shows the offer ("AD" or "x N"), or a

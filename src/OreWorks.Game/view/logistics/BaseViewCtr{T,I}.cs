@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
+
+namespace OreWorks.Game.View;
 
 /// <summary>Pooled views of a list of model items: one view per item, dropped when its item completes.</summary>
 public sealed class BaseViewCtr<T, I>

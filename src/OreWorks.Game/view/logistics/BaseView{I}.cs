@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+
+namespace OreWorks.Game.View;
 
 /// <summary>A view of one short-lived model item; it follows the item until the item completes.</summary>
 public abstract class BaseView<I>

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One ship truck: drives its route, shows its load, and products fly onto it while it loads.</summary>
 public sealed class CarToShipView

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One pit cart on its path, showing its load while it carries ore.</summary>
 public sealed class CarView

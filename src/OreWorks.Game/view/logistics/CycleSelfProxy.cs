@@ -1,7 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Gives its scene object back to the pool a moment after it was shown (floating numbers, puffs).</summary>
 public sealed class CycleSelfProxy : Component

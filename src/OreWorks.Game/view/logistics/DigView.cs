@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The excavator in the pit: one model per level, its drill arms turning with the digger's angles.</summary>
 public sealed class DigView

@@ -1,7 +1,10 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A lump poured from a cart into the hopper along a short arc.</summary>
 public sealed class OriMaterialPullView

@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>An ore lump riding the pit conveyor, a little bigger with every excavator level.</summary>
 public sealed class OriMaterialView : BaseView<OriMatInfo>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OreWorks.Game.Goals;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The pit help-call offer, parked beside the pit entrance where the carts leave the pit.</summary>
 public sealed class PitAdCarView : AdCarView

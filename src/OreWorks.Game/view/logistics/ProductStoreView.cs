@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A neat pile of product models on a store, a truck bed or a ship's hold.</summary>
 public sealed class ProductStoreView

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>A sold product riding the dock conveyor onto the ship.</summary>
 public sealed class ProductToShipView

@@ -1,6 +1,7 @@
 using System.Numerics;
+using OreWorks.Game.Goals;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The truck help-call offer, parked beside the truck road where it bends towards the ship.</summary>
 public sealed class ShipAdCarView : AdCarView

@@ -1,6 +1,8 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The ship trucks of the shown factory.</summary>
 public sealed class ShipTransportView

@@ -3,8 +3,10 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Tweening;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// The cargo ship at the dock: products ride the conveyor into its four holds, and when it is full it sails

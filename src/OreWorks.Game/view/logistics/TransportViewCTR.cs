@@ -1,6 +1,9 @@
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Progression;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The pit's moving parts: ore on the pit conveyor, the carts and the lumps they pour.</summary>
 public sealed class TransportViewCTR

@@ -3,7 +3,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Runs a machine's tracks while it drives: the cleats of each track scroll by <see cref="OffsetSpeed"/>.</summary>
 public sealed class MatOffsetProxy : Component

@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+
+namespace OreWorks.Game.View;
 
 /// <summary>Driving back along the same line, turned round; the tracks keep running.</summary>
 public sealed class MinnerMachineBackView : BaseStateView<MinnerMachineViewDriver, MinnerMachineInfo>

@@ -1,7 +1,8 @@
-using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Mining at the face: dust, the turning drill, and the lump being dug sliding up into the hopper.</summary>
 public sealed class MinnerMachineKeepMissionView : BaseStateView<MinnerMachineViewDriver, MinnerMachineInfo>

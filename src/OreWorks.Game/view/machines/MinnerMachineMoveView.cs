@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+
+namespace OreWorks.Game.View;
 
 /// <summary>Driving out to the collection point with the tracks running.</summary>
 public sealed class MinnerMachineMoveView : BaseStateView<MinnerMachineViewDriver, MinnerMachineInfo>

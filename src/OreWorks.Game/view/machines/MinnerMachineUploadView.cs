@@ -1,4 +1,6 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Logistics;
+
+namespace OreWorks.Game.View;
 
 /// <summary>Unloading at the collection point: the pile shrinks as each unit leaves.</summary>
 public sealed class MinnerMachineUploadView : BaseStateView<MinnerMachineViewDriver, MinnerMachineInfo>

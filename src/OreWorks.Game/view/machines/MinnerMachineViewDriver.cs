@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One mining machine on screen: follows its machine's state by name and shows the hopper's load as lumps.</summary>
 public sealed class MinnerMachineViewDriver

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>The mining machines of the shown factory on screen: one driver per machine slot and the unloaded lumps in flight.</summary>
 public sealed class MinnerMachineViewModule

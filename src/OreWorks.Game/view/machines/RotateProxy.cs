@@ -2,7 +2,7 @@ using System.Numerics;
 using OreWorks.Engine.Scene;
 using EngineServices = OreWorks.Engine.Engine;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>Turns its object in its own space while enabled (the mining machines' drills).</summary>
 public sealed class RotateProxy : Component

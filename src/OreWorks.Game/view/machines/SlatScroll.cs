@@ -1,7 +1,7 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>
 /// Stands in for a scrolling texture: the "Slat" children of a strip (a belt or a track, a unit box along z)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Logistics;
+using OreWorks.Game.Shell;
 
-namespace OreWorks.Game;
+namespace OreWorks.Game.View;
 
 /// <summary>One unloaded unit flying in an arc from the top of a hopper to the collection point.</summary>
 public sealed class UploadOreView

@@ -3,7 +3,6 @@ using OreWorks.Game.Economy;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
-using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Goals;
 
@@ -59,12 +58,12 @@ public sealed class ShopItemInfo
         {
             case ItemType.Boost:
                 BoostMgr.Instance.AddBoost(refShop.Value, true, true);
-                MsgTipWindow.ShowTip("Get {0} Boost!", RefLanguage.GetValue(refShop.Desc));
+                GameHooks.ShowTip("Get {0} Boost!", RefLanguage.GetValue(refShop.Desc));
                 break;
             case ItemType.TimeWarp:
                 var amount = TimeWarpAmount;
                 CurrencyMgr.Instance.AddCoin(amount);
-                MsgTipWindow.ShowTip("Get {0} Cash!", new Amount(amount));
+                GameHooks.ShowTip("Get {0} Cash!", new Amount(amount));
                 break;
         }
 

@@ -1,6 +1,5 @@
 using OreWorks.Game.Economy;
 using OreWorks.Game.Tables;
-using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Goals;
 
@@ -36,21 +35,8 @@ public sealed class TipGiftInfo : TipInfo
         tipGift.ChangeShowCount(-1);
     }
 
-    /// <summary>
-    /// A gold chest opens the chest window; every other gift, including the plain thank-you tip, the cash-gift
-    /// window, whose closing also starts the cash timer again.
-    /// </summary>
-    public override void Open(int factoryID)
-    {
-        if (refTipGift.TipGiftType == TipGiftType.GoldProduct)
-        {
-            GoldItemWindow.Instance?.OpenWindow(this, factoryID);
-        }
-        else
-        {
-            TipGiftWindow.Instance?.OpenWindow(this);
-        }
-    }
+    /// <summary>A gold chest opens the chest window; every other gift the cash-gift window.</summary>
+    public bool OpensGoldChest => refTipGift.TipGiftType == TipGiftType.GoldProduct;
 
     public override string GetIconStr(bool isBtnIcon, int factoryID) =>
         refTipGift.TipGiftType == TipGiftType.GoldProduct && RefWorld.GetRef_ByFactoryId(factoryID) != null

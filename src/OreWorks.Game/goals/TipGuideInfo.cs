@@ -1,6 +1,5 @@
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
-using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Goals;
@@ -85,14 +84,7 @@ public sealed class TipGuideInfo : TipInfo
     public override void Open(int factoryID)
     {
         Click();
-        var window = TipGuideWindow.Instance;
-        if (window == null)
-        {
-            return;
-        }
-
-        window.SetData(this);
-        WindowMgr.Instance.OpenWindow(nameof(TipGuideWindow));
+        base.Open(factoryID);
     }
 
     private void SetIsShow(bool show)

@@ -1,3 +1,5 @@
+using OreWorks.Game.Shell;
+
 namespace OreWorks.Game.Goals;
 
 /// <summary>A tip the HUD strip can show: a gift or a pointer to a feature.</summary>
@@ -41,7 +43,5 @@ public class TipInfo
     }
 
     /// <summary>The player tapped the tip on the strip: it opens its own window with its data.</summary>
-    public virtual void Open(int factoryID)
-    {
-    }
+    public virtual void Open(int factoryID) => GameHooks.OpenTip(this, factoryID);
 }

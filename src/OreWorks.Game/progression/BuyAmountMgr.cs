@@ -1,6 +1,5 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Game.Shell;
-using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Progression;
 
@@ -80,5 +79,5 @@ public sealed class BuyAmountMgr : Singleton<BuyAmountMgr>
 
     // The machine and research windows sell levels without bonus steps; over them a hotkey skips the milestone choice.
     private static bool MilestonesInView() =>
-        !WindowMgr.Instance.IsOpen(nameof(UpgradeWindow)) && !WindowMgr.Instance.IsOpen(nameof(ResearchWindow));
+        !GameHooks.IsWindowOpen("UpgradeWindow") && !GameHooks.IsWindowOpen("ResearchWindow");
 }

@@ -1,10 +1,12 @@
+using OreWorks.Game.Goals;
 using OreWorks.Game.Tables;
 
 namespace OreWorks.Game.Shell;
 
 /// <summary>
-/// Calls from the shell into systems that are built in later steps (windows, offline timer, world reset).
-/// Each is a no-op until its system sets it, so the boot and frame order stay complete and in one place.
+/// Calls from the model and the shell into the windows, the offline timer and the world reset, and the economy's
+/// lookups into research, managers and boosts. Each does nothing (or gives "no bonus") until its system sets it,
+/// so the model never names a window and a headless test runs without them.
 /// </summary>
 public static class GameHooks
 {
@@ -48,8 +50,14 @@ public static class GameHooks
     /// <summary>Seconds left of a factory's ship help call (its extra truck leaves at 0).</summary>
     public static Func<int, float> ShipHelpTimeHook { get; set; } = static _ => 0;
 
-    /// <summary>The message tip of the window manager; gets a translation key.</summary>
-    public static Action<string> ShowTipHook { get; set; } = static _ => { };
+    /// <summary>The message tip of the window manager; gets a translation key and its format arguments.</summary>
+    public static Action<string, object[]> ShowTipHook { get; set; } = static (_, _) => { };
+
+    /// <summary>Whether the window of that name is open; none is without the window manager.</summary>
+    public static Func<string, bool> IsWindowOpenHook { get; set; } = static _ => false;
+
+    /// <summary>Opens the window a tip bubble leads to (gift, gold chest, guide) for a factory.</summary>
+    public static Action<TipInfo, int> OpenTipHook { get; set; } = static (_, _) => { };
 
     /// <summary>Set by a test that wants to see the windows opened and tips shown; none in the game.</summary>
     public static HookRecorder? Recorder { get; set; }
@@ -60,10 +68,18 @@ public static class GameHooks
         OpenWindowHook(name);
     }
 
-    public static void ShowTip(string key)
+    public static void ShowTip(string key, params object[] args)
     {
         Recorder?.ShownTips.Add(key);
-        ShowTipHook(key);
+        ShowTipHook(key, args);
+    }
+
+    public static bool IsWindowOpen(string name) => IsWindowOpenHook(name);
+
+    public static void OpenTip(TipInfo tip, int factoryID)
+    {
+        Recorder?.OpenedTips.Add(tip);
+        OpenTipHook(tip, factoryID);
     }
 
     public static void CloseGroupWindow(int group) => CloseGroupWindowHook(group);
@@ -87,7 +103,9 @@ public static class GameHooks
         ShipHelpTimeHook = static _ => 0;
         OfflineRewardHook = static (income, seconds) => income * seconds;
         OfflineRewardMulHook = static () => 1;
-        ShowTipHook = static _ => { };
+        ShowTipHook = static (_, _) => { };
+        IsWindowOpenHook = static _ => false;
+        OpenTipHook = static (_, _) => { };
         Recorder = null;
     }
 }

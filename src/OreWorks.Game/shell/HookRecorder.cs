@@ -1,3 +1,5 @@
+using OreWorks.Game.Goals;
+
 namespace OreWorks.Game.Shell;
 
 /// <summary>
@@ -9,4 +11,6 @@ public sealed class HookRecorder
     public List<string> OpenedWindows { get; } = [];
 
     public List<string> ShownTips { get; } = [];
+
+    public List<TipInfo> OpenedTips { get; } = [];
 }

@@ -1,5 +1,6 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
+using OreWorks.Game.Goals;
 using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.UI;
@@ -22,7 +23,9 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         _ = UIRootTwoD.Instance;
         GameHooks.OpenWindowHook = OpenWindow;
         GameHooks.CloseGroupWindowHook = CloseGroupWindow;
-        GameHooks.ShowTipHook = static key => MsgTipWindow.ShowTip(key);
+        GameHooks.ShowTipHook = static (key, args) => MsgTipWindow.ShowTip(key, args);
+        GameHooks.IsWindowOpenHook = IsOpen;
+        GameHooks.OpenTipHook = OpenTip;
         GameHooks.FadeHook = static covered =>
         {
             var black = BlackWindow.Instance;
@@ -101,6 +104,24 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             {
                 w.CloseWindow();
             }
+        }
+    }
+
+    // A tip bubble's tap: each kind of tip opens its own window with its data.
+    private void OpenTip(TipInfo tip, int factoryID)
+    {
+        switch (tip)
+        {
+            case TipGiftInfo { OpensGoldChest: true } chest:
+                GoldItemWindow.Instance?.OpenWindow(chest, factoryID);
+                break;
+            case TipGiftInfo gift:
+                TipGiftWindow.Instance?.OpenWindow(gift);
+                break;
+            case TipGuideInfo guide when TipGuideWindow.Instance is { } window:
+                window.SetData(guide);
+                OpenWindow(nameof(TipGuideWindow));
+                break;
         }
     }
 

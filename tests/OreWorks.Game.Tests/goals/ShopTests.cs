@@ -79,7 +79,7 @@ public sealed class ShopTests
 
         Assert.Equal(bought ? 0 : diamonds, CurrencyMgr.Instance.Diamond);
         Assert.Equal(bought, CurrencyMgr.Instance.Gold > gold);
-        Assert.Equal(bought ? [] : ["Not much diamonds"], Recorded.Tips);
+        Assert.Equal(bought ? ["Get {0} Cash!"] : ["Not much diamonds"], Recorded.Tips);
     }
 
     [Fact]

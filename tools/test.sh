@@ -13,6 +13,12 @@ dotnet build OreWorks.slnx -c Release -nologo -v q || { echo "0 passed, 1 failed
 
 status=0
 
+# The code keeps the conventions of .editorconfig; `dotnet format OreWorks.slnx` mends what this reports.
+if ! dotnet format OreWorks.slnx --verify-no-changes --no-restore -v q; then
+  echo "the code differs from the conventions of .editorconfig; run: dotnet format OreWorks.slnx"
+  status=1
+fi
+
 # The tables are generated: the committed ones must be what the sources make, and pass their checks.
 tables="$(mktemp -d)"
 if ! python3 tools/tables/gen_tables.py --out "$tables" >/dev/null \

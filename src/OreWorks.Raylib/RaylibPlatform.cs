@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OreWorks.Engine;
 using OreWorks.Engine.Files;
 using OreWorks.Engine.Hosting;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OreWorks.Engine.UI;
 using Raylib_cs;
 using EColor = OreWorks.Engine.Scene.Color;

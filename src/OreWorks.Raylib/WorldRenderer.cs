@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using OreWorks.Engine.Rendering;
 using OreWorks.Engine.Scene;
 using Raylib_cs;
@@ -90,7 +90,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
         // Nearby ranges merge, so a busy frame uploads a few spans rather than one per object.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Mark(List<(int Start, int End)> ranges, int start, int end)
+        private static void Mark(List<(int Start, int End)> ranges, int start, int end)
         {
             const int Gap = 4096;
             for (var i = 0; i < ranges.Count; i++)

@@ -384,14 +384,16 @@ public sealed class AdManager : SingletonBehaviour<AdManager>
         }
 
         // The view is counted with its reward, in the same frame: a kill in between loses neither alone.
-        delayed.Add((EngineServices.Time.UnscaledTime + RewardDelay, () =>
+        void PayReward()
         {
             m_rewardAdCount++;
             LocalSave.SetInt(RewardCountKey, m_rewardAdCount);
             CountEvent("Reward", m_rewardAdCount);
             done();
             ResetInterTime();
-        }));
+        }
+
+        delayed.Add((EngineServices.Time.UnscaledTime + RewardDelay, PayReward));
     }
 
     /// <summary>A reward still waiting out its short delay when the game quits is paid now: the ad was watched.</summary>

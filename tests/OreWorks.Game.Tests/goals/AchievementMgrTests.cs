@@ -110,8 +110,14 @@ public sealed class AchievementMgrTests
         var row = new RefAchievement();
         row.LoadByLine(new Dictionary<string, string>
         {
-            ["Index"] = "9901", ["WorldID"] = "999", ["AchievementType"] = "Product", ["Desc"] = "Make {0} products",
-            ["ProductID"] = "0", ["Condition"] = "1", ["Profit"] = "1.7", ["Difficulty"] = "1",
+            ["Index"] = "9901",
+            ["WorldID"] = "999",
+            ["AchievementType"] = "Product",
+            ["Desc"] = "Make {0} products",
+            ["ProductID"] = "0",
+            ["Condition"] = "1",
+            ["Profit"] = "1.7",
+            ["Difficulty"] = "1",
         }, 1);
         RefAchievement.cacheMap[9901] = row;
         try

@@ -89,7 +89,12 @@ public sealed class ShopTests
         var row = new RefShop();
         row.LoadByLine(new Dictionary<string, string>
         {
-            ["ItemId"] = "99", ["UnLockType"] = "Diamond", ["ItemType"] = "Boost", ["Param"] = "1", ["Value"] = "77", ["Desc"] = "x",
+            ["ItemId"] = "99",
+            ["UnLockType"] = "Diamond",
+            ["ItemType"] = "Boost",
+            ["Param"] = "1",
+            ["Value"] = "77",
+            ["Desc"] = "x",
         }, 99);
         RefShop.cacheMap[99] = row;
         try

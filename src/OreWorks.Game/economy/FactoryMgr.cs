@@ -522,12 +522,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
 
         foreach (var id in order)
         {
-            BaseFactoryInfo info = GetFactoryCycleIndex(id) switch
-            {
-                1 => new FactoryInfo_1(id, groups[id]),
-                2 => new FactoryInfo_w2(id, groups[id]),
-                _ => new FactoryInfo_2(id, groups[id]),
-            };
+            var info = FactoryLayout.Of(id).CreateModel(id, groups[id]);
             factoryDic[id] = info;
             factories.Add(info);
         }

@@ -60,7 +60,7 @@ public sealed class TableParsingTests : IDisposable
         var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\nstray\n2\tb", 2, 3);
 
         Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
-        Assert.Equal(["这是一个空行,表:t , 行:4"], world.Problems);
+        Assert.Equal(["Table t, line 4: one cell where 2 columns are expected; line skipped"], world.Problems);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 namespace OreWorks.Game;
 
 /// <summary>
-/// Calls from the shell into systems that are built in later steps (windows, offline timer, world reset).
-/// Each is a no-op until its system sets it, so the boot and frame order stay complete and in one place.
+/// Calls from the shell and the model into systems they do not reach directly: the windows (the model never
+/// calls the UI), the offline timer, the world reset and the managers whose bonuses feed the income. WindowMgr
+/// and Launch set them at boot; until then, and in tests that run one system alone, each does nothing or gives
+/// the value of "no bonus".
 /// </summary>
 public static class GameHooks
 {
@@ -20,7 +22,7 @@ public static class GameHooks
     /// </summary>
     public static Action<Action> FadeHook { get; set; } = static covered => covered();
 
-    // Economy lookups into systems that land later; each gives the value of "no bonus" until then.
+    // Economy lookups into research, managers, achievements, boosts, offline earnings and help calls (set by Launch).
 
     /// <summary>Research bonus of a kind in a world (a fraction, or minutes for the timer kinds).</summary>
     public static Func<ProfitType, int, float> ResearchProfitHook { get; set; } = static (_, _) => 0;

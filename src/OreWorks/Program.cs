@@ -23,26 +23,27 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = HostOptions.Parse(args);
+        var options = HostOptions.Parse(args, GameCommandLine.App);
+        var autoPlay = options.Value(GameCommandLine.AutoPlay);
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(options.Usage);
             return 0;
         }
 
-        if (options.Replot != null)
+        if (options.Value(GameCommandLine.Replot) is { } replot)
         {
-            return AutoPlayRun.Replot(options.Replot);
+            return AutoPlayRun.Replot(replot);
         }
 
-        if (options.AutoPlay != null && !options.Headless)
+        if (autoPlay != null && !options.Headless)
         {
             options.Errors.Add("--autoplay plays on the headless host; add --headless");
         }
 
-        if (options.AutoPlay != null && !AutoPlayer.TryParsePolicy(options.AutoPlay, out _))
+        if (autoPlay != null && !AutoPlayer.TryParsePolicy(autoPlay, out _))
         {
-            options.Errors.Add($"--autoplay needs greedy, casual or attentive, not '{options.AutoPlay}'");
+            options.Errors.Add($"--autoplay needs {GameCommandLine.PolicyList}, not '{autoPlay}'");
         }
 
         if (options.Errors.Count > 0 || (options.Headless && options.ScreenshotPath != null))
@@ -57,7 +58,7 @@ public static class Program
                 Console.Error.WriteLine("--screenshot needs a window; drop --headless");
             }
 
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(options.Usage);
             return 2;
         }
 
@@ -185,10 +186,10 @@ public static class Program
                 return 1;
             }
 
-            if (options.AutoPlay != null)
+            if (autoPlay != null)
             {
-                AutoPlayer.TryParsePolicy(options.AutoPlay, out var policy);
-                var report = options.ReportPath ?? Path.Combine(dataDir, "autoplay-" + policy.ToString().ToLowerInvariant() + ".md");
+                AutoPlayer.TryParsePolicy(autoPlay, out var policy);
+                var report = options.Value(GameCommandLine.Report) ?? Path.Combine(dataDir, "autoplay-" + policy.ToString().ToLowerInvariant() + ".md");
                 failed = AutoPlayRun.Run(host, policy, options.Seconds, report, options.LogLevel == LogLevel.Debug);
             }
             else if (options.Headless)
@@ -291,7 +292,7 @@ public static class Program
 
         try
         {
-            dataDir = Path.GetFullPath(requested ?? HostOptions.DefaultDataDir());
+            dataDir = Path.GetFullPath(requested ?? HostOptions.DefaultDataDir(GameCommandLine.App));
             if (File.Exists(dataDir))
             {
                 Console.Error.WriteLine($"error: the data folder {dataDir} is a file; give --data-dir a folder");

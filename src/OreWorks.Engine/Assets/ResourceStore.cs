@@ -7,8 +7,8 @@ using OreWorks.Engine.UI;
 namespace OreWorks.Engine.Assets;
 
 /// <summary>
-/// Loads packaged assets by path without extension, the way the game names them ("refdata/floor",
-/// "ui/Win_MainWindow", "Atlas/UI/btn_green", "Sound/bgm"). A missing asset yields null; the caller logs.
+/// Loads packaged assets by path without extension, the way the game names them ("refdata/items",
+/// "ui/Win_Main", "Atlas/UI/button", "Sound/bgm"). A missing asset yields null; the caller logs.
 /// </summary>
 public sealed class ResourceStore
 {

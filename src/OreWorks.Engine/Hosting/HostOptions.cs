@@ -3,7 +3,7 @@ using OreWorks.Engine.Logging;
 
 namespace OreWorks.Engine.Hosting;
 
-/// <summary>Command-line options of the game.</summary>
+/// <summary>Command-line options: the host's own and those the game registered in its <see cref="HostApp"/>.</summary>
 public sealed class HostOptions
 {
     public string? DataDir { get; set; }
@@ -36,20 +36,25 @@ public sealed class HostOptions
 
     public int? Height { get; set; }
 
-    /// <summary>Headless: a named player policy that plays the game on its own (the game checks the name).</summary>
-    public string? AutoPlay { get; set; }
-
-    /// <summary>An auto-play run's .json to draw its income plot again from (with the .csv beside it).</summary>
-    public string? Replot { get; set; }
-
-    /// <summary>With an auto-player: where its report goes (a CSV and a plot are written beside it).</summary>
-    public string? ReportPath { get; set; }
+    /// <summary>The game whose options these are; its own options' values are read with <see cref="Value"/>.</summary>
+    public HostApp App { get; private set; } = HostApp.Unnamed;
 
     public List<string> Errors { get; } = [];
 
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    private readonly Dictionary<string, string?> gameValues = new(StringComparer.Ordinal);
+
+    /// <summary>The usage text: the host's options, then the ones the game registered.</summary>
+    public string Usage => UsageOf(App);
+
+    /// <summary>Whether the game's option <paramref name="name"/> was given.</summary>
+    public bool Has(string name) => gameValues.ContainsKey(name);
+
+    /// <summary>The value given to the game's option <paramref name="name"/>; null when absent or a switch.</summary>
+    public string? Value(string name) => gameValues.GetValueOrDefault(name);
+
+    public static HostOptions Parse(IReadOnlyList<string> args, HostApp? app = null)
     {
-        var o = new HostOptions();
+        var o = new HostOptions { App = app ?? HostApp.Unnamed };
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -130,15 +135,6 @@ public sealed class HostOptions
                     }
 
                     break;
-                case "--autoplay":
-                    o.AutoPlay = Next();
-                    break;
-                case "--report":
-                    o.ReportPath = Next();
-                    break;
-                case "--replot":
-                    o.Replot = Next();
-                    break;
                 case "--width":
                     o.Width = NextInt();
                     break;
@@ -146,7 +142,20 @@ public sealed class HostOptions
                     o.Height = NextInt();
                     break;
                 default:
-                    o.Errors.Add($"unknown option {a}");
+                    var own = o.App.Options.FirstOrDefault(g => g.Name == a);
+                    if (own == null)
+                    {
+                        o.Errors.Add($"unknown option {a}");
+                    }
+                    else if (own.ValueName == null)
+                    {
+                        o.gameValues[a] = null;
+                    }
+                    else if (Next() is { } value)
+                    {
+                        o.gameValues[a] = value;
+                    }
+
                     break;
             }
         }
@@ -154,43 +163,79 @@ public sealed class HostOptions
         return o;
     }
 
-    public const string Usage = """
-        Usage: OreWorks [options]
-          --data-dir DIR          where the save (prefs.db) and logs live
-          --headless              run without a window, on an exact clock
-          --seconds S             headless: seconds of game time to run (default 10)
-          --screenshot FILE       render, save a PNG and quit (see --frames)
-          --frames N              frames to render before the screenshot (default 30)
-          --benchmark-frames N    run N frames, print FPS and frame-time percentiles, quit
-          --lang CODE             language code to start in
-          --scene NAME            what to show: game (default), showcase (busiest factory, widest zoom;
-                                  showcase:N for factory N),
-                                  demo, stress, or a template under scenes/
-          --input-script FILE     play scripted clicks and keys (lines "at SECONDS click X Y",
-                                  "wait ready", "wait window NAME", "wait frames N")
-          --log-level LEVEL       lowest level logged: error, warning, info (default) or debug
-          --width W --height H    window size in pixels (one alone keeps the game's 720:1280 shape;
-                                  with neither: the saved size, else the largest that fits the monitor)
-          --autoplay POLICY       headless: a player plays on its own (greedy, casual or attentive)
-                                  until --seconds or the first world reset
-          --report FILE           with --autoplay: the report (FILE), its CSV and income plot beside it
-          --replot FILE.json      draw a finished run's income plot again (FILE-income.png, from
-                                  FILE.json and FILE.csv) and exit
-        """;
+    private const int HelpColumn = 26;
+    private const int LineWidth = 100;
 
-    /// <summary>$XDG_DATA_HOME/oreworks, else ~/.local/share/oreworks; on Windows %LOCALAPPDATA%\OreWorks.</summary>
-    public static string DefaultDataDir()
+    private static readonly (string Option, string Help)[] HostLines =
+    [
+        ("--data-dir DIR", "where the save (" + Prefs.PreferenceStore.FileName + ") and logs live"),
+        ("--headless", "run without a window, on an exact clock"),
+        ("--seconds S", "headless: seconds of game time to run (default 10)"),
+        ("--screenshot FILE", "render, save a PNG and quit (see --frames)"),
+        ("--frames N", "frames to render before the screenshot (default 30)"),
+        ("--benchmark-frames N", "run N frames, print FPS and frame-time percentiles, quit"),
+        ("--lang CODE", "language code to start in"),
+    ];
+
+    private static readonly (string Option, string Help)[] HostLinesAfterScene =
+    [
+        ("--input-script FILE", "play scripted clicks and keys (lines \"at SECONDS click X Y\", \"wait ready\", \"wait window NAME\", \"wait frames N\")"),
+        ("--log-level LEVEL", "lowest level logged: error, warning, info (default) or debug"),
+        ("--width W --height H", string.Create(CultureInfo.InvariantCulture,
+            $"window size in pixels (one alone keeps the {WindowPlacement.AspectWidth}:{WindowPlacement.AspectHeight} shape; with neither: the saved size, else the largest that fits the monitor)")),
+    ];
+
+    /// <summary>The usage text of <paramref name="app"/>: the host's options, its scenes, then its own options.</summary>
+    public static string UsageOf(HostApp app)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("Usage: ").Append(app.Name).AppendLine(" [options]");
+        var lines = HostLines.ToList();
+        lines.Add(("--scene NAME", app.SceneHelp.Length > 0 ? "what to show: " + app.SceneHelp : "a scene to show instead of the game"));
+        lines.AddRange(HostLinesAfterScene);
+        lines.AddRange(app.Options.Select(g => (g.ValueName == null ? g.Name : g.Name + " " + g.ValueName, g.Help)));
+        foreach (var (option, help) in lines)
+        {
+            AppendWrapped(text, option, help);
+        }
+
+        return text.ToString().TrimEnd();
+    }
+
+    private static void AppendWrapped(System.Text.StringBuilder text, string option, string help)
+    {
+        var line = new System.Text.StringBuilder("  " + option);
+        line.Append(' ', Math.Max(1, HelpColumn - line.Length));
+        var first = true;
+        foreach (var word in help.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!first && line.Length + 1 + word.Length > LineWidth)
+            {
+                text.AppendLine(line.ToString());
+                line.Clear().Append(' ', HelpColumn);
+                first = true;
+            }
+
+            line.Append(first ? "" : " ").Append(word);
+            first = false;
+        }
+
+        text.AppendLine(line.ToString());
+    }
+
+    /// <summary>$XDG_DATA_HOME/DataFolder, else ~/.local/share/DataFolder; on Windows %LOCALAPPDATA%\Name.</summary>
+    public static string DefaultDataDir(HostApp app)
     {
         if (OperatingSystem.IsWindows())
         {
             // Windows players look for a game's saves under AppData, not in a dot folder of their profile.
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "OreWorks");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), app.Name);
         }
 
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = !string.IsNullOrEmpty(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "oreworks");
+        return Path.Combine(baseDir, app.DataFolder);
     }
 }

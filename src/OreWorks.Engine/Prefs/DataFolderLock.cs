@@ -65,7 +65,7 @@ public sealed class DataFolderLock : IDisposable
         catch (IOException ex) when (File.Exists(LockPath) && !Directory.Exists(LockPath) && IsSharingViolation(ex))
         {
             HeldElsewhere = true;
-            Problem = $"another copy of OreWorks is running with the data folder {Folder}";
+            Problem = $"another copy of the game is running with the data folder {Folder}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

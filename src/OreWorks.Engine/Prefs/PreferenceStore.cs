@@ -60,9 +60,9 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Raised right before a flush writes its changes. Owners of values they keep in memory (a factory's
-    /// uncollected store, running timers) put them in here, so every write is one moment of play: a change
-    /// written on its own would pair a new value with stale cached ones (cash collected, the store not yet cleared).
+    /// Raised right before a flush writes its changes. Owners of values they keep in memory (running totals,
+    /// timers) put them in here, so every write is one moment of play: a change written on its own would pair a
+    /// new value with stale cached ones (one balance moved, the other not yet).
     /// </summary>
     public event Action? Writing;
 

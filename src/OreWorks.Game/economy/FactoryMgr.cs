@@ -1,5 +1,6 @@
 using System.Globalization;
 using OreWorks.Engine.Logging;
+using OreWorks.Game.Logistics;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
@@ -525,12 +526,7 @@ public sealed class FactoryMgr : Singleton<FactoryMgr>
 
         foreach (var id in order)
         {
-            BaseFactoryInfo info = GetFactoryCycleIndex(id) switch
-            {
-                1 => new FactoryInfo_1(id, groups[id]),
-                2 => new FactoryInfo_w2(id, groups[id]),
-                _ => new FactoryInfo_2(id, groups[id]),
-            };
+            var info = FactoryLayout.Of(id).CreateModel(id, groups[id]);
             factoryDic[id] = info;
             factories.Add(info);
         }

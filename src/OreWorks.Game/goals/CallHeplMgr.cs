@@ -90,10 +90,6 @@ public sealed class CallHeplMgr : Singleton<CallHeplMgr>
 
     public void ClearMsg() => messages.Unregister();
 
-    public void Clear()
-    {
-    }
-
     public void Update()
     {
         var dt = EngineServices.Time.DeltaTime;

@@ -74,10 +74,6 @@ public sealed class BoostMgr : Singleton<BoostMgr>
         hasMsg = false;
     }
 
-    public void Clear()
-    {
-    }
-
     public void Update()
     {
         for (var i = 0; i < timerList.Count; i++)

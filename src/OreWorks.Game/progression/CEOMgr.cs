@@ -61,10 +61,6 @@ public sealed class CEOMgr : Singleton<CEOMgr>
         }
     }
 
-    public void Clear()
-    {
-    }
-
     public void ClearMsg()
     {
         if (registered)

@@ -95,10 +95,6 @@ public sealed class OfflineMgr : Singleton<OfflineMgr>
 
     public void ClearMsg() => messages.Unregister();
 
-    public void Clear()
-    {
-    }
-
     public void OnPause(bool pause)
     {
         if (!hasInit)

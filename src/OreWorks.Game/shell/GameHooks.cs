@@ -4,9 +4,10 @@ using OreWorks.Game.Tables;
 namespace OreWorks.Game.Shell;
 
 /// <summary>
-/// Calls from the model and the shell into the windows, the offline timer and the world reset, and the economy's
-/// lookups into research, managers and boosts. Each does nothing (or gives "no bonus") until its system sets it,
-/// so the model never names a window and a headless test runs without them.
+/// Calls from the shell and the model into systems they do not reach directly: the windows (the model never
+/// names a window; tests/ArchitectureTests holds that), the offline timer, the world reset and the managers whose bonuses feed the income. WindowMgr
+/// and Launch set them at boot; until then, and in tests that run one system alone, each does nothing or gives
+/// the value of "no bonus".
 /// </summary>
 public static class GameHooks
 {
@@ -24,7 +25,7 @@ public static class GameHooks
     /// </summary>
     public static Action<Action> FadeHook { get; set; } = static covered => covered();
 
-    // Economy lookups into systems that land later; each gives the value of "no bonus" until then.
+    // Economy lookups into research, managers, achievements, boosts, offline earnings and help calls (set by Launch).
 
     /// <summary>Research bonus of a kind in a world (a fraction, or minutes for the timer kinds).</summary>
     public static Func<ProfitType, int, float> ResearchProfitHook { get; set; } = static (_, _) => 0;

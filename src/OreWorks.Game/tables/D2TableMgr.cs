@@ -70,7 +70,7 @@ public static class D2TableMgr
             var cells = content.Split('\t');
             if (cells.Length < 2 && cells.Length < fields.Length)
             {
-                Log.Warning(string.Format(Invariant, "这是一个空行,表:{0} , 行:{1}", tableName, number));
+                Log.Warning(string.Format(Invariant, "Table {0}, line {1}: one cell where {2} columns are expected; line skipped", tableName, number, fields.Length));
                 continue;
             }
 

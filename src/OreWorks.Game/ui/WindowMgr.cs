@@ -249,7 +249,32 @@ public sealed class WindowMgr : Singleton<WindowMgr>
             return null;
         }
 
+        RefuseCustomAnimation(window, name);
         UIRootTwoD.Instance.SortWindow(window);
         return window;
+    }
+
+    // No window plays a Custom animation of its own, so a template asking for one is told once, here, and opens
+    // and closes without animation.
+    private static void RefuseCustomAnimation(BaseWindow window, string name)
+    {
+        var info = window.windowInfo;
+        foreach (var (which, custom) in new[] { ("open", info.openAnimType == OpenAnimType.Custom), ("close", info.closeAnimType == OpenAnimType.Custom) })
+        {
+            if (custom)
+            {
+                Log.Error($"Window {name}: its template asks for a Custom {which} animation, which no window plays; it {which}s without animation");
+            }
+        }
+
+        if (info.openAnimType == OpenAnimType.Custom)
+        {
+            info.openAnimType = OpenAnimType.None;
+        }
+
+        if (info.closeAnimType == OpenAnimType.Custom)
+        {
+            info.closeAnimType = OpenAnimType.None;
+        }
     }
 }

@@ -127,12 +127,7 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
         lastFactoryInfo = factoryInfo;
         if (!factoryViewDic.TryGetValue(factoryInfo.FactoryID, out var view))
         {
-            view = FactoryMgr.GetFactoryCycleIndex(factoryInfo.FactoryID) switch
-            {
-                1 => new FactoryView_1(),
-                2 => new FactoryView_w2(),
-                _ => new FactoryView_2(),
-            };
+            view = FactoryLayoutView.Of(factoryInfo.FactoryID).CreateFactoryView();
             factoryViewDic[factoryInfo.FactoryID] = view;
         }
 

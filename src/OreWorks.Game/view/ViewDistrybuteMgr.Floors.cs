@@ -3,7 +3,7 @@ using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.View;
 
-// Floor views by layout slot and floor index: the same pair of arguments takes and returns a view.
+// Floor views by layout and floor index: the same pair of arguments takes and returns a view.
 public sealed partial class ViewDistrybuteMgr
 {
     public Pool<FloorView_1> FloorView_1Pool { get; } = new();
@@ -16,16 +16,7 @@ public sealed partial class ViewDistrybuteMgr
 
     public Pool<FloorView_3> FloorView_3Pool { get; } = new();
 
-    public BaseFloorView GetFloorView(int floorIndex, int factoryID) => (FactoryMgr.GetFactoryCycleIndex(factoryID), floorIndex) switch
-    {
-        (1, <= 2) => FloorView_1Pool.Get(),
-        (1, <= 6) => FloorView_2Pool.Get(),
-        (1, _) => FloorView_3Pool.Get(),
-        (2, <= 2) => FloorView_1_w2Pool.Get(),
-        (2, <= 6) => FloorView_2_w2Pool.Get(),
-        (2, _) => FloorView_3Pool.Get(),
-        _ => FloorView_1Pool.Get(),
-    };
+    public BaseFloorView GetFloorView(int floorIndex, int factoryID) => FactoryLayoutView.Of(factoryID).TakeFloorView(this, floorIndex);
 
     public void RecycleFloorView(BaseFloorView view, int floorIndex, int factoryID)
     {

@@ -57,35 +57,6 @@ public sealed class TableParsingTests : IDisposable
     }
 
     [Fact]
-    public void A_stray_single_cell_line_is_reported_and_skipped()
-    {
-        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\nstray\n2\tb", 2, 3);
-
-        Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
-        Assert.Equal(["这是一个空行,表:t , 行:4"], world.Problems);
-    }
-
-    [Fact]
-    public void A_single_column_table_keeps_its_one_cell_rows()
-    {
-        var table = D2TableMgr.LoadTableByText("t", "desc\nId\n1\n2", 2, 3);
-
-        Assert.Equal(["1", "2"], table.Rows.Select(r => r.Key));
-        Assert.Empty(world.Problems);
-    }
-
-    [Fact]
-    public void A_repeated_first_cell_keeps_the_first_row_and_loads_the_rest()
-    {
-        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\n1\ta\n2\tb\n1\tc\n3\td", 2, 3);
-
-        Assert.Equal(["1", "2", "3"], table.Rows.Select(r => r.Key));
-        Assert.True(table.TryGetRow("1", out var first));
-        Assert.Equal("a", first.Cells["V"]);
-        Assert.Equal(["Duplicate key 1 in table t at line 5, row skipped"], world.Problems);
-    }
-
-    [Fact]
     public void Short_rows_get_empty_cells_and_extra_cells_are_dropped()
     {
         var table = D2TableMgr.LoadTableByText("t", "desc\nId\tA\tB\n1\t x \n2\ta\tb\tc\td", 2, 3);
@@ -94,21 +65,24 @@ public sealed class TableParsingTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["Id"] = "2", ["A"] = "a", ["B"] = "b" }, table.Rows[1].Cells);
     }
 
-    [Fact]
-    public void A_duplicate_after_blank_lines_is_reported_at_its_line_in_the_file()
+    // Rows as "key:V" (just the key where the table has no V column), in the order they are stored.
+    public static TheoryData<string, string, string[], string[]> OddLines => new()
     {
-        var table = D2TableMgr.LoadTableByText("t", "desc\n\nId\tV\n1\ta\n\n1\tb", 2, 3);
+        { "a stray single-cell line is skipped", "desc\nId\tV\n1\ta\nstray\n2\tb", ["1:a", "2:b"], ["Table t, line 4: one cell where 2 columns are expected; line skipped"] },
+        { "a single-column table keeps its one-cell rows", "desc\nId\n1\n2", ["1", "2"], [] },
+        { "a repeated first cell keeps the first row", "desc\nId\tV\n1\ta\n2\tb\n1\tc\n3\td", ["1:a", "2:b", "3:d"], ["Duplicate key 1 in table t at line 5, row skipped"] },
+        { "a duplicate after blank lines names its line in the file", "desc\n\nId\tV\n1\ta\n\n1\tb", ["1:a"], ["Duplicate key 1 in table t at line 6, row skipped"] },
+        { "a repeated column name reads the first column", "desc\nId\tV\tV\n1\tfirst\tsecond", ["1:first"], ["Duplicate column V in table t, later column ignored"] },
+    };
 
-        Assert.Equal(["1"], table.Rows.Select(r => r.Key));
-        Assert.Equal(["Duplicate key 1 in table t at line 6, row skipped"], world.Problems);
-    }
-
-    [Fact]
-    public void A_repeated_column_name_reads_the_first_column()
+    [Theory]
+    [MemberData(nameof(OddLines))]
+    public void An_odd_line_or_column_is_reported_and_the_other_rows_load(string _, string text, string[] rows, string[] problems)
     {
-        var table = D2TableMgr.LoadTableByText("t", "desc\nId\tV\tV\n1\tfirst\tsecond", 2, 3);
+        var table = D2TableMgr.LoadTableByText("t", text, 2, 3);
 
-        Assert.Equal("first", table.Rows[0].Cells["V"]);
-        Assert.Equal(["Duplicate column V in table t, later column ignored"], world.Problems);
+        Assert.Equal(rows, table.Rows.Select(r => r.Cells.TryGetValue("V", out var v) ? r.Key + ":" + v : r.Key));
+        Assert.All(table.Rows, r => Assert.True(table.TryGetRow(r.Key, out var found) && ReferenceEquals(found, r)));
+        Assert.Equal(problems, world.Problems);
     }
 }

@@ -37,6 +37,7 @@ internal sealed class UiWorld : IDisposable
         WriteWindow(nameof(PopupBWindow), new { windowType = "Modal", group = 1, mask = true });
         WriteWindow(nameof(CatcherWindow), new { windowType = "Modal", closeOnEmpty = true, mask = true });
         WriteWindow(nameof(HudLikeWindow), new { windowType = "Normal", backClose = false });
+        WriteWindow(nameof(CustomAnimWindow), new { windowType = "Modal", openAnimType = "Custom", closeAnimType = "Custom" });
         Clock = new ExactClock(1_750_000_000);
         EngineServices.Reset(Clock, new ResourceStore(root), PreferenceStore.InMemory());
         Log.AddSink(Logs);
@@ -175,5 +176,9 @@ public sealed class CatcherWindow : CountingWindow<CatcherWindow>
 }
 
 public sealed class HudLikeWindow : CountingWindow<HudLikeWindow>
+{
+}
+
+public sealed class CustomAnimWindow : CountingWindow<CustomAnimWindow>
 {
 }

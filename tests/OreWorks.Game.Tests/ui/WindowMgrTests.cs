@@ -97,6 +97,28 @@ public sealed class WindowMgrTests
     }
 
     [Fact]
+    public void A_template_asking_for_a_custom_animation_is_told_once_at_load_and_opens_and_closes_without_one()
+    {
+        using var ui = new UiWorld();
+
+        ui.Mgr.OpenWindow<CustomAnimWindow>();
+        var w = CustomAnimWindow.Instance!;
+        Assert.Equal(1, w.Opens);
+        ui.Mgr.CloseWindow<CustomAnimWindow>();
+        Assert.Equal(1, w.Closes);
+        Assert.False(w.GameObject.ActiveSelf);
+        ui.Mgr.OpenWindow<CustomAnimWindow>();
+        Assert.Equal(2, w.Opens);
+
+        Assert.Equal(
+            [
+                "Window CustomAnimWindow: its template asks for a Custom open animation, which no window plays; it opens without animation",
+                "Window CustomAnimWindow: its template asks for a Custom close animation, which no window plays; it closes without animation",
+            ],
+            ui.Logs.Lines.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
     public void Reopening_during_the_closing_animation_shows_it_open_and_never_runs_that_close()
     {
         using var ui = new UiWorld();

@@ -32,6 +32,28 @@ public sealed class FactoryViewTests
     public void The_building_countdown_shows_total_hours_then_minutes_and_seconds(double minutes, double progress, string shown) =>
         Assert.Equal(shown, FactoryUI.CountdownText((1 - progress) * minutes * 60));
 
+    /// <summary>Floor views for floor indices 0, 2, 3, 6, 7 and 9: the edges of the three bands of a layout.</summary>
+    [Theory]
+    [InlineData(1, typeof(FactoryView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_2), typeof(FloorView_2), typeof(FloorView_3), typeof(FloorView_3))]
+    [InlineData(2, typeof(FactoryView_w2), typeof(FloorView_1_w2), typeof(FloorView_1_w2), typeof(FloorView_2_w2), typeof(FloorView_2_w2), typeof(FloorView_3), typeof(FloorView_3))]
+    [InlineData(3, typeof(FactoryView_2), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1))]
+    [InlineData(7, typeof(FactoryView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_2), typeof(FloorView_2), typeof(FloorView_3), typeof(FloorView_3))]
+    [InlineData(8, typeof(FactoryView_w2), typeof(FloorView_1_w2), typeof(FloorView_1_w2), typeof(FloorView_2_w2), typeof(FloorView_2_w2), typeof(FloorView_3), typeof(FloorView_3))]
+    [InlineData(9, typeof(FactoryView_2), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1), typeof(FloorView_1))]
+    public void Each_layout_makes_its_factory_view_and_the_floor_views_of_its_bands(int factoryId, Type factoryView, params Type[] floorViews)
+    {
+        SingletonRegistry.ResetAll();
+        Assert.IsType(factoryView, FactoryLayoutView.Of(factoryId).CreateFactoryView());
+        var pools = ViewDistrybuteMgr.Instance;
+        int[] floorIndices = [0, 2, 3, 6, 7, 9];
+        for (var i = 0; i < floorIndices.Length; i++)
+        {
+            var view = pools.GetFloorView(floorIndices[i], factoryId);
+            Assert.IsType(floorViews[i], view);
+            pools.RecycleFloorView(view, floorIndices[i], factoryId);
+        }
+    }
+
     [Fact]
     public void Coming_back_to_a_factory_reuses_its_view_and_rebuilds_it_from_the_model()
     {

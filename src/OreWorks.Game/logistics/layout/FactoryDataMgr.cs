@@ -3,7 +3,7 @@ using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Logistics;
 
-/// <summary>The three floor layouts, picked by factory slot.</summary>
+/// <summary>The three floor layouts; each <see cref="FactoryLayout"/> names the one it uses.</summary>
 public sealed class FactoryDataMgr : Singleton<FactoryDataMgr>
 {
     public FactoryW1Data? factoryW1Data;
@@ -20,12 +20,7 @@ public sealed class FactoryDataMgr : Singleton<FactoryDataMgr>
         factoryW3Data.Init();
     }
 
-    public BaseFactroyData? GetFactroyData(int FactoryID) => FactoryMgr.GetFactoryCycleIndex(FactoryID) switch
-    {
-        1 => factoryW1Data,
-        2 => factoryW2Data,
-        _ => factoryW3Data,
-    };
+    public BaseFactroyData? GetFactroyData(int FactoryID) => FactoryLayout.Of(FactoryID).FloorData(this);
 
     public BaseFactroyData? GetCurFactoryData() => GetFactroyData(FactoryMgr.Instance.CurFactoryID);
 }

@@ -115,7 +115,7 @@ public sealed class FloorUI
         starList.Clear();
         if (trans == null)
         {
-            Log.Error("FloorUI is null!");
+            Log.Error("FloorUI: the building has no FloorUI child; the floor shows no panel");
             return;
         }
 

@@ -466,6 +466,9 @@ def statistics_window():
                                     children=[stat_row()])]),
             ]),
             title("Statistics"),
+            # In the corner left of the title, as the research window's toggle: the list keeps its length.
+            button("btnAchievement", rt((0, 1), size=(112, 84), pos=(88, -38)), "btn_yellow",
+                   node("icon", stretch((-28, -20), (0, 2)), img("icon_trophy", aspect=True))),
             close_button(),
         ]),
     ])

@@ -39,6 +39,7 @@ public sealed class HotkeyTests
     [InlineData(Key.R, "ResearchWindow")]
     [InlineData(Key.G, "CEOWindow")]
     [InlineData(Key.L, "SpinWindow")]
+    [InlineData(Key.H, "AchievementWindow")]
     [InlineData(Key.O, "SettingWindow")]
     [InlineData(Key.F1, "KeyHelpWindow")]
     [InlineData(Key.Question, "KeyHelpWindow")]

@@ -23,7 +23,8 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
 
     /// <summary>The windows a game controller's shoulder buttons step through, in the key list's order.</summary>
     public static readonly HotkeyAction[] PadWindowCycle =
-        [HotkeyAction.Shop, HotkeyAction.Missions, HotkeyAction.Research, HotkeyAction.Managers, HotkeyAction.Spin, HotkeyAction.Statistics];
+        [HotkeyAction.Shop, HotkeyAction.Missions, HotkeyAction.Research, HotkeyAction.Managers, HotkeyAction.Spin, HotkeyAction.Achievements,
+         HotkeyAction.Statistics];
 
     public static IReadOnlyList<Hotkey> Keys { get; } =
     [
@@ -35,6 +36,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Research, "R", "Research", "ResearchWindow", [Key.R]),
         new(HotkeyAction.Managers, "G", "Managers", "CEOWindow", [Key.G]),
         new(HotkeyAction.Spin, "L", "Lucky Spin", "SpinWindow", [Key.L]),
+        new(HotkeyAction.Achievements, "H", "Achievements", nameof(AchievementWindow), [Key.H]),
         new(HotkeyAction.Statistics, "T", "Statistics", StatisticsWindowName, [Key.T]),
         new(HotkeyAction.Settings, "O", "Settings", "SettingWindow", [Key.O]),
         new(HotkeyAction.MoveCamera, "← ↑ ↓ →  W A S D", "Move the camera", null, [Key.Left, Key.Up, Key.Down, Key.Right, Key.W, Key.A, Key.S, Key.D]),
@@ -194,6 +196,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             HotkeyAction.Spin => Press(hud?.topPanelProxy.btnSpin),
             HotkeyAction.Settings => windows.IsOpen(nameof(TopDataWindow)) && Press(TopDataWindow.Instance?.btnSetting),
             HotkeyAction.Research => Open("ResearchWindow"),
+            HotkeyAction.Achievements => Open(nameof(AchievementWindow)),
             HotkeyAction.Statistics => EngineServices.Assets.Exists(LocalAssetMgr.basic_ui + "Win_" + StatisticsWindowName, AssetKind.Template)
                 && Open(StatisticsWindowName),
             _ => false,

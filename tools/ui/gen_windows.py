@@ -404,6 +404,40 @@ def game_clear_window():
     ])
 
 
+# ---------------------------------------------------------------- where diamonds come from
+
+def source_row(name, y, label, icon, desc):
+    return node(name, rt((0.5, 1), size=(540, 150), pos=(0, y)), img("panel_cream", sliced=True, color="#EED6AE"),
+                children=[
+                    node("icon", rt((0, 0.5), size=(84, 84), pos=(56, 0)), img(icon, aspect=True)),
+                    node("txtName", rt((0, 1), (1, 1), size=(-320, 44), pos=(-46, -30)),
+                         txt(label, 30, align="MiddleLeft", key=True)),
+                    node("txtDesc", rt((0, 0), (1, 1), size=(-320, -60), pos=(-46, -26)),
+                         txt(desc, 22, "#8A5A2B", align="UpperLeft", wrap=True)),
+                    button("btnGo", rt((1, 0.5), size=(150, 84), pos=(-90, 0)), "btn_green",
+                           node("Text", stretch((-20, -10), (0, 2)), txt("GO", 34, "#FFFFFF", outline=GREEN_LINE, key=True)),
+                           cover()),
+                ])
+
+
+def diamond_window():
+    r, i, inner = frame((620, 860))
+    return window("DiamondWindow", {}, [
+        node("BG", r, i, children=[
+            inner,
+            node("txtDiamonds", rt((0.5, 1), size=(520, 48), pos=(0, -124)), txt("Your diamonds: {0}", 30)),
+            source_row("Mission", -232, "Missions", "icon_mission", "Finish missions to earn shiny diamonds!"),
+            source_row("Spin", -392, "Lucky Spin", "icon_spin", "Spin the lucky wheel for cash and diamonds!"),
+            source_row("Achievement", -552, "Achievements", "icon_trophy",
+                       "No diamonds here: each achievement raises the world's income."),
+            source_row("Gift", -712, "Gift tips", "chest_16",
+                       "No diamonds here: cash presents that turn up on the left now and then."),
+            title("Where diamonds come from", 520),
+            close_button(),
+        ]),
+    ])
+
+
 # ---------------------------------------------------------------- ad-removal offer
 
 def offer_row(name, y, label, icon):
@@ -475,7 +509,7 @@ def statistics_window():
 
 
 WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
-           game_clear_window, not_ads_window, statistics_window]
+           game_clear_window, not_ads_window, statistics_window, diamond_window]
 
 
 def write_window(w):

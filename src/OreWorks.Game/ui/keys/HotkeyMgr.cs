@@ -47,6 +47,16 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Screenshot, "F12", "Save a screenshot", null, [Key.Screenshot]),
     ];
 
+    /// <summary>What the game controller does, for the key list (the bindings are <see cref="PadPointer"/>'s and <see cref="StepWindow"/>'s).</summary>
+    public static IReadOnlyList<PadHelpLine> PadLines { get; } =
+    [
+        new("Left stick", true, "Move the pointer; A taps (hold A to drag)"),
+        new("B  Start", false, "Back, like Esc; settings"),
+        new("Right stick", true, "Move the camera"),
+        new("RT  LT", false, "Zoom in and out"),
+        new("LB  RB", false, "Step through the windows"),
+    ];
+
     /// <summary>The tutorial holds the input (its state is on top of the input stack).</summary>
     public static bool GuideHoldsInput => PlayerInputMgr.Instance.CurState?.Id == PlayerInputEnum.BlockInput;
 

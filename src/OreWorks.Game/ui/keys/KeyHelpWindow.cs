@@ -5,7 +5,10 @@ using OreWorks.Engine.UI;
 
 namespace OreWorks.Game;
 
-/// <summary>The keyboard help (F1 or ?): one row per line of the key table, its key cap and what it does.</summary>
+/// <summary>
+/// The keyboard help (F1 or ?): one row per line of the key table, its key cap and what it does, then a heading
+/// and the game controller's lines.
+/// </summary>
 public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>
 {
     private const float RowGap = 6f;
@@ -33,14 +36,49 @@ public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>
         var first = rect.AnchoredPosition;
         foreach (var hotkey in HotkeyMgr.Keys)
         {
-            var go = template.Clone();
-            go.Name = "row_" + hotkey.Action.ToString();
-            go.GetComponent<RectTransform>()!.AnchoredPosition = first - new Vector2(0, step * rows.Count);
+            var go = AddRow(template, "row_" + hotkey.Action.ToString(), first, step);
             UIFind.Get<Text>(go.Transform, "Key/Text").SetTextNumberless(hotkey.Caption);
             UIFind.Get<Text>(go.Transform, "Action").SetText(hotkey.TextKey);
-            go.SetActive(true);
-            rows.Add(go);
         }
+
+        // The heading is a row without its key cap, its text across the whole row.
+        var heading = AddRow(template, "row_PadHeading", first, step);
+        heading.Transform.Find("Key")?.GameObject.SetActive(false);
+        var headingText = UIFind.Get<Text>(heading.Transform, "Action");
+        if (headingText != null)
+        {
+            headingText.RectTransform.SizeDelta = new Vector2(-16, headingText.RectTransform.SizeDelta.Y);
+            headingText.RectTransform.AnchoredPosition = Vector2.Zero;
+            headingText.Alignment = TextAnchor.MiddleCenter;
+        }
+
+        headingText.SetText("Game controller");
+        for (var i = 0; i < HotkeyMgr.PadLines.Count; i++)
+        {
+            var line = HotkeyMgr.PadLines[i];
+            var go = AddRow(template, "row_Pad" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), first, step);
+            var cap = UIFind.Get<Text>(go.Transform, "Key/Text");
+            if (line.CaptionIsText)
+            {
+                cap.SetText(line.Caption);
+            }
+            else
+            {
+                cap.SetTextNumberless(line.Caption);
+            }
+
+            UIFind.Get<Text>(go.Transform, "Action").SetText(line.TextKey);
+        }
+    }
+
+    private GameObject AddRow(GameObject template, string name, Vector2 first, float step)
+    {
+        var go = template.Clone();
+        go.Name = name;
+        go.GetComponent<RectTransform>()!.AnchoredPosition = first - new Vector2(0, step * rows.Count);
+        go.SetActive(true);
+        rows.Add(go);
+        return go;
     }
 
     public override void OnPreOpen() => BannerRoom.Apply(Transform.Find("Root"));

@@ -452,7 +452,7 @@ def diamond_window():
                        "No diamonds here: each achievement raises the world's income."),
             source_row("Gift", -712, "Gift tips", "chest_16",
                        "No diamonds here: cash presents that turn up on the left now and then."),
-            title("Where diamonds come from", 520),
+            title("Where diamonds come from", 480),
             close_button(),
         ]),
     ])

@@ -9,9 +9,9 @@ cap and its action, which the window copies once per key, then for a heading and
 
 from gen_windows import BROWN, close_button, frame, img, node, rt, title, txt, window, write_window
 
-# 17 keys, the controller heading and its 5 lines: short rows, so the list stays readable at 1366x768.
-ROW_HEIGHT = 46
-ROWS = 23
+# 17 keys, the controller heading and its 6 lines: short rows, so the list stays readable at 1366x768.
+ROW_HEIGHT = 44
+ROWS = 24
 WIDTH = 620
 KEY_LINE = "#6B3A16CC"
 

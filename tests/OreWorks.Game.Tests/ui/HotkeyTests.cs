@@ -270,10 +270,17 @@ public sealed class HotkeyTests
         }
     }
 
-    /// <summary>With the controller's lines the list is long: every row still lies whole inside the panel and on the screen.</summary>
+    /// <summary>
+    /// With the controller's lines the list is long: every row still lies whole inside the panel and on the screen,
+    /// and is not shrunk to a small print (a landscape window puts the controller beside the keys).
+    /// </summary>
+    // A row of 22 px carries a 14 px text, the smallest the game's windows use.
+    private const float MinRowPixels = 22f;
+
     [Theory]
     [InlineData(720, 1280)]
     [InlineData(1366, 768)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_key_list_fits_its_panel_and_the_screen(int w, int h)
     {
@@ -289,6 +296,8 @@ public sealed class HotkeyTests
         foreach (var row in help.Rows)
         {
             row.GetComponent<OreWorks.Engine.UI.RectTransform>()!.GetScreenCorners(c);
+            var tall = MathF.Abs(c[2].Y - c[0].Y);
+            Assert.True(tall >= MinRowPixels, $"{row.Name} is {tall:0.#} px tall at {w}x{h}");
             foreach (var p in c)
             {
                 Assert.True(p.X >= lo.X - 0.5f && p.X <= hi.X + 0.5f && p.Y >= lo.Y - 0.5f && p.Y <= hi.Y + 0.5f,

@@ -50,7 +50,8 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
     /// <summary>What the game controller does, for the key list (the bindings are <see cref="PadPointer"/>'s and <see cref="StepWindow"/>'s).</summary>
     public static IReadOnlyList<PadHelpLine> PadLines { get; } =
     [
-        new("Left stick", true, "Move the pointer; A taps (hold A to drag)"),
+        new("Left stick", true, "Move the pointer"),
+        new("A", false, "Tap, hold to drag"),
         new("B  Start", false, "Back, like Esc; settings"),
         new("Right stick", true, "Move the camera"),
         new("RT  LT", false, "Zoom in and out"),

@@ -7,13 +7,17 @@ namespace OreWorks.Game;
 
 /// <summary>
 /// The keyboard help (F1 or ?): one row per line of the key table, its key cap and what it does, then a heading
-/// and the game controller's lines.
+/// and the game controller's lines: under the keys in portrait, beside them in a landscape window, where one
+/// long column would be shrunk to a small print.
 /// </summary>
 public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>
 {
     private const float RowGap = 6f;
 
     private readonly List<GameObject> rows = [];
+    private Vector2 firstRow;
+    private float rowStep;
+    private Vector2 panelSize;
 
     public Button? btnClose { get; private set; }
 
@@ -34,6 +38,8 @@ public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>
         var rect = template.GetComponent<RectTransform>()!;
         var step = rect.SizeDelta.Y + RowGap;
         var first = rect.AnchoredPosition;
+        (firstRow, rowStep) = (first, step);
+        panelSize = Transform.Find("Root/BG")?.GameObject.GetComponent<RectTransform>()?.SizeDelta ?? Vector2.Zero;
         foreach (var hotkey in HotkeyMgr.Keys)
         {
             var go = AddRow(template, "row_" + hotkey.Action.ToString(), first, step);
@@ -82,4 +88,41 @@ public sealed class KeyHelpWindow : BaseWindowWrapper<KeyHelpWindow>
     }
 
     public override void OnPreOpen() => BannerRoom.Apply(Transform.Find("Root"));
+
+    /// <summary>Where the controller's lines stand: their own column in a landscape window.</summary>
+    protected override void OnScreenShape()
+    {
+        var root = Transform.Find("Root");
+        var bg = root?.Find("BG")?.GameObject.GetComponent<RectTransform>();
+        var padAt = HotkeyMgr.Keys.Count;
+        if (root == null || bg == null || rows.Count <= padAt)
+        {
+            return;
+        }
+
+        var wide = UIScale.IsLandscape;
+        // The rows are the panel's width less 80; two columns stand 40 apart.
+        var column = panelSize.X - 40;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var second = wide && i >= padAt;
+            var x = wide ? (second ? column : -column) / 2 : 0;
+            var n = second ? i - padAt : i;
+            rows[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(firstRow.X + x, firstRow.Y - (rowStep * n));
+        }
+
+        if (!wide)
+        {
+            return;
+        }
+
+        // The base fit sized the panel for one column; two are wider and as tall as the longer one.
+        var lines = Math.Max(padAt, rows.Count - padAt);
+        var height = panelSize.Y - (rowStep * (rows.Count - lines));
+        bg.SizeDelta = new Vector2(panelSize.X + column, height);
+        var high = CanvasOf(Transform)?.UnitSize(OreWorks.Engine.Engine.Screen).Y ?? height;
+        var room = high - (2 * PanelMargin) - (2 * MathF.Abs(bg.AnchoredPosition.Y));
+        var scale = height > room ? MathF.Max(0.1f, room / height) : 1f;
+        root.LocalScale = new Vector3(scale, scale, 1);
+    }
 }

@@ -2,15 +2,16 @@
 
 Deterministic, in the look of the other generated windows (wooden frame, cream panel, orange title tag, round
 close button). The rows come from the game's key table at run time: the template holds one hidden row, a key
-cap and its action, which the window copies once per key.
+cap and its action, which the window copies once per key, then for a heading and the game controller's lines.
 
     python3 tools/ui/gen_key_help.py
 """
 
 from gen_windows import BROWN, close_button, frame, img, node, rt, title, txt, window, write_window
 
-ROW_HEIGHT = 56
-ROWS = 16
+# 17 keys, the controller heading and its 6 lines: short rows, so the list stays readable at 1366x768.
+ROW_HEIGHT = 44
+ROWS = 24
 WIDTH = 620
 KEY_LINE = "#6B3A16CC"
 
@@ -18,11 +19,11 @@ KEY_LINE = "#6B3A16CC"
 def key_row():
     return node("row", rt((0.5, 1), size=(WIDTH - 80, ROW_HEIGHT - 6), pos=(0, -ROW_HEIGHT / 2), pivot=(0.5, 0.5)),
                 img("panel_cream", sliced=True, color="#F3E2C2"), children=[
-                    node("Key", rt((0, 0.5), size=(220, ROW_HEIGHT - 14), pos=(118, 0)),
+                    node("Key", rt((0, 0.5), size=(220, ROW_HEIGHT - 12), pos=(118, 0)),
                          img("panel_cream", sliced=True, color="#C98F4E"), children=[
-                             node("Text", rt((0, 0), (1, 1), size=(-16, -4)), txt("F1", 28, "#FFFFFF", outline=KEY_LINE))]),
+                             node("Text", rt((0, 0), (1, 1), size=(-16, -4)), txt("F1", 24, "#FFFFFF", outline=KEY_LINE))]),
                     node("Action", rt((0, 0), (1, 1), size=(-256, -4), pos=(118, 0)),
-                         txt("Show this list", 28, BROWN, align="MiddleLeft")),
+                         txt("Show this list", 25, BROWN, align="MiddleLeft")),
                 ], active=False)
 
 

@@ -387,19 +387,73 @@ def rate_window():
     ])
 
 
+def clear_section(name, y, head, lines):
+    """A heading tag and its lines; the window writes this save's figures into the lines."""
+    children = [node("Head", rt((0.5, 1), size=(300, 46), pos=(0, -23)), img("tag_orange", sliced=True), children=[
+        node("Text", stretch((-24, -6)), txt(head, 28, "#FFFFFF", outline=ORANGE_LINE, key=True))])]
+    for k, (line, text) in enumerate(lines):
+        children.append(node(line, rt((0.5, 1), size=(520, 36), pos=(0, -70 - 38 * k)),
+                             txt(text, 25, BROWN, align="MiddleLeft")))
+    return node(name, rt((0.5, 1), size=(520, 60 + 38 * len(lines)), pos=(0, y), pivot=(0.5, 1)), children=children)
+
+
 def game_clear_window():
-    r, i, inner = frame((600, 560))
+    r, i, inner = frame((620, 1080), pos=(0, -20))
     return window("GameClearWindow", {"closeOnEmpty": False}, [
         node("BG", r, i, children=[
             inner,
-            node("icon", rt((0.5, 1), size=(130, 130), pos=(0, -170)), img("icon_trophy", aspect=True)),
-            node("txtDesc", rt((0.5, 1), size=(480, 150), pos=(0, -320)),
+            node("icon", rt((0.5, 1), size=(84, 84), pos=(0, -140)), img("icon_trophy", aspect=True)),
+            node("txtDesc", rt((0.5, 1), size=(520, 96), pos=(0, -236)),
                  txt("You finished every world! Your factories start again, and your diamonds and boosts stay with you.",
-                     28, BROWN, wrap=True, key=True)),
-            button("btnHire", rt((0.5, 0), size=(300, 110), pos=(0, 96)), "btn_green",
+                     26, BROWN, wrap=True, key=True)),
+            clear_section("Kept", -292, "Kept", [
+                ("txtDiamonds", "Diamonds: {0}"), ("txtBackpacks", "Boost backpacks: {0}"),
+                ("txtBoosts", "Running boosts: {0}"), ("txtSettings", "Your settings")]),
+            clear_section("Over", -508, "Starts over", [
+                ("txtCash", "Cash: {0}"), ("txtManagers", "Managers hired: {0}, back to level 0"),
+                ("txtResearch", "Research levels: {0}"), ("txtFloors", "Floors opened: {0}"),
+                ("txtAchievements", "Achievements done: {0}"), ("txtRest", "Missions, gift tips and help carts")]),
+            clear_section("Next", -800, "Next round", [
+                ("txtRound", "Round {0}: every world again from the first factory"),
+                ("txtStart", "The first excavator level and cart, ready at once")]),
+            button("btnHire", rt((0.5, 0), size=(300, 104), pos=(0, 78)), "btn_green",
                    node("Text", stretch((-24, -10), (0, 3)),
                         txt("Play Again", 40, "#FFFFFF", outline=GREEN_LINE, key=True))),
             title("Congratulations!", 460),
+        ]),
+    ])
+
+
+# ---------------------------------------------------------------- where diamonds come from
+
+def source_row(name, y, label, icon, desc):
+    return node(name, rt((0.5, 1), size=(540, 150), pos=(0, y)), img("panel_cream", sliced=True, color="#EED6AE"),
+                children=[
+                    node("icon", rt((0, 0.5), size=(84, 84), pos=(56, 0)), img(icon, aspect=True)),
+                    node("txtName", rt((0, 1), (1, 1), size=(-320, 44), pos=(-46, -30)),
+                         txt(label, 30, align="MiddleLeft", key=True)),
+                    node("txtDesc", rt((0, 0), (1, 1), size=(-320, -60), pos=(-46, -26)),
+                         txt(desc, 22, "#8A5A2B", align="UpperLeft", wrap=True)),
+                    button("btnGo", rt((1, 0.5), size=(150, 84), pos=(-90, 0)), "btn_green",
+                           node("Text", stretch((-20, -10), (0, 2)), txt("GO", 34, "#FFFFFF", outline=GREEN_LINE, key=True)),
+                           cover()),
+                ])
+
+
+def diamond_window():
+    r, i, inner = frame((620, 860))
+    return window("DiamondWindow", {}, [
+        node("BG", r, i, children=[
+            inner,
+            node("txtDiamonds", rt((0.5, 1), size=(520, 48), pos=(0, -124)), txt("Your diamonds: {0}", 30)),
+            source_row("Mission", -232, "Missions", "icon_mission", "Finish missions to earn shiny diamonds!"),
+            source_row("Spin", -392, "Lucky Spin", "icon_spin", "Spin the lucky wheel for cash and diamonds!"),
+            source_row("Achievement", -552, "Achievements", "icon_trophy",
+                       "No diamonds here: each achievement raises the world's income."),
+            source_row("Gift", -712, "Gift tips", "chest_16",
+                       "No diamonds here: cash presents that turn up on the left now and then."),
+            title("Where diamonds come from", 480),
+            close_button(),
         ]),
     ])
 
@@ -466,13 +520,16 @@ def statistics_window():
                                     children=[stat_row()])]),
             ]),
             title("Statistics"),
+            # In the corner left of the title, as the research window's toggle: the list keeps its length.
+            button("btnAchievement", rt((0, 1), size=(112, 84), pos=(88, -38)), "btn_yellow",
+                   node("icon", stretch((-28, -20), (0, 2)), img("icon_trophy", aspect=True))),
             close_button(),
         ]),
     ])
 
 
 WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
-           game_clear_window, not_ads_window, statistics_window]
+           game_clear_window, not_ads_window, statistics_window, diamond_window]
 
 
 def write_window(w):

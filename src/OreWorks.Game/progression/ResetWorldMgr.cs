@@ -74,8 +74,12 @@ public sealed class ResetWorldMgr : Singleton<ResetWorldMgr>
         }
     }
 
+    /// <summary>The save's figures as the last reset found them, for the game-clear window.</summary>
+    public WorldResetSummary? LastSummary { get; private set; }
+
     public void Reset()
     {
+        LastSummary = WorldResetSummary.Take();
         GameHooks.OpenWindow(GameClearWindowName);
         IsReset = false;
         ResetWorldLevel = m_resetWorldLevel + 1;

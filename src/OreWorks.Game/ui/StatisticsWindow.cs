@@ -23,6 +23,9 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
 
     public Button? btnClose;
 
+    /// <summary>Opens the achievements, whose income factor the list shows.</summary>
+    public Button? btnAchievement;
+
     public ScrollRect? scroll;
 
     public GameObject? rowTemplate;
@@ -36,6 +39,12 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
 
     public static void Open() => GameHooks.OpenWindow(StatisticsWindowName);
 
+    private void OpenAchievements()
+    {
+        CloseWindow();
+        GameHooks.OpenWindow(nameof(AchievementWindow));
+    }
+
     public override void InitCtrl()
     {
         btnClose = Find<Button>("Root/BG/btnClose");
@@ -45,6 +54,8 @@ public sealed class StatisticsWindow : BaseWindowWrapper<StatisticsWindow>
         var title = Transform.Find("Root/BG/Title/Text")?.GameObject.GetComponent<Text>();
         title.SetText(title?.Value ?? "");
         btnClose?.OnClick.AddListener(CloseWindow);
+        btnAchievement = Find<Button>("Root/BG/btnAchievement");
+        btnAchievement?.OnClick.AddListener(OpenAchievements);
     }
 
     public override void OnPreOpen()

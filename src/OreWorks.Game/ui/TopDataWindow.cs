@@ -72,7 +72,7 @@ public sealed class TopDataWindow : BaseWindowWrapper<TopDataWindow>
         btnSetting = Find<Button>("Root/up/BtnSet");
         btnClose?.GameObject.SetActive(false);
         btnAddMoney?.OnClick.AddListener(OpenShop);
-        btnAddDiamond?.OnClick.AddListener(OpenShop);
+        btnAddDiamond?.OnClick.AddListener(static () => GameHooks.OpenWindow(nameof(DiamondWindow)));
         btnSetting?.OnClick.AddListener(static () => GameHooks.OpenWindow("SettingWindow"));
         btnClose?.OnClick.AddListener(OnBack);
 

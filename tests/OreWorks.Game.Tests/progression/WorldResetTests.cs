@@ -76,6 +76,50 @@ public sealed class WorldResetTests
         Assert.False(SettingsMgr.Instance.OpenMusic);
     }
 
+    /// <summary>The window tells the figures the save had before the reset cleared them, not the cleared ones.</summary>
+    [Fact]
+    public void The_game_clear_window_lists_what_this_save_keeps_what_starts_over_and_the_next_round()
+    {
+        using var prefs = PreferenceStore.InMemory();
+        using var g = Boot(prefs);
+        PlayLate();
+        foreach (var b in BoostMgr.Instance.infoList.Skip(1))
+        {
+            b.BoostBackpack = 0;
+        }
+
+        foreach (var f in FactoryMgr.Instance.FactoryDic.Values)
+        {
+            f.UnlockAll(false);
+        }
+
+        var floors = FactoryMgr.Instance.FactoryDic.Values.Sum(f => f.Floors.Count);
+        CurrencyMgr.Instance.Gold = 5e12;
+        ResetWorldMgr.Instance.Reset();
+        g.Frame(30);
+
+        var w = GameClearWindow.Instance!;
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(GameClearWindow)));
+        foreach (var (path, key, value) in new (string, string, string?)[]
+                 {
+                     ("Kept/txtDiamonds", "Diamonds: {0}", "777"),
+                     ("Kept/txtBackpacks", "Boost backpacks: {0}", "6"),
+                     ("Kept/txtBoosts", "Running boosts: {0}", "0"),
+                     ("Kept/txtSettings", "Your settings", null),
+                     ("Over/txtCash", "Cash: {0}", "5T"),
+                     ("Over/txtManagers", "Managers hired: {0}, back to level 0", "1"),
+                     ("Over/txtResearch", "Research levels: {0}", "5"),
+                     ("Over/txtFloors", "Floors opened: {0}", floors.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                     ("Next/txtRound", "Round {0}: every world again from the first factory", "2"),
+                 })
+        {
+            Assert.Equal(value == null ? RefLanguage.GetValue(key) : RefLanguage.GetValueParam(key, value), w.LineText(path));
+        }
+
+        Assert.Equal(0, CurrencyMgr.Instance.Gold);
+        Assert.DoesNotContain(g.Logs.Lines, e => e.Level >= LogLevel.Warning && e.Message.Contains("GameClear", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_finished_last_world_starts_over_at_the_next_start_and_the_window_leads_into_the_first_world()
     {

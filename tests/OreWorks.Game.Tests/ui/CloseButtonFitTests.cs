@@ -21,7 +21,7 @@ public sealed class CloseButtonFitTests
 
     public static TheoryData<string> Windows() =>
         new(["UpgradeWindow", "ResearchWindow", "CEOWindow", "ShopWindow", "MissionWindow", "AchievementWindow", "SpinWindow",
-             "SettingWindow", "LanguageWindow", "KeyHelpWindow", "StatisticsWindow", "NotAdsWindow"]);
+             "SettingWindow", "LanguageWindow", "KeyHelpWindow", "StatisticsWindow", "NotAdsWindow", "DiamondWindow"]);
 
     private static Transform? FindNamed(Transform t, string name)
     {

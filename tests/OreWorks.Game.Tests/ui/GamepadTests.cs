@@ -219,8 +219,8 @@ public sealed class GamepadTests
         using var _ = g;
         var statistics = EngineServices.Assets.Exists("ui/Win_" + HotkeyMgr.StatisticsWindowName, OreWorks.Engine.Assets.AssetKind.Template);
         string[] order = statistics
-            ? ["ShopWindow", "MissionWindow", "ResearchWindow", "CEOWindow", "SpinWindow", HotkeyMgr.StatisticsWindowName]
-            : ["ShopWindow", "MissionWindow", "ResearchWindow", "CEOWindow", "SpinWindow"];
+            ? ["ShopWindow", "MissionWindow", "ResearchWindow", "CEOWindow", "SpinWindow", "AchievementWindow", HotkeyMgr.StatisticsWindowName]
+            : ["ShopWindow", "MissionWindow", "ResearchWindow", "CEOWindow", "SpinWindow", "AchievementWindow"];
 
         foreach (var window in order.Append(order[0]))
         {

@@ -45,6 +45,7 @@ public sealed class HotkeyTests
     [InlineData(Key.R, "ResearchWindow")]
     [InlineData(Key.G, "CEOWindow")]
     [InlineData(Key.L, "SpinWindow")]
+    [InlineData(Key.H, "AchievementWindow")]
     [InlineData(Key.O, "SettingWindow")]
     [InlineData(Key.F1, "KeyHelpWindow")]
     [InlineData(Key.Question, "KeyHelpWindow")]
@@ -244,8 +245,8 @@ public sealed class HotkeyTests
         LanguageMgr.Instance.SwitchLanguage(LanguageMgr.CodeForCulture("ja"));
         Press(g, Key.F1);
         var help = KeyHelpWindow.Instance!;
-        Assert.Equal(HotkeyMgr.Keys.Count, help.Rows.Count);
-        for (var i = 0; i < help.Rows.Count; i++)
+        Assert.Equal(HotkeyMgr.Keys.Count + 1 + HotkeyMgr.PadLines.Count, help.Rows.Count);
+        for (var i = 0; i < HotkeyMgr.Keys.Count; i++)
         {
             var row = help.Rows[i].Transform;
             var hotkey = HotkeyMgr.Keys[i];
@@ -255,11 +256,59 @@ public sealed class HotkeyTests
             Assert.Equal(RefLanguage.GetValue(hotkey.TextKey), action);
         }
 
+        // Then the game controller: a heading without a key cap, and its lines, stick names translated.
+        var heading = help.Rows[HotkeyMgr.Keys.Count].Transform;
+        Assert.False(heading.Find("Key")!.GameObject.ActiveSelf);
+        Assert.Equal(RefLanguage.GetValue("Game controller"), UIFind.Get<OreWorks.Engine.UI.Text>(heading, "Action")!.Value);
+        for (var i = 0; i < HotkeyMgr.PadLines.Count; i++)
+        {
+            var row = help.Rows[HotkeyMgr.Keys.Count + 1 + i].Transform;
+            var line = HotkeyMgr.PadLines[i];
+            Assert.Equal(line.CaptionIsText ? RefLanguage.GetValue(line.Caption) : line.Caption, UIFind.Get<OreWorks.Engine.UI.Text>(row, "Key/Text")!.Value);
+            Assert.Equal(RefLanguage.GetValue(line.TextKey), UIFind.Get<OreWorks.Engine.UI.Text>(row, "Action")!.Value);
+        }
+
         // The rows stand one under the other, none on top of another.
         var tops = help.Rows.Select(r => r.GetComponent<OreWorks.Engine.UI.RectTransform>()!.Rect).ToArray();
         for (var i = 1; i < tops.Length; i++)
         {
             Assert.True(tops[i].YMax <= tops[i - 1].Y + 0.5f, $"row {i} overlaps the row above");
+        }
+    }
+
+    /// <summary>
+    /// With the controller's lines the list is long: every row still lies whole inside the panel and on the screen,
+    /// and is not shrunk to a small print (a landscape window puts the controller beside the keys).
+    /// </summary>
+    // A row of 22 px carries a 14 px text, the smallest the game's windows use.
+    private const float MinRowPixels = 22f;
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1366, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_key_list_fits_its_panel_and_the_screen(int w, int h)
+    {
+        using var g = Start();
+        EngineServices.Screen.Resize(w, h);
+        Press(g, Key.F1, 40);
+        var help = KeyHelpWindow.Instance!;
+        var inner = help.Transform.Find("Root/BG/Inner")!.GameObject.GetComponent<OreWorks.Engine.UI.RectTransform>()!;
+        Span<Vector2> c = stackalloc Vector2[4];
+        inner.GetScreenCorners(c);
+        var (lo, hi) = (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+        Assert.True(lo.X >= 0 && lo.Y >= 0 && hi.X <= w && hi.Y <= h, $"panel {lo}..{hi} leaves the {w}x{h} screen");
+        foreach (var row in help.Rows)
+        {
+            row.GetComponent<OreWorks.Engine.UI.RectTransform>()!.GetScreenCorners(c);
+            var tall = MathF.Abs(c[2].Y - c[0].Y);
+            Assert.True(tall >= MinRowPixels, $"{row.Name} is {tall:0.#} px tall at {w}x{h}");
+            foreach (var p in c)
+            {
+                Assert.True(p.X >= lo.X - 0.5f && p.X <= hi.X + 0.5f && p.Y >= lo.Y - 0.5f && p.Y <= hi.Y + 0.5f,
+                    $"{row.Name} at {p} lies outside the panel {lo}..{hi} at {w}x{h}");
+            }
         }
     }
 

@@ -229,7 +229,7 @@ public sealed class MainHudTests
     {
         using var game = Boot();
         var top = TopDataWindow.Instance!;
-        game.Tap(top.btnAddDiamond!);
+        game.Tap(top.btnAddMoney!);
         game.Frame(30);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(ShopWindow)));
         Assert.False(top.btnSetting!.GameObject.ActiveSelf);

@@ -19,4 +19,5 @@ public enum HotkeyAction
     Help = 13,
     Screenshot = 14,
     Fullscreen = 15,
+    Achievements = 16,
 }

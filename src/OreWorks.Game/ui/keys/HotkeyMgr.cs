@@ -26,7 +26,8 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
 
     /// <summary>The windows a game controller's shoulder buttons step through, in the key list's order.</summary>
     public static readonly HotkeyAction[] PadWindowCycle =
-        [HotkeyAction.Shop, HotkeyAction.Missions, HotkeyAction.Research, HotkeyAction.Managers, HotkeyAction.Spin, HotkeyAction.Statistics];
+        [HotkeyAction.Shop, HotkeyAction.Missions, HotkeyAction.Research, HotkeyAction.Managers, HotkeyAction.Spin, HotkeyAction.Achievements,
+         HotkeyAction.Statistics];
 
     public static IReadOnlyList<Hotkey> Keys { get; } =
     [
@@ -38,6 +39,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Research, "R", "Research", "ResearchWindow", [Key.R]),
         new(HotkeyAction.Managers, "G", "Managers", "CEOWindow", [Key.G]),
         new(HotkeyAction.Spin, "L", "Lucky Spin", "SpinWindow", [Key.L]),
+        new(HotkeyAction.Achievements, "H", "Achievements", nameof(AchievementWindow), [Key.H]),
         new(HotkeyAction.Statistics, "T", "Statistics", StatisticsWindowName, [Key.T]),
         new(HotkeyAction.Settings, "O", "Settings", "SettingWindow", [Key.O]),
         new(HotkeyAction.MoveCamera, "← ↑ ↓ →  W A S D", "Move the camera", null, [Key.Left, Key.Up, Key.Down, Key.Right, Key.W, Key.A, Key.S, Key.D]),
@@ -46,6 +48,17 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new(HotkeyAction.Help, "F1  ?", "Show this list", nameof(KeyHelpWindow), [Key.F1, Key.Question]),
         new(HotkeyAction.Fullscreen, "F11  Alt+Enter", "Full screen on or off", null, [Key.Fullscreen]),
         new(HotkeyAction.Screenshot, "F12", "Save a screenshot", null, [Key.Screenshot]),
+    ];
+
+    /// <summary>What the game controller does, for the key list (the bindings are <see cref="PadPointer"/>'s and <see cref="StepWindow"/>'s).</summary>
+    public static IReadOnlyList<PadHelpLine> PadLines { get; } =
+    [
+        new("Left stick", true, "Move the pointer"),
+        new("A", false, "Tap, hold to drag"),
+        new("B  Start", false, "Back, like Esc; settings"),
+        new("Right stick", true, "Move the camera"),
+        new("RT  LT", false, "Zoom in and out"),
+        new("LB  RB", false, "Step through the windows"),
     ];
 
     /// <summary>The tutorial holds the input (its state is on top of the input stack).</summary>
@@ -197,6 +210,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             HotkeyAction.Spin => Press(hud?.topPanelProxy.btnSpin),
             HotkeyAction.Settings => windows.IsOpen(nameof(TopDataWindow)) && Press(TopDataWindow.Instance?.btnSetting),
             HotkeyAction.Research => Open("ResearchWindow"),
+            HotkeyAction.Achievements => Open(nameof(AchievementWindow)),
             HotkeyAction.Statistics => EngineServices.Assets.Exists(LocalAssetMgr.basic_ui + "Win_" + StatisticsWindowName, AssetKind.Template)
                 && Open(StatisticsWindowName),
             _ => false,

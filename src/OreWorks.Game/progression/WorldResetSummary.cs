@@ -1,4 +1,7 @@
-namespace OreWorks.Game;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Goals;
+
+namespace OreWorks.Game.Progression;
 
 /// <summary>
 /// What a world reset keeps, what it starts over and what comes next, as the save stood just before it: the

@@ -1,6 +1,7 @@
 using System.Globalization;
 using OreWorks.Engine.UI;
 using OreWorks.Game.Economy;
+using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.UI;

@@ -69,6 +69,28 @@ public sealed class ManagerWindowTests
     }
 
     [Fact]
+    public void A_list_whose_first_manager_is_at_the_top_level_shows_the_others_prices_without_a_stray_translation()
+    {
+        using var g = StartGame();
+        foreach (var ceo in CEOMgr.Instance.infoList.Take(3))
+        {
+            ceo.Upgrade(true);
+        }
+
+        var first = CEOMgr.Instance.infoList[0];
+        while (!first.IsMax())
+        {
+            first.Upgrade(true);
+        }
+
+        OpenList(g);
+        Assert.Equal(RefLanguage.GetValue("Max"), RowOf(first).txtCost!.Value);
+        var second = CEOMgr.Instance.infoList[1];
+        Assert.NotEqual(RefLanguage.GetValue("Max"), RowOf(second).txtCost!.Value);
+        Assert.DoesNotContain(g.Logs.Lines, l => l.Message.Contains("LangProxy", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_manager_row_levels_once_for_its_price_and_its_skill_grows()
     {
         using var g = StartGame();

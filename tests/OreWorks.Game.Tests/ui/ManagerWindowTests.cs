@@ -37,7 +37,7 @@ public sealed class ManagerWindowTests
         Assert.Equal(1, CEOMgr.Instance.infoList.Count(c => c.IsHired()));
         Assert.Equal(1, CEOMgr.Instance.HireCount);
         Assert.Equal(30, CurrencyMgr.Instance.Diamond);
-        Assert.Equal("Lv:1", RowOf(first).txtLv!.Value);
+        Assert.Equal("Lv. 1", RowOf(first).txtLv!.Value);
         Assert.False(RowOf(first).imgLock!.ActiveSelf);
 
         // The second hire costs 20 diamonds; the third, at 40, is more than is left.
@@ -107,7 +107,7 @@ public sealed class ManagerWindowTests
         Assert.Equal(2, ceo.Lv);
         Assert.Equal(1, CurrencyMgr.Instance.Diamond);
         Assert.Equal(before + skill.Add, CEOMgr.Instance.GetTypeAddition(skill.CEOSkillType), 4);
-        Assert.Equal("Lv:2", RowOf(ceo).txtLv!.Value);
+        Assert.Equal("Lv. 2", RowOf(ceo).txtLv!.Value);
         Assert.Contains(ceo.GetSkillDesc(skill), RowOf(ceo).txtSkill!.Value, StringComparison.Ordinal);
     }
 
@@ -142,6 +142,6 @@ public sealed class ManagerWindowTests
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
         Assert.Equal(1, NotAdsMgr.Instance.GetRewardPlusCount(ADType.CEOUpgrade));
         Assert.Equal("Ad views: 4/5", w.TextFree!.Value);
-        Assert.Equal("Lv:2", w.txtLv!.Value);
+        Assert.Equal("Lv. 2", w.txtLv!.Value);
     }
 }

@@ -507,21 +507,18 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static float PixelsPerUnit(Camera camera) => Raylib_cs.Raylib.GetScreenHeight() / (2f * MathF.Max(0.01f, camera.OrthographicSize));
-
-    private static float LabelSize(TextMesh tm, float pixelsPerUnit) => tm.CharacterSize * pixelsPerUnit * tm.Transform.LossyScale.Y;
+    private static float LabelSize(TextMesh tm, Camera camera) => tm.DrawnSize(camera, Engine.Engine.Screen);
 
     /// <summary>World labels are laid out (and any new glyph rasterised) before the batch starts sampling the atlas.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LayoutTextMeshes(SceneGraph scene, Camera camera)
     {
         var renderers = scene.Renderers;
-        var pixelsPerUnit = PixelsPerUnit(camera);
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is TextMesh tm && tm.IsActiveAndEnabled && tm.Text.Length > 0)
             {
-                tm.LayoutAt(fonts, LabelSize(tm, pixelsPerUnit));
+                tm.LayoutAt(fonts, LabelSize(tm, camera));
             }
         }
     }
@@ -530,7 +527,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private void DrawTextMeshes(SceneGraph scene, Camera camera, WorldTarget? scaledWorld)
     {
         var renderers = scene.Renderers;
-        var pixelsPerUnit = PixelsPerUnit(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         ui.BeginWorldLabels();
@@ -549,10 +545,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
             // The depth the 3D pass wrote for this spot, pulled towards the camera so a label is hidden only by
             // what stands clearly in front of it, never by the tilted board it is printed on.
-            var distance = Vector3.Dot(tm.Transform.Position - eye, forward) - LabelDepthBias;
+            var distance = Vector3.Dot(tm.Transform.Position - eye, forward) - LabelDepthBias - tm.InFront;
             ui.SetLabelDepth((distance - Rlgl.CULL_DISTANCE_NEAR) / (float)(Rlgl.CULL_DISTANCE_FAR - Rlgl.CULL_DISTANCE_NEAR));
-            var layout = tm.LayoutAt(fonts, LabelSize(tm, pixelsPerUnit));
-            ui.DrawLabel(layout, new Vector2(sp.X, sp.Y), tm.Color, tm.OutlineColor, tm.OutlineWidth * pixelsPerUnit);
+            var size = LabelSize(tm, camera);
+            var layout = tm.LayoutAt(fonts, size);
+            // The outline keeps its share of the line however much the label grew past the zoom's size.
+            var outline = tm.OutlineWidth * size / MathF.Max(1e-4f, tm.CharacterSize * tm.Transform.LossyScale.Y);
+            ui.DrawLabel(layout, new Vector2(sp.X, sp.Y), tm.Color, tm.OutlineColor, outline);
         }
 
         ui.EndWorldLabels(scaledWorld);

@@ -157,6 +157,10 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
 
             var matrix = mr.Transform.LocalToWorld;
+            if (mr.InFront > 0)
+            {
+                matrix *= Matrix4x4.CreateTranslation(-camera.Transform.Forward * mr.InFront);
+            }
             var meshVersion = mr.Mesh?.Version ?? 0;
             if (slots.TryGetValue(mr, out var s) && (s.VertexCount != vCount || s.IndexCount != iCount))
             {

@@ -7,7 +7,7 @@ Per table: UTF-8 without BOM, LF line ends, a description on line 1, exactly the
 column names on line 2, every row with the schema's column count, cells that parse as
 their type (int, float with a point, true/false, enumeration names spelled exactly), no
 empty cells, no duplicate first-column keys. Across tables: every language key used
-exists, every language row has all 14 columns filled with the key's {n} placeholders,
+exists, every language row has its English (EN) and all 14 columns filled with the key's {n} placeholders,
 references between tables resolve, and every character is covered by a UI font.
 Prints a summary; exits 1 on any error. Standard library only.
 """
@@ -81,7 +81,7 @@ SCHEMA = {
            ("LVProfitType", "LVProfitType"), ("Max", "int"), ("InitLV", "int"), ("GrindRate", "float"),
            ("isFreeFist", "bool"), ("TittleName", "key"), ("Describe", "key"), ("SpritePath", "text"),
            ("BaseValue", "int"), ("PerLvValue", "int"), ("UnlockType", "LVProfitType")],
-    "language": [("Key", "text")] + [(c, "text") for c in LANG_COLUMNS],
+    "language": [("Key", "text"), ("EN", "text")] + [(c, "text") for c in LANG_COLUMNS],
     "sign": [("Day", "int"), ("RewardType", "RewardType"), ("RewardNum", "int")],
     "task": [("TaskId", "int"), ("TaskType", "TaskType"), ("Condition", "int")],
 }
@@ -226,7 +226,7 @@ def check_language(data, rep):
             continue
         where = "language %r" % key
         want = sorted(set(PLACEHOLDER_RE.findall(key)))
-        for c in LANG_COLUMNS:
+        for c in ["EN"] + LANG_COLUMNS:
             v = r.get(c)
             if not v:
                 rep.err(where, "%s is empty" % c)

@@ -129,7 +129,7 @@ def language_rows():
         if len(tr) != len(LANG_COLUMNS):
             sys.exit("key %r has %d translations, want %d" % (key, len(tr), len(LANG_COLUMNS)))
         vals = [thai(v) if col == "TH" else v for col, v in zip(LANG_COLUMNS, tr)]
-        rows.append([key] + vals)
+        rows.append([key, L.ENGLISH.get(key, key)] + vals)
     return rows
 
 
@@ -145,8 +145,8 @@ def main():
     for name, desc, cols, rows in TABLES:
         counts[name] = write_table(name, desc, cols, rows())
     counts["language"] = write_table(
-        "language", "Texts: Key is the English text; one column per language",
-        ["Key"] + LANG_COLUMNS, language_rows())
+        "language", "Texts: Key names the text (and is its English as first written); EN is the English shown; one column per language",
+        ["Key", "EN"] + LANG_COLUMNS, language_rows())
     for name in sorted(counts):
         print("%-12s %4d rows" % (name, counts[name]))
 

@@ -8,6 +8,9 @@ lang_source.txt holds one block per key:
     ... one line per language code ...
 
 A "|" inside a Thai text marks a word break (written as a zero-width space).
+
+An optional "EN: ..." line right after the key gives the English the player sees when it differs from the
+key (a fixed typo): the key stays as the code and the tables spell it, so every lookup keeps working.
 """
 import os
 
@@ -27,7 +30,7 @@ UI_KEYS = [
     "Reward: {0} profit X{1}", "Reward: mineral profit X{0}", "Mineral",
     "Free attempts: {0}/{1}", "Ad views: {0}/{1}", "Refresh time:{0}", "Lv:{0}", "LV {0}",
     "Lv{0}", "level+{0}", "Profit x{0}", "Stage {0}", "Stage {0} - {1}", "RANDOM GIFT",
-    "Waitting Second Product Line Unlock", "Transporter",
+    "Waitting Second Product Line Unlock", "Waiting for truck repairs", "Transporter",
     "SPEED UP YOUR PRODUCTION FOR {0} MIN!", "AUTO COLLECT IN ALL FACTORIES FOR {0} MIN!",
     "Free Cash", "AD not ready", "Waiting to refresh!", "Yes", "No", "{0}m",
     # the level, research, manager, prestige and rating windows
@@ -90,7 +93,7 @@ def _load():
                 key, tr = line[2:], {}
                 continue
             code, sep, text = line.partition(": ")
-            if not sep or code not in CODES or key is None:
+            if not sep or code not in CODES + ["EN"] or key is None:
                 raise ValueError("lang_source.txt line %d: %r" % (n, line))
             if code in tr:
                 raise ValueError("lang_source.txt line %d: second %s for %r" % (n, code, key))
@@ -98,15 +101,21 @@ def _load():
     if key is not None:
         entries.append((key, tr))
     out = []
+    english = {}
     for key, tr in entries:
         missing = [c for c in CODES if c not in tr]
         if missing:
             raise ValueError("%r lacks %s" % (key, ", ".join(missing)))
+        if "EN" in tr:
+            if tr["EN"] == key:
+                raise ValueError("%r: its EN line only repeats the key" % key)
+            english[key] = tr["EN"]
         out.append((key, [tr[c] for c in CODES]))
-    return out
+    return out, english
 
 
-TEXTS = _load()
+# TEXTS: (key, one text per code); ENGLISH: key -> the English shown instead of the key
+TEXTS, ENGLISH = _load()
 
 # The tutorial's last step.
 UI_KEYS += ["Tap anywhere to continue"]

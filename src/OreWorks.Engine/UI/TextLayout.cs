@@ -170,9 +170,13 @@ public sealed class TextLayout
                 var c = s.Cluster;
                 if (text[c] == ' ')
                 {
-                    f |= Space;
+                    // The space in "+25 %" or "5 min" is no place to break: a number keeps its unit.
+                    if (!JoinsNumber(text, c, offset))
+                    {
+                        f |= Space;
+                    }
                 }
-                else if (c > offset && CanBreakBetween(text[c - 1], text[c]))
+                else if (c > offset && CanBreakBetween(text[c - 1], text[c]) && !(text[c - 1] == ' ' && JoinsNumber(text, c - 1, offset)))
                 {
                     f |= BreakBefore;
                 }
@@ -183,11 +187,21 @@ public sealed class TextLayout
         }
     }
 
+    /// <summary>A space right after a digit, or before a percent sign, holds the number and its unit together.</summary>
+    private static bool JoinsNumber(string text, int space, int offset) =>
+        (space > offset && char.IsAsciiDigit(text[space - 1])) || (space + 1 < text.Length && text[space + 1] is '%' or '‰');
+
     private static bool CanBreakBetween(char before, char after)
     {
         if (before == ' ')
         {
             return true;
+        }
+
+        // "5分" or "25%": a number and the unit written right after it stay on one line.
+        if (char.IsAsciiDigit(before) || after is '%' or '‰')
+        {
+            return false;
         }
 
         // No line starts with closing punctuation, and a Thai leading vowel stays with its consonant.

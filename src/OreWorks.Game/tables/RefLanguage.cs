@@ -4,12 +4,18 @@ using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.Tables;
 
-/// <summary>A translated text. The key is the English text, so English needs no column of its own.</summary>
+/// <summary>
+/// A translated text. The key names it and is how code and tables ask for it; <see cref="EN"/> is the English
+/// shown, the key itself unless its English was corrected after the key was in use.
+/// </summary>
 public sealed class RefLanguage : RefBase
 {
     public static readonly Dictionary<string, RefLanguage> cacheMap = new(StringComparer.Ordinal);
 
     public string Key { get; private set; } = "";
+
+    /// <summary>The English shown; an old table without the column shows the key.</summary>
+    public string EN { get; private set; } = "";
 
     public string CN { get; private set; } = "";
 
@@ -82,6 +88,7 @@ public sealed class RefLanguage : RefBase
     {
         base.LoadByLine(_value, _line);
         Key = GetString("Key");
+        EN = GetString("EN");
         CN = GetString("CN");
         DE = GetString("DE");
         ES = GetString("ES");
@@ -114,6 +121,6 @@ public sealed class RefLanguage : RefBase
         39 => VI,
         40 => CN,
         41 => ZH_TW,
-        _ => Key,
+        _ => EN.Length > 0 ? EN : Key,
     };
 }

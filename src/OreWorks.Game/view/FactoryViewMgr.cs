@@ -75,6 +75,9 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
         OnMachineMessages();
     }
 
+    private readonly EarnStagger earnStagger = new();
+    private readonly List<(Vector3 At, double Gain)> dueEarns = [];
+
     public Dictionary<string, Transform> portalDic { get; } = [];
 
     public IReadOnlyDictionary<int, BaseFactoryView> FactoryViews => factoryViewDic;
@@ -145,7 +148,11 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     public void Clear() => ClearMsg();
 
-    public void Update() => currentFactoryView?.Update();
+    public void Update()
+    {
+        currentFactoryView?.Update();
+        ShowDueEarns();
+    }
 
     public void RefreshUI() => currentFactoryView?.RefreshUI();
 
@@ -157,6 +164,7 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
             view.ClearData();
         }
 
+        earnStagger.Clear();
         InitFactory();
         Send.SendMsg(SendType.WorldChangeOver, Send.Empty);
     }
@@ -168,7 +176,25 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
         ShowEarnAt(data?.GetShowEarnPos(floorPosIndex) ?? Vector3.Zero, gain);
     }
 
-    internal static void ShowEarnAt(Vector3 position, double gain)
+    /// <summary>A floating earn number at a spot, after the spot's last one has risen clear of it.</summary>
+    internal void ShowEarnAt(Vector3 position, double gain)
+    {
+        if (earnStagger.Offer(position, gain, EngineServices.Time.Time))
+        {
+            SpawnEarn(position, gain);
+        }
+    }
+
+    private void ShowDueEarns()
+    {
+        earnStagger.Due(EngineServices.Time.Time, dueEarns);
+        foreach (var (at, gain) in dueEarns)
+        {
+            SpawnEarn(at, gain);
+        }
+    }
+
+    private static void SpawnEarn(Vector3 position, double gain)
     {
         var go = ObjectPool.Instance.GetGO("Particle", "coinCount", ObjectPool.Instance.PoolTrans, false);
         if (go == null)
@@ -177,12 +203,12 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
         }
 
         go.Transform.LocalScale = new Vector3(10);
-        go.Transform.Position = position;
         if (go.GetComponent<CycleSelfProxy>() == null)
         {
             go.AddComponent<CycleSelfProxy>();
         }
 
+        go.GetOrAddComponent<EarnFloat>().Begin(position);
         if (go.Transform.ChildCount > 0)
         {
             ViewUtil.SetLabelAmount(go.Transform.GetChild(0), gain, "", BoostMgr.Instance.GetTotalMul() > 1 ? " x2" : "", floating: true);

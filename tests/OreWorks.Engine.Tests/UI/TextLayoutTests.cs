@@ -30,7 +30,12 @@ public sealed class TextLayoutTests
     [InlineData("ab\ncd", 0, "ab|cd")]
     [InlineData("ab\r\ncd", 0, "ab|cd")]
     [InlineData("ab\n\ncd", 100, "ab||cd")]
-    public void Lines_break_at_spaces_and_between_wide_letters_never_inside_a_letter_and_its_marks(string text, float maxWidth, string expected)
+    [InlineData("Einkommen +25 %", 80, "Einkommen|+25 %")] // a number keeps its unit
+    [InlineData("in 5 Minuten", 55, "in|5 Minuten")]
+    [InlineData("等待5分钟", 30, "等待|5分钟")]
+    [InlineData("收入25%", 30, "收入|25%")]
+    [InlineData("aaa 12 bbb 34", 40, "aaa|12 bbb|34")]
+    public void Lines_break_at_spaces_and_between_wide_letters_never_inside_a_letter_and_its_marks_or_a_number_and_its_unit(string text, float maxWidth, string expected)
     {
         var layout = new TextLayout();
         layout.Update(estimate, text, true, 10, maxWidth, 1);

@@ -53,7 +53,7 @@ public sealed class FlyRewardTests
         Assert.Equal(type == FlyRewardType.Coin, Offer.txtReward!.GameObject.ActiveSelf);
         if (type == FlyRewardType.Boost)
         {
-            Assert.Equal((FactoryMgr.Instance.GetMaxBoostTime() / 60.0).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m", Offer.txtBoostContinue!.Value);
+            Assert.Equal((FactoryMgr.Instance.GetMaxBoostTime() / 60.0).ToString(System.Globalization.CultureInfo.InvariantCulture) + " min", Offer.txtBoostContinue!.Value);
         }
 
         game.UntilAdReady();

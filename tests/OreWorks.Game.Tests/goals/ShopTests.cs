@@ -54,7 +54,7 @@ public sealed class ShopTests
 
         Assert.Equal(60, CurrencyMgr.Instance.Diamond);
         Assert.InRange(CurrencyMgr.Instance.Gold - gold, pays - 0.5, (pays * 1.01) + 0.5);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "Get {0} Cash!", ToolMgr.Instance.ACNum(pays, false, 3)), MsgTipWindow.Instance!.txtTitle!.Value);
+        Assert.Equal(string.Format(CultureInfo.InvariantCulture, "You got {0} cash!", ToolMgr.Instance.ACNum(pays, false, 3)), MsgTipWindow.Instance!.txtTitle!.Value);
         Assert.Equal(CurrencyType.Cash, Assert.Single(flyCoins)[0]);
         Assert.Equal(20, flyCoins[0][2]);
 
@@ -63,7 +63,7 @@ public sealed class ShopTests
         Assert.Equal(30, CurrencyMgr.Instance.Diamond);
         Assert.True(BoostMgr.Instance.GetTimer(BoostType.Boost_x2)!.inUse);
         Assert.Equal(2, BoostMgr.Instance.TotalMul);
-        Assert.Equal("Get 30 Minutes Boost!", MsgTipWindow.Instance!.txtTitle!.Value);
+        Assert.Equal("Boost started: 30 Minutes", MsgTipWindow.Instance!.txtTitle!.Value);
         Assert.Single(flyCoins);
     }
 

@@ -58,6 +58,10 @@ public sealed class LanguageTextTests : IDisposable
     }
 
     [Theory]
+    [InlineData(10, "Waitting {0}m", "Waiting 1.5 min")] // English shows its corrected text
+    [InlineData(27, "Waitting {0}m", "Waiting 1.5 min")] // so does a language the table has no column for
+    [InlineData(15, "Waitting {0}m", "Warte 1.5 Min.")] // the old key still finds the row
+    [InlineData(40, "Waitting {0}m", "等待1.5分钟")]
     [InlineData(10, "Earn {0}", "Earn 1.5")]
     [InlineData(15, "Earn {0}", "Verdiene 1.5")]
     [InlineData(15, "Unknown {0}", "Unknown 1.5")]

@@ -26,7 +26,7 @@ public sealed class TableSchemaTests : IDisposable
         ["tipgift"] = () => Load(RefTipGift.cacheMap, "tipgift", 1, r => $"{r.Index}|{r.TipGiftType}|{r.Desc}"),
         ["tipguide"] = () => Load(RefTipGuide.cacheMap, "tipguide", 1, r => $"{r.Index}|{r.TipGuideType}|{r.IconStr}|{r.Desc}|{r.TipGuildShowType}|{r.Time}"),
         ["lv"] = () => Load(RefLv.cacheMap, "lv", 2, r => $"{r.Index}|{r.FactoryID}|{r.BaseCost}|{r.Profit}|{r.LvType}|{r.Max}|{r.InitLV}|{r.GrindRate}|{r.isFreeFist}|{r.TittleName}|{r.Describe}|{r.SpritePath}|{r.BaseValue}|{r.PerLvValue}|{r.PreUnlockCondition}"),
-        ["language"] = () => Load(RefLanguage.cacheMap, "language", "Play", r => $"{r.Key}|{r.CN}|{r.DE}|{r.ES}|{r.FR}|{r.ID}|{r.IT}|{r.JA}|{r.KO}|{r.PT}|{r.RU}|{r.TH}|{r.TR}|{r.VI}|{r.ZH_TW}"),
+        ["language"] = () => Load(RefLanguage.cacheMap, "language", "Play", r => $"{r.Key}|{r.EN}|{r.CN}|{r.DE}|{r.ES}|{r.FR}|{r.ID}|{r.IT}|{r.JA}|{r.KO}|{r.PT}|{r.RU}|{r.TH}|{r.TR}|{r.VI}|{r.ZH_TW}"),
         ["sign"] = () => Load(RefSign.cacheMap, "sign", 1, r => $"{r.Day}|{r.RewardType}|{r.RewardNum}"),
         ["task"] = () => Load(RefTask.cacheMap, "task", 1, r => $"{r.TaskId}|{r.TaskType}|{r.Condition}"),
     };
@@ -53,7 +53,7 @@ public sealed class TableSchemaTests : IDisposable
     [InlineData("tipgift", "1|GoldProduct|Gold!")]
     [InlineData("tipguide", "1|Spin|ico_spin|Spin it|Random|30")]
     [InlineData("lv", "2|1|100|0.5|Truck_Speed|50|1|1.1|True|Speed|Speed {0}|Icon/truck|10|2|Truck_Num")]
-    [InlineData("language", "Play|开始|Spielen|Jugar|Jouer|Main|Gioca|プレイ|플레이|Jogar|Играть|เล่น|Oyna|Chơi|開始")]
+    [InlineData("language", "Play|Play|开始|Spielen|Jugar|Jouer|Main|Gioca|プレイ|플레이|Jogar|Играть|เล่น|Oyna|Chơi|開始")]
     [InlineData("sign", "1|Diamond|10")]
     [InlineData("task", "1|Earn|100")]
     public void Each_record_reads_all_of_its_columns(string asset, string expected)

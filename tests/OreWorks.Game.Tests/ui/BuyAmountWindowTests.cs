@@ -47,7 +47,7 @@ public sealed class BuyAmountWindowTests
         Assert.Equal(level + 10, info.Lv);
         Assert.InRange(1e9 - CurrencyMgr.Instance.Gold, ten - 1, ten + 1);
         Assert.Equal(level + 10, Factory.pitState.DigLevel);
-        Assert.Equal("Lv:" + (level + 10), row.txtLV!.Value);
+        Assert.Equal("Lv. " + (level + 10), row.txtLV!.Value);
 
         // Max shows how many the cash buys; the next tap goes back to one level, past the milestone choice.
         Tap(g, w.btnAmount);

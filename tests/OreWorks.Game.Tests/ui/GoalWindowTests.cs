@@ -132,7 +132,7 @@ public sealed class GoalWindowTests
         AssertCleanLogs(g);
         Assert.Equal(AchievementMgr.Instance.GetDataList().Count, w.rows.Count(r => r.go.ActiveSelf));
         var row = w.rows[0];
-        Assert.Equal("Reward: Mineral profit X1.7", row.txtReward!.Value);
+        Assert.Equal("Reward: Mineral profit ×1.7", row.txtReward!.Value);
         Assert.False(row.unActive!.ActiveSelf);
         Assert.True(w.rows[1].unActive!.ActiveSelf);
 
@@ -141,7 +141,7 @@ public sealed class GoalWindowTests
         Assert.True(row.imgComplete!.ActiveSelf);
         Assert.False(row.btnGet!.GameObject.ActiveSelf);
         Assert.True(w.completePanel!.ActiveSelf);
-        Assert.Equal("Reward: mineral profit X1.7", w.txtTip!.Value);
+        Assert.Equal("Reward: mineral profit ×1.7", w.txtTip!.Value);
         Assert.Equal(income * 1.7, FactoryMgr.Instance.FactorysPerSecondIncome, income * 1e-6);
         Assert.False(view.AchievementUI.ActiveSelf);
 

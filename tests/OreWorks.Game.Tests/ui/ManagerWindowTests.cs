@@ -42,7 +42,7 @@ public sealed class ManagerWindowTests
         Assert.Equal(1, CEOMgr.Instance.infoList.Count(c => c.IsHired()));
         Assert.Equal(1, CEOMgr.Instance.HireCount);
         Assert.Equal(30, CurrencyMgr.Instance.Diamond);
-        Assert.Equal("Lv:1", RowOf(first).txtLv!.Value);
+        Assert.Equal("Lv. 1", RowOf(first).txtLv!.Value);
         Assert.False(RowOf(first).imgLock!.ActiveSelf);
 
         // The second hire costs 20 diamonds; the third, at 40, is more than is left.
@@ -74,6 +74,28 @@ public sealed class ManagerWindowTests
     }
 
     [Fact]
+    public void A_list_whose_first_manager_is_at_the_top_level_shows_the_others_prices_without_a_stray_translation()
+    {
+        using var g = StartGame();
+        foreach (var ceo in CEOMgr.Instance.infoList.Take(3))
+        {
+            ceo.Upgrade(true);
+        }
+
+        var first = CEOMgr.Instance.infoList[0];
+        while (!first.IsMax())
+        {
+            first.Upgrade(true);
+        }
+
+        OpenList(g);
+        Assert.Equal(RefLanguage.GetValue("Max"), RowOf(first).txtCost!.Value);
+        var second = CEOMgr.Instance.infoList[1];
+        Assert.NotEqual(RefLanguage.GetValue("Max"), RowOf(second).txtCost!.Value);
+        Assert.DoesNotContain(g.Logs.Lines, l => l.Message.Contains("LangProxy", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_manager_row_levels_once_for_its_price_and_its_skill_grows()
     {
         using var g = StartGame();
@@ -90,7 +112,7 @@ public sealed class ManagerWindowTests
         Assert.Equal(2, ceo.Lv);
         Assert.Equal(1, CurrencyMgr.Instance.Diamond);
         Assert.Equal(before + skill.Add, CEOMgr.Instance.GetTypeAddition(skill.CEOSkillType), 4);
-        Assert.Equal("Lv:2", RowOf(ceo).txtLv!.Value);
+        Assert.Equal("Lv. 2", RowOf(ceo).txtLv!.Value);
         Assert.Contains(ceo.GetSkillDesc(skill), RowOf(ceo).txtSkill!.Value, StringComparison.Ordinal);
     }
 
@@ -125,6 +147,6 @@ public sealed class ManagerWindowTests
         Assert.Equal(0, CurrencyMgr.Instance.Diamond);
         Assert.Equal(1, NotAdsMgr.Instance.GetRewardPlusCount(ADType.CEOUpgrade));
         Assert.Equal("Ad views: 4/5", w.TextFree!.Value);
-        Assert.Equal("Lv:2", w.txtLv!.Value);
+        Assert.Equal("Lv. 2", w.txtLv!.Value);
     }
 }

@@ -78,7 +78,7 @@ public sealed class ResearchWindowTests
         Assert.Equal(1, info.Lv);
         Assert.InRange(1e9 - CurrencyMgr.Instance.Gold, price - 1, price + 1);
         Assert.True(UpgradeMgr.Instance.GetProfit(info.refUpgrade.ProfitType, world) > bonus);
-        Assert.Equal("LV 1", row.txtLv!.Value);
+        Assert.Equal("Lv. 1", row.txtLv!.Value);
         Assert.Equal(1, LocalSave.GetInt(SaveKeys.ResearchLevel(info.refUpgrade.Index), -1));
     }
 
@@ -138,6 +138,6 @@ public sealed class ResearchWindowTests
         Assert.Equal(0, CurrencyMgr.Instance.Gold);
         Assert.Equal(1, NotAdsMgr.Instance.GetRewardPlusCount(ADType.FreeUpgrade));
         Assert.Equal("Ad views: 9/10", Window.textUpgradeTime!.Value);
-        Assert.Equal("LV 1", row.txtLv!.Value);
+        Assert.Equal("Lv. 1", row.txtLv!.Value);
     }
 }

@@ -56,7 +56,7 @@ public sealed class UpgradeWindowTests
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal(RefLanguage.GetValue(counters[i].RefLv.TittleName), Window.upgradeItems[i].txtTitle!.Value);
-            Assert.Equal("Lv:" + counters[i].Lv, Window.upgradeItems[i].txtLV!.Value);
+            Assert.Equal("Lv. " + counters[i].Lv, Window.upgradeItems[i].txtLV!.Value);
         }
 
         // The row's first counter: one level for one price, however fast the taps come.
@@ -68,7 +68,7 @@ public sealed class UpgradeWindowTests
         Assert.Equal(level + 1, info.Lv);
         Assert.InRange(1e9 - CurrencyMgr.Instance.Gold, price - 1, price + 1);
         Assert.True(info.GetDescribeValue() > effect);
-        Assert.Equal("Lv:" + (level + 1), Window.upgradeItem_1!.txtLV!.Value);
+        Assert.Equal("Lv. " + (level + 1), Window.upgradeItem_1!.txtLV!.Value);
         Assert.Equal(level + 1, LocalSave.GetInt(SaveKeys.LvInfoLevel(info.RefLv.Index), -1));
         if (group == "Excavator")
         {
@@ -186,11 +186,11 @@ public sealed class UpgradeWindowTests
         for (var i = 0; i < 8 * 60; i++)
         {
             g.Frame();
-            seen.Add(Window.txtFreeCount!.Value.Split(':')[0]);
+            seen.Add(string.Concat(Window.txtFreeCount!.Value.TakeWhile(c => !char.IsAsciiDigit(c))).Trim());
         }
 
-        Assert.Contains("Ad views", seen);
-        Assert.Contains("Refresh time", seen);
+        Assert.Contains("Ad views:", seen);
+        Assert.Contains("Refreshes in", seen);
     }
 
     [Fact]

@@ -105,5 +105,10 @@ public sealed class AdCarViewTests
         Assert.True(On(offer.MulNumTipObj));
         Assert.False(On(offer.SingleNumTipObj));
         Assert.Equal("x2", offer.mulNum!.GameObject.GetComponent<TextMesh>()!.Text);
+
+        // The bubble and its figure are drawn nearer the camera than the tower's pillars next to the car.
+        var parts = new List<Renderer>();
+        offer.ClickTip!.GetComponentsInChildren(parts, true);
+        Assert.All(parts, r => Assert.True(r.InFront >= AdCarView.TipInFront));
     }
 }

@@ -58,6 +58,8 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
         imgHireNot = Transform.Find("Root/BG/hire/btnHire/Not")?.GameObject;
         TextFree = Find<Text>("Root/BG/TextFree");
         allowance = new AllowanceLine(TextFree, ADType.CEOUpgrade);
+        // The layout's row stays as the layout made it and hidden: every row is a copy of it, so no row
+        // starts with what another row showed (a "Max" label's translation kept on a row that shows a price).
         template = Transform.Find("Root/BG/CEOBG/CEOS/CEO")?.GameObject;
         if (template == null)
         {
@@ -65,7 +67,7 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
         }
         else
         {
-            views.Add(new CEOView(template));
+            template.SetActive(false);
         }
 
         btnClose?.OnClick.AddListener(CloseWindow);
@@ -121,6 +123,7 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
             {
                 var go = template.Clone(template.Transform.Parent);
                 go.Name = "CEO (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+                go.SetActive(true);
                 views.Add(new CEOView(go));
             }
 

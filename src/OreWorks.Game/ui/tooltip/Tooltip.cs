@@ -45,8 +45,7 @@ public sealed class Tooltip : Component
     private bool WorldLabelContains(TextMesh mesh, Camera camera, Vector2 screen)
     {
         var at = camera.WorldToScreenPoint(mesh.Transform.Position);
-        var pixelsPerUnit = EngineServices.Screen.Height / (2f * MathF.Max(0.01f, camera.OrthographicSize));
-        var size = mesh.CharacterSize * pixelsPerUnit * mesh.Transform.LossyScale.Y;
+        var size = mesh.DrawnSize(camera, EngineServices.Screen);
 
         // Most labels are rows away from the pointer: skip measuring those.
         if (at.Z < 0 || MathF.Abs(at.Y - screen.Y) > size)

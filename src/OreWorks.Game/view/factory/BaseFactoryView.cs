@@ -349,8 +349,7 @@ public abstract partial class BaseFactoryView
     public void ShowEarnMoney(double gain, float mulRate)
     {
         var anchor = shipView.CoinCount?.Position ?? Vector3.Zero;
-        var offset = new Vector3((float)((Random.Shared.NextDouble() * 8) - 4), 5, 0);
-        FactoryViewMgr.ShowEarnAt(anchor + offset, gain);
+        FactoryViewMgr.Instance.ShowEarnAt(anchor + new Vector3(0, 5, 0), gain);
     }
 
     public void ShowSmoke() => ViewUtil.Play(Grinder);

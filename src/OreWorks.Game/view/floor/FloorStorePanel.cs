@@ -46,6 +46,7 @@ public abstract class FloorStorePanel
         txtStoreIncome = income?.GetComponent<Text>();
         incomeMesh = income?.GetComponent<TextMesh>();
         imgIcon = ViewUtil.Child(panel, "BG/ValueBg/Text9999K/ImageIcon")?.GameObject.GetComponent<Image>();
+        ReadableBoard.On(panel);
     }
 
     /// <summary>Sets the floor's product icon once it differs.</summary>

@@ -120,6 +120,7 @@ public sealed class FloorUI
         }
 
         BGTrans = ViewUtil.Child(trans, "BG");
+        ReadableBoard.On(BGTrans);
         MainUIObj = ViewUtil.Child(trans, "BG/LevelUp")?.GameObject;
         mainUIAnim = MainUIObj?.GetComponent<Animator>();
         upgradeNode = Node(LevelUpBg + "btnUpgrade");

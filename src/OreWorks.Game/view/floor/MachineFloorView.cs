@@ -10,6 +10,9 @@ namespace OreWorks.Game.View;
 /// <summary>An area-2 processing machine: an animated model that runs at the factory's speed and an income tag by the track.</summary>
 public abstract class MachineFloorView : BaseFloorView
 {
+    /// <summary>The machines' tags stand side by side along the track: past this they would cover each other.</summary>
+    public const float MachineBoardGrowth = 1.25f;
+
     public Transform? Model;
     public Animator? WorkMachine;
     public Transform? CarUI;
@@ -78,6 +81,7 @@ public abstract class MachineFloorView : BaseFloorView
     private void BindIncomeTag()
     {
         CarUI = ViewUtil.Child(Trans, "Car");
+        ReadableBoard.On(ViewUtil.Child(CarUI, "BG"), MachineBoardGrowth);
         IncomeNode = ViewUtil.Child(Trans, "Car/BG/ValueBg/Text9999K");
         IncomeText = IncomeNode?.GameObject.GetComponent<Text>();
     }

@@ -17,6 +17,9 @@ public abstract class AdCarView
     /// <summary>The tip art is modelled at car size; this makes its bubble readable at the default zoom.</summary>
     public const float TipScale = 2.5f;
 
+    /// <summary>World units the tip is drawn nearer the camera, so the tower's pillars and the cars never cut it.</summary>
+    public const float TipInFront = 25f;
+
     private Vector3 countdownScale;
     private Vector3 countdownPos;
 
@@ -104,6 +107,12 @@ public abstract class AdCarView
             tip.Position = initPos;
             tip.Rotation = FacingCamera();
             tip.LocalScale = new Vector3(TipScale);
+            var renderers = new List<Renderer>();
+            tip.GameObject.GetComponentsInChildren(renderers, true);
+            foreach (var r in renderers)
+            {
+                r.InFront = TipInFront;
+            }
         }
 
         if (IsOpen(id) || HelpNum(id) <= 0)

@@ -28,7 +28,6 @@ internal static class SingletonRegistry
         FloorUI.ResetStatics();
         FloorStepMeshes.ResetStatics();
         BottomPanelProxy.ResetStatics();
-        SafeAdapt.ResetStatics();
         SDKBundle.ResetStatics();
         LocalSave.ResetStatics();
     }

@@ -299,7 +299,11 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
             yield return null;
         }
 
-        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+        // The tutorial's own floor keeps the player's eyes on its hand.
+        if (!GuideMgr.Instance.Running)
+        {
+            NewFloorWindow.OpenFor(floor);
+        }
     }
 
     private void OnFloorUpgrade(object[] o)

@@ -85,6 +85,24 @@ internal sealed class GameBoot : IDisposable
     public void Tap(OreWorks.Engine.UI.Button button) =>
         Tap(button.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter);
 
+    /// <summary>After a floor opens on screen: waits for its new-floor window and taps OK, as a player goes on.</summary>
+    public void CloseNewFloorWindow(int limit = 600)
+    {
+        bool Open() => WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)) && NewFloorWindow.Instance!.tweener == null;
+        for (var n = 0; !Open(); n++)
+        {
+            Xunit.Assert.True(n < limit, "no new-floor window");
+            Frame();
+        }
+
+        Tap(NewFloorWindow.Instance!.btnOK!);
+        for (var n = 0; WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)) || NewFloorWindow.Instance!.GameObject.ActiveSelf; n++)
+        {
+            Xunit.Assert.True(n < limit, "the new-floor window stays");
+            Frame();
+        }
+    }
+
     public ExactClock Clock { get; }
 
     /// <summary>The same frame loop the window and the headless runner use, without a window.</summary>

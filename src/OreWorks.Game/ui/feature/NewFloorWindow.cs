@@ -42,6 +42,13 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         btnOK?.OnClick.AddListener(CloseWindow);
     }
 
+    /// <summary>Closes the window with no break after it, for a view that opened floors on the player's behalf.</summary>
+    public void Dismiss()
+    {
+        floor = null;
+        CloseWindow();
+    }
+
     public override void OnPreOpen() => BannerRoom.Apply(Transform.Find("Root"));
 
     public void SetData(BaseFloorInfo info)

@@ -13,9 +13,13 @@ public sealed class ClickThroughSmokeTests
             wait ready
             # the first floor's unlock button stands in front of the tower
             click 0.584 0.569
+            # the new floor's window: its OK button, once it has scaled in
+            wait window NewFloorWindow
+            wait frames 30
+            click 0.5 0.634
             # ore reaches the floor within seconds of game time; the collect button sits in the bottom bar
-            at 26 click 0.5 0.85
-            at 27 quit
+            at 25 click 0.5 0.85
+            at 26 quit
             """);
         var (code, output) = GameProcess.Run(TimeSpan.FromSeconds(120), "--data-dir", dir, "--input-script", script);
         Assert.True(code == 0, output);
@@ -73,18 +77,26 @@ public sealed class ClickThroughSmokeTests
             wait ready
             # floor 2 for cash, from the unlock board in front of the tower
             at 1 click 0.584 0.521
+            # the new floor's window: its OK button, once it has scaled in
+            wait window NewFloorWindow
+            wait frames 30
+            click 0.5 0.634
             # floor 3 needs a building permit (the board at the tower's foot), then a countdown
-            at 3 click 0.289 0.619
+            at 2 click 0.289 0.619
             # the countdown's free skip plays an ad; Esc closes it once its close button shows, and pays
-            at 5 click 0.206 0.619
-            at 14 key back
+            at 4 click 0.206 0.619
+            at 13 key back
             # with the countdown over, the unlock board in front of the tower builds the floor
-            at 16 click 0.584 0.467
+            at 15 click 0.584 0.467
+            # the new floor's window: its OK button, once it has scaled in
+            wait window NewFloorWindow
+            wait frames 30
+            click 0.5 0.634
             # floor 1's panel: tap the bottom storey, then the panel's upgrade button
-            at 18 click 0.54 0.55
-            at 20 click 0.5625 0.719
+            at 2 click 0.54 0.55
+            at 4 click 0.5625 0.719
             # settings from the top bar, the language list, German, and close the settings again
-            at 22 click 0.921 0.042
+            at 6 click 0.921 0.042
             wait window SettingWindow
             click 0.636 0.416
             wait window LanguageWindow

@@ -18,8 +18,12 @@ public sealed class MissionSmokeTests
             wait ready
             # floor 2 from the unlock board finishes the first mission (open floor 2 of factory 1)
             at 1 click 0.584 0.521
+            # the new floor's window: its OK button, once it has scaled in
+            wait window NewFloorWindow
+            wait frames 30
+            click 0.5 0.634
             # the Missions button in the bottom bar
-            at 3 click 0.858 0.852
+            at 2 click 0.858 0.852
             wait window MissionWindow
             # the first row's claim button, once the window has scaled in
             at 1 click 0.733 0.367

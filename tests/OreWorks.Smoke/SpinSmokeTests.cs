@@ -17,6 +17,10 @@ public sealed class SpinSmokeTests
         File.WriteAllText(script, """
             wait ready
             click 0.584 0.569
+            # the new floor's window: its OK button, once it has scaled in
+            wait window NewFloorWindow
+            wait frames 30
+            click 0.5 0.634
             # the wheel button at the top right, then the wheel's spin button
             at 1 click 0.893 0.133
             wait window SpinWindow

@@ -458,6 +458,22 @@ def diamond_window():
     ])
 
 
+def new_floor_window():
+    """Shown when a floor opens: its number and what it earns."""
+    r, i, inner = frame((600, 620))
+    return window("NewFloorWindow", {"closeOnEmpty": False}, [
+        node("BG", r, i, children=[
+            inner,
+            node("imgIcon", rt((0.5, 1), size=(160, 160), pos=(0, -190)), img("guide_factory", aspect=True)),
+            node("txtFloor", rt((0.5, 1), size=(480, 60), pos=(0, -320)), txt("Floor {0} is open!", 36, BROWN, key=True)),
+            node("txtIncome", rt((0.5, 1), size=(480, 56), pos=(0, -390)), txt("0/s", 40, "#FFFFFF", outline=GREEN_LINE)),
+            button("btnOK", rt((0.5, 0), size=(260, 110), pos=(0, 96)), "btn_green",
+                   node("Text", stretch((-24, -10), (0, 3)), txt("OK", 40, "#FFFFFF", outline=GREEN_LINE, key=True))),
+            title("New Floor!"),
+        ]),
+    ])
+
+
 # ---------------------------------------------------------------- ad-removal offer
 
 def offer_row(name, y, label, icon):
@@ -529,7 +545,7 @@ def statistics_window():
 
 
 WINDOWS = [upgrade_window, research_window, ceo_window, ceo_upgrade_window, reset_floor_window, rate_window,
-           game_clear_window, not_ads_window, statistics_window, diamond_window]
+           game_clear_window, new_floor_window, not_ads_window, statistics_window, diamond_window]
 
 
 def write_window(w):

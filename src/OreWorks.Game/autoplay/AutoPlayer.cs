@@ -1077,7 +1077,10 @@ public sealed class AutoPlayer
             var gain = info.refUpgrade.ProfitType switch
             {
                 ProfitType.ProductPrice => real * step / (1 + info.GetProfit()),
-                ProfitType.Efficiency or ProfitType.Revenue => real * lowShare * step / (1 + info.GetProfit()),
+                ProfitType.Revenue => real * lowShare * step / (1 + info.GetProfit()),
+
+                // Floors 1 to 3 turn out products (and income) in proportion to the world's whole Efficiency bonus.
+                ProfitType.Efficiency => real * lowShare * step / (1 + UpgradeMgr.Instance.GetProfit(ProfitType.Efficiency, info.refUpgrade.WorldID == 0 ? FactoryMgr.Instance.CurWorldID : info.refUpgrade.WorldID)),
 
                 // Timers, chests and price cuts: worth something, not much, next to income.
                 _ => real * 0.01,

@@ -49,6 +49,7 @@ public abstract class BaseFloorInfo
     private double CurPrestigeProfit = 1;
     private float productPriceMul = 1;
     private float efficiencyMul = 1;
+    private float efficiencyCarry;
     private float revenueMul = 1;
     private double managerMul = 1;
 
@@ -258,9 +259,9 @@ public abstract class BaseFloorInfo
             return default;
         }
 
-        var floor = Math.Pow(baseCost, RefFloor.FloorID - 1) * (BASE_GAIN + (BASE_LEVEL_GAIN * (m_level - 1))) * BASE_DATA_MUL / productTime;
+        var floor = Math.Pow(baseCost, RefFloor.FloorID - 1) * (BASE_GAIN + (BASE_LEVEL_GAIN * (m_level - 1))) * BASE_DATA_MUL / (productTime * efficiencyMul);
         var speed = FactoryMgr.Instance.BoostOpen ? INCOME_BOOST_MUL : INCOME_NORMAL_MUL;
-        return new FloorIncomeParts(floor, CurPrestigeProfit, (double)productPriceMul * revenueMul, managerMul, achieveProfit, speed);
+        return new FloorIncomeParts(floor, CurPrestigeProfit, (double)productPriceMul * revenueMul * efficiencyMul, managerMul, achieveProfit, speed);
     }
 
     public double GetPrestigeProfit(int lv) => Math.Pow(PRESTIGE_MUL, lv == 0 ? m_prestigeLv : lv);
@@ -392,6 +393,19 @@ public abstract class BaseFloorInfo
     }
 
     /// <summary>Credits one finished product to the factory's uncollected coin.</summary>
+    /// <summary>
+    /// Products a unit of ore makes here beyond the first, at most <paramref name="room"/>. The line rarely keeps
+    /// a floor busy, so a floor sped up by the research Efficiency pays by getting more out of each unit it is
+    /// sent; the fractions carry over from unit to unit.
+    /// </summary>
+    public int ExtraProducts(int room)
+    {
+        efficiencyCarry += efficiencyMul - 1;
+        var n = Math.Min((int)efficiencyCarry, Math.Max(0, room));
+        efficiencyCarry = Math.Min(efficiencyCarry - n, 1);
+        return n;
+    }
+
     public void AddCoin()
     {
         if (FactoryInfo == null)
@@ -456,7 +470,7 @@ public abstract class BaseFloorInfo
         productPriceMul = 1 + Research(ProfitType.ProductPrice, worldID);
         if (GetFloorID() <= 3)
         {
-            efficiencyMul = 1 + Research(ProfitType.Efficiency, worldID);
+            efficiencyMul = Math.Max(1, 1 + Research(ProfitType.Efficiency, worldID));
             revenueMul = 1 + Research(ProfitType.Revenue, worldID);
         }
 
@@ -481,7 +495,7 @@ public abstract class BaseFloorInfo
                 speed = BASE_SPEED;
             }
 
-            productTime = DISTANCE / speed;
+            productTime = DISTANCE / (speed * efficiencyMul);
         }
 
         gain = GetGain();

@@ -34,7 +34,6 @@ internal static class SingletonRegistry
         FloorUI.ResetStatics();
         FloorStepMeshes.ResetStatics();
         BottomPanelProxy.ResetStatics();
-        SafeAdapt.ResetStatics();
         SDKBundle.ResetStatics();
         LocalSave.ResetStatics();
     }

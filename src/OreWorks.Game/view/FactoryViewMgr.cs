@@ -3,13 +3,14 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
-using OreWorks.Game.Ads;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Goals;
+using OreWorks.Game.Guide;
 using OreWorks.Game.Logistics;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.View;
@@ -327,7 +328,11 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
             yield return null;
         }
 
-        VnAdMgr.Instance.ShowInterstitialAD("None", false);
+        // The tutorial's own floor keeps the player's eyes on its hand.
+        if (!GuideMgr.Instance.Running)
+        {
+            NewFloorWindow.OpenFor(floor);
+        }
     }
 
     private void OnFloorUpgrade(object[] o)

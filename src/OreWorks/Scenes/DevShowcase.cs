@@ -15,6 +15,7 @@ namespace OreWorks.Scenes;
 internal sealed class DevShowcase : Component
 {
     private bool done;
+    private int quietFrames;
 
     /// <summary>The factory to show, or 0 for the saved one.</summary>
     public int Factory { get; set; }
@@ -26,6 +27,18 @@ internal sealed class DevShowcase : Component
 
     protected override void Update()
     {
+        // The new floors' windows come after their opening effects, a moment after everything opened.
+        if (done && quietFrames > 0)
+        {
+            quietFrames--;
+            if (WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)))
+            {
+                NewFloorWindow.Instance?.Dismiss();
+            }
+
+            return;
+        }
+
         if (done || !Launch.HasInstance || !Launch.Instance.Booted)
         {
             return;
@@ -46,6 +59,7 @@ internal sealed class DevShowcase : Component
 
         // Opening every floor at once counts as many new floors, which would bring up the ad-removal offer.
         WindowMgr.Instance.CloseWindow(nameof(NotAdsWindow));
+        quietFrames = 120;
         if (Wide)
         {
             CameraViewMgr.Instance.OrSize = CameraViewMgr.Instance.maxGraphicSize;

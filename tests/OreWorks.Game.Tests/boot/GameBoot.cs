@@ -5,6 +5,7 @@ using OreWorks.Engine.Prefs;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.Time;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Boot;
@@ -85,6 +86,24 @@ internal sealed class GameBoot : IDisposable
     /// <summary>A real press and release on a UI button's centre.</summary>
     public void Tap(OreWorks.Engine.UI.Button button) =>
         Tap(button.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter);
+
+    /// <summary>After a floor opens on screen: waits for its new-floor window and taps OK, as a player goes on.</summary>
+    public void CloseNewFloorWindow(int limit = 600)
+    {
+        bool Open() => WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)) && NewFloorWindow.Instance!.tweener == null;
+        for (var n = 0; !Open(); n++)
+        {
+            Xunit.Assert.True(n < limit, "no new-floor window");
+            Frame();
+        }
+
+        Tap(NewFloorWindow.Instance!.btnOK!);
+        for (var n = 0; WindowMgr.Instance.IsOpen(nameof(NewFloorWindow)) || NewFloorWindow.Instance!.GameObject.ActiveSelf; n++)
+        {
+            Xunit.Assert.True(n < limit, "the new-floor window stays");
+            Frame();
+        }
+    }
 
     public ExactClock Clock { get; }
 

@@ -15,7 +15,7 @@ internal static class RewardPlay
     {
         var game = MainHudTests.Boot();
         FactoryMgr.Instance.GetFacotryInfoFromID(1)!.GetFloorInfoFromID(1)!.TryUnlock(false, false);
-        game.Frame(10);
+        game.CloseNewFloorWindow();
         Assert.True(FactoryMgr.Instance.FactorysPerSecondIncome > 0);
         return game;
     }

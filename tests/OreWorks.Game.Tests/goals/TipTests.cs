@@ -24,7 +24,8 @@ public sealed class TipTests
         using var game = RewardPlay.EarningGame();
         var gift = TipMgr.Instance.tipGift;
 
-        game.Seconds(119);
+        // The chest's clock started with the game, a moment before the first floor's window was closed.
+        game.Seconds(119 - gift.curGoldTime);
         Assert.Null(Row(_ => true));
         game.Seconds(2);
         Assert.NotNull(Row(t => IsGift(t, TipGiftType.GoldProduct)));

@@ -24,6 +24,7 @@ public sealed class CollectGuideTests
         using (var g = Boot(prefs))
         {
             CallHeplMgrTests.OpenFloors(1);
+            g.CloseNewFloorWindow();
             var frames = 0;
             while (GuideWindow.CutOutScreenRect == null)
             {

@@ -66,6 +66,7 @@ public sealed class GuideChainTests
         using (var g = CollectGuideTests.Boot(prefs))
         {
             CallHeplMgrTests.OpenFloors(2);
+            g.CloseNewFloorWindow();
             CurrencyMgr.Instance.AddCoin(1000);
             g.Frame(120);
             var office = Assert.IsType<GuideUnlockMineCarNode>(Chain.CurGuideNode).Goal!;

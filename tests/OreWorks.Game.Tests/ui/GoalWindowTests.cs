@@ -56,7 +56,7 @@ public sealed class GoalWindowTests
         var hud = MainWindow.Instance!.bottomPanelProxy!;
         Assert.False(hud.missionTipTR!.GameObject.ActiveSelf);
         CallHeplMgrTests.OpenFloors(2);
-        g.Frame();
+        g.CloseNewFloorWindow();
         Assert.True(hud.missionTipTR.GameObject.ActiveSelf);
         Assert.Equal("1", hud.txtMissionTip!.Value);
 
@@ -111,6 +111,7 @@ public sealed class GoalWindowTests
     {
         using var g = Boot("scenes/Main");
         CallHeplMgrTests.OpenFloors(3);
+        g.CloseNewFloorWindow();
         g.Frame(60);
         var income = FactoryMgr.Instance.FactorysPerSecondIncome;
         Assert.True(income > 0);

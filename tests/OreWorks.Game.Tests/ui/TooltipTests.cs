@@ -234,6 +234,7 @@ public sealed class TooltipTests
     {
         using var game = MainHudTests.Boot();
         Assert.True(FactoryMgr.Instance.FactoryDic[1].GetFloorInfoFromIndex(0)!.TryUnlock(false, false));
+        game.CloseNewFloorWindow();
         StatisticsWindow.Open();
         game.Frame(30);
         var rows = Node(StatisticsWindow.StatisticsWindowName, "Root/BG/List/Scroll/rows").Transform;

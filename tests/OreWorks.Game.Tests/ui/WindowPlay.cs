@@ -104,6 +104,7 @@ internal static class WindowPlay
     public static void OpenFirstFloor(GameBoot g)
     {
         TapWorld(g, () => CurrentView.FactoryUI.btnUnlock!.Position);
+        g.CloseNewFloorWindow();
         g.Frame(60);
         Assert.True(FactoryMgr.Instance.FactorysPerSecondIncome > 0);
     }

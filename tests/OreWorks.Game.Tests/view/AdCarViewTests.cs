@@ -39,7 +39,7 @@ public sealed class AdCarViewTests
 
         // One floor: the car stands with the repair sign, and a tap only explains why.
         CallHeplMgrTests.OpenFloors(1);
-        g.Frame();
+        g.CloseNewFloorWindow();
         Assert.True(offer.ClickTip!.ActiveInHierarchy);
         Assert.True(On(offer.repairTip));
         Assert.False(On(offer.SingleNumTipObj));
@@ -49,7 +49,7 @@ public sealed class AdCarViewTests
 
         // The second floor opens the offer: one cart, one help cart, the single bubble and the ring.
         CallHeplMgrTests.OpenFloors(2);
-        g.Frame();
+        g.CloseNewFloorWindow();
         Assert.True(On(offer.SingleNumTipObj));
         Assert.False(On(offer.MulNumTipObj));
         Assert.False(On(offer.repairTip));

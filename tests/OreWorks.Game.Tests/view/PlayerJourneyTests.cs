@@ -27,6 +27,7 @@ public sealed class PlayerJourneyTests
         g.Tap(Screen(button.Position));
         var floor = FactoryMgr.Instance.FactoryDic[1].GetFloorInfoFromIndex(0)!;
         Assert.Equal(1, floor.Level);
+        g.CloseNewFloorWindow();
         var floorView = view.GetFloorViewWithID(1);
         Assert.NotNull(floorView);
         Assert.True(floorView!.ItemGO!.ActiveInHierarchy);
@@ -48,6 +49,7 @@ public sealed class PlayerJourneyTests
         var f = FactoryMgr.Instance.FactoryDic[1];
         var view = FactoryViewMgr.Instance.PeekCurrentView!;
         g.Tap(Screen(view.FactoryUI.btnUnlock!.Position));
+        g.CloseNewFloorWindow();
         CurrencyMgr.Instance.JustAddCoin(1e6);
         g.Frame();
 
@@ -62,7 +64,7 @@ public sealed class PlayerJourneyTests
         // Floor 2 opens for its price; floor 3 needs a building permit and a countdown, which an ad skips.
         g.Tap(Screen(view.FactoryUI.btnUnlock!.Position));
         Assert.Equal(1, f.GetFloorInfoFromIndex(1)!.Level);
-        g.Frame();
+        g.CloseNewFloorWindow();
         var third = f.GetFloorInfoFromIndex(2)!;
         g.Tap(Screen(view.FactoryUI.btnBuilding!.Position));
         Assert.Equal(FloorState.WaitCutDown, third.State);

@@ -185,9 +185,14 @@ public class Area1Info : IFactoryPart
 
             if (mat.floorInfo != null)
             {
-                CreateProduceInfo(mat);
-                mat.floorInfo.AddCoin();
-                factoryInfo.Tally.CountMade(1);
+                var made = 1 + ExtraProducts(mat.floorInfo);
+                for (var k = 0; k < made; k++)
+                {
+                    CreateProduceInfo(mat);
+                    mat.floorInfo.AddCoin();
+                }
+
+                factoryInfo.Tally.CountMade(made);
             }
             else
             {
@@ -198,6 +203,20 @@ public class Area1Info : IFactoryPart
             InfoDistrybuteMgr.Instance.Area1MatInfoPool.Recycle(mat);
             OnBeltMat.RemoveAt(i);
         }
+    }
+
+    /// <summary>A faster floor's extra products, each booked in its store like a unit sent to it.</summary>
+    private int ExtraProducts(FloorInfo floor)
+    {
+        var store = GetStore(floor.GetFloorIndex());
+        if (store == null)
+        {
+            return 0;
+        }
+
+        var extra = floor.ExtraProducts(store.MaxStore() - store.StoreNum - store.BookStoreNum);
+        store.BookStoreNum += extra;
+        return extra;
     }
 
     private void CreateProduceInfo(Area1MatInfo mat)

@@ -31,6 +31,9 @@ public sealed class DigView
 
     public BaseFactoryView? factoryView { get; private set; }
 
+    /// <summary>The mirrored copies of the shown excavator's arms, made again whenever its level changes.</summary>
+    public List<GameObject> NewAxis { get; } = [];
+
     private int factoryId = 1;
 
     public void SetModel(Transform? pit, Transform? pitMachine, BaseFactoryView view)
@@ -90,6 +93,7 @@ public sealed class DigView
             return;
         }
 
+        CopyAxis(digger, level);
         for (var i = 0; i < digger.ChildCount; i++)
         {
             var item = ViewDistrybuteMgr.Instance.AxisViewPool.Get();
@@ -138,8 +142,37 @@ public sealed class DigView
         Diggers.Clear();
     }
 
+    /// <summary>
+    /// Each arm gets a twin on the far side of the turntable; the last one only in the upper half of the model's
+    /// levels, so the excavator grows an arm between two models.
+    /// </summary>
+    private void CopyAxis(Transform digger, int level)
+    {
+        var n = digger.ChildCount;
+        for (var i = 0; i < n; i++)
+        {
+            if (i == n - 1 && level < (5 * n) - 2.5f)
+            {
+                break;
+            }
+
+            var arm = digger.GetChild(i);
+            var copy = arm.GameObject.Clone(digger);
+            copy.Name = arm.GameObject.Name + " (mirror)";
+            copy.Transform.LocalPosition = arm.LocalPosition;
+            copy.Transform.LocalRotation = Mathx.Euler(0, 180, 0) * arm.LocalRotation;
+            NewAxis.Add(copy);
+        }
+    }
+
     private void ClearAxis()
     {
+        foreach (var copy in NewAxis)
+        {
+            copy.Destroy();
+        }
+
+        NewAxis.Clear();
         foreach (var item in Axis)
         {
             item.Clear();

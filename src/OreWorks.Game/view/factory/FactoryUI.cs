@@ -96,6 +96,8 @@ public sealed class FactoryUI
 
         animator_Unlock = btnUnlock?.GameObject.GetComponentInChildren<Animator>();
         animator_Build = btnBuilding?.GameObject.GetComponentInChildren<Animator>();
+        AddPulse(animator_Unlock);
+        AddPulse(animator_Build);
         Bind(btnUnlock, OnPriceButton);
         Bind(btnBuilding, OnUnlockButton);
         Bind(btnAD, OnAdButton);
@@ -231,6 +233,25 @@ public sealed class FactoryUI
         ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The buy button's clip: it swells a little and back, over and over, around its resting size.</summary>
+    public const string UnlockPulse = "Unlock_Pulse";
+
+    private static void AddPulse(Animator? animator)
+    {
+        if (animator == null || animator.HasClip(UnlockPulse))
+        {
+            return;
+        }
+
+        var rest = animator.Transform.LocalScale;
+        animator.AddClip(new AnimationClip(UnlockPulse)
+            .Key(new AnimationKey(0f, Scale: rest))
+            .Key(new AnimationKey(0.45f, Scale: rest * 1.08f))
+            .Key(new AnimationKey(0.9f, Scale: rest)));
+        animator.DefaultClip = UnlockPulse;
+        animator.Play(UnlockPulse);
+    }
+
     public void RefreshLockAnim()
     {
         if (FloorInfo == null)
@@ -244,6 +265,12 @@ public sealed class FactoryUI
             if (a == null)
             {
                 continue;
+            }
+
+            // Out of reach, the pulse rests on its first frame, never caught half grown.
+            if (!affordable && a.ClipTime != 0 && a.Current is { } pulse)
+            {
+                a.Play(pulse.Name);
             }
 
             a.Speed = affordable ? 1 : 0;

@@ -233,7 +233,10 @@ public sealed class FactoryUI
         ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The buy button's clip: it swells a little and back, over and over, around its resting size.</summary>
+    /// <summary>
+    /// The buy button's clip, over and over: it draws in a little and back to its resting size, never past it, so
+    /// its tap area never reaches over the floors the board stands by.
+    /// </summary>
     public const string UnlockPulse = "Unlock_Pulse";
 
     private static void AddPulse(Animator? animator)
@@ -246,7 +249,7 @@ public sealed class FactoryUI
         var rest = animator.Transform.LocalScale;
         animator.AddClip(new AnimationClip(UnlockPulse)
             .Key(new AnimationKey(0f, Scale: rest))
-            .Key(new AnimationKey(0.45f, Scale: rest * 1.08f))
+            .Key(new AnimationKey(0.45f, Scale: rest * 0.92f))
             .Key(new AnimationKey(0.9f, Scale: rest)));
         animator.DefaultClip = UnlockPulse;
         animator.Play(UnlockPulse);

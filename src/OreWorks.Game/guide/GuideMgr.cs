@@ -15,13 +15,13 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     public const string HasGuideOver = SaveKeys.HasGuideOver;
     public const string HasGuideCollectCoinOver = SaveKeys.HasGuideCollectCoin;
 
+    // Seconds the camera rests on the ship's coins when the collect guide ends.
+    private const float CameraLookSeconds = 1.2f;
+
     private readonly BroadcastCallBack onCoinChange;
     private readonly BroadcastCallBack onCoinCollect;
     private readonly BroadcastCallBack onFinalTap;
     private bool collectListening;
-
-    // Seconds the camera rests on the ship's coins when the collect guide ends.
-    private const float CameraLookSeconds = 1.2f;
 
     // Where the camera goes back to after that look, unless the player has moved it meanwhile.
     private (Vector3 Back, Vector3 Look, float In)? cameraReturn;

@@ -79,7 +79,7 @@ public sealed class CollectGuideTests
     }
 
     [Theory]
-    [InlineData("a tap on Collect in the frame the first sale pays")]
+    [InlineData("a tap on Collect as the first truck reaches the ship")]
     [InlineData("the automatic collector")]
     [InlineData("a tap on Collect while a window keeps the highlight away")]
     public void Any_collection_of_delivered_cash_ends_the_guide_for_good_whether_or_not_the_highlight_was_up(string how)
@@ -89,7 +89,7 @@ public sealed class CollectGuideTests
         {
             switch (how)
             {
-                case "a tap on Collect in the frame the first sale pays":
+                case "a tap on Collect as the first truck reaches the ship":
                     CallHeplMgrTests.OpenFloors(1);
                     for (var frames = 0; Factory.summitTime == 0; frames++)
                     {

@@ -82,6 +82,27 @@ def amount_toggle(pos):
         text("TextCount", (0, -0.24, 0.2), "+1", 0.46, "#fff3b0", "#12355e")])
 
 
+def ad_mark(name, pos, scale=1.0):
+    """The watch-an-ad mark: a little TV with a play sign."""
+    return N(name, pos, scale=scale, kids=[
+        box("TvRim", (0, 0, 0), (0.74, 0.56, 0.06), "#12355e", unlit=True),
+        box("Tv", (0, 0, 0.04), (0.64, 0.46, 0.06), "#3a86ff", unlit=True),
+        box("Screen", (0, 0, 0.08), (0.48, 0.32, 0.04), "#e8f4ff", unlit=True),
+        cone("Play", (0.02, 0, 0.12), 0.2, 0.2, "#ef476f", (0, 0, -90), unlit=True)])
+
+
+def reset_button(pos):
+    """The prestige plate: the ad mark, then "Reset" over its price, a watched ad ("Free")."""
+    w, h = 3.7, 1.0
+    return N("btnReset", pos, active=False, comps=[collider((w, h, 0.5))], kids=[
+        rounded("Edge", (0, -0.08, 0), w, h, 0.12, 0.22, "#a3214a"),
+        rounded("Button", (0, 0.02, 0.06), w - 0.14, h - 0.2, 0.12, 0.17, "#ff5d8f"),
+        box("Shine", (0, h * 0.3, 0.14), (w - 0.9, h * 0.07, 0.04), "#ffffffd0", unlit=True),
+        ad_mark("AdMark", (-1.25, 0.02, 0.2)),
+        text("Text", (0.3, 0.17, 0.2), "Reset", 0.5, "#ffffff", "#5c0f27", translate=True),
+        text("TextPrice", (0.3, -0.24, 0.2), "Free", 0.4, "#fff3b0", "#5c0f27", translate=True)])
+
+
 def floor_ui(pos, kind="tower"):
     w, h = 6.2, 4.3
     slots = []
@@ -111,8 +132,7 @@ def floor_ui(pos, kind="tower"):
             plate_button("btnUpgrade", (-0.68, -1.4, 0.05), 3.35, 1.0, "#3ccf5a", "#1e7a32", "0", "#14532d",
                          icon=coin("Coin", (-1.1, 0.02, 0.2), 0.62), text_x=0.3),
             amount_toggle((1.86, -1.4, 0.05)),
-            plate_button("btnReset", (0, -1.4, 0.05), 3.7, 1.0, "#ff5d8f", "#a3214a", "Reset", "#5c0f27", active=False, translate=True,
-                         icon=star("Icon", (-1.2, 0.02, 0.2), 0.5, GOLD)),
+            reset_button((0, -1.4, 0.05)),
             fx("psCoin", (0, -1.4, 0.4), "coins", 0.6),
             N("ImageMax", (2.55, 1.75, 0.1), (0, 0, -12), active=False, kids=[
                 rounded("TagRim", (0, 0, 0), 1.6, 0.72, 0.1, 0.2, OUTLINE),

@@ -19,10 +19,19 @@ public sealed class GuideMgr : Singleton<GuideMgr>
     public const string HasGuideOver = SaveKeys.HasGuideOver;
     public const string HasGuideCollectCoinOver = SaveKeys.HasGuideCollectCoin;
 
+    // Seconds the camera rests on the ship's coins when the collect guide ends.
+    private const float CameraLookSeconds = 1.2f;
+
     private readonly BroadcastCallBack onCoinChange;
     private readonly BroadcastCallBack onCoinCollect;
     private readonly BroadcastCallBack onFinalTap;
     private bool collectListening;
+
+    // Where the camera goes back to after that look, unless the player has moved it meanwhile.
+    private (Vector3 Back, Vector3 Look, float In)? cameraReturn;
+
+    // The start-up factory's store held delivered cash at the last coin change.
+    private bool deliveredCashWaiting;
 
     public GuideMgr()
     {
@@ -96,6 +105,14 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
     public void Update()
     {
+        ReturnCamera();
+        if (hasGuide && GuideWindow.Showing && ModalWindowOpen())
+        {
+            // A window that came up over the collect highlight (a tip, a reward) hides it; the next coin change
+            // after the window closes brings it back.
+            WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
+        }
+
         if (hasGuide || factoryInfo == null || factoryView == null)
         {
             return;
@@ -209,8 +226,23 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
     private void OnFactoryCoinChange(object[] o)
     {
-        // The tutorial owns the guide window until it ends.
-        if (!hasGuide || factoryInfo is not { summitTime: > 0 })
+        if (factoryInfo == null)
+        {
+            return;
+        }
+
+        // Delivered cash that was waiting is gone: collected, by the button, its key or the automatic collector,
+        // whether or not the highlight had come up yet.
+        if (deliveredCashWaiting && factoryInfo.Coin <= 0)
+        {
+            EndCollectGuide();
+            return;
+        }
+
+        deliveredCashWaiting = factoryInfo is { summitTime: > 0, Coin: > 0 };
+
+        // The tutorial owns the guide window until it ends; a window on screen keeps the highlight away.
+        if (!hasGuide || !deliveredCashWaiting || ModalWindowOpen())
         {
             return;
         }
@@ -224,18 +256,65 @@ public sealed class GuideMgr : Singleton<GuideMgr>
 
     private void OnFactoryCoinCollect(object[] o)
     {
-        if (factoryInfo is not { summitTime: > 0 })
+        if (factoryInfo is { summitTime: > 0 })
         {
-            return;
+            EndCollectGuide();
         }
+    }
 
-        if (factoryView?.shipView.CoinCount is { } coins)
+    private void EndCollectGuide()
+    {
+        var camera = CameraViewMgr.Instance;
+        if (factoryView?.shipView.CoinCount is { } coins && camera.m_camera != null)
         {
-            CameraViewMgr.Instance.FocusMove(coins.Position, new Vector2(0.5f, 0.5f));
+            // A look at the ship's coins, then back to where the player was.
+            var back = camera.targetPos;
+            camera.FocusMove(coins.Position, new Vector2(0.5f, 0.5f));
+            cameraReturn = (back, camera.targetPos, CameraLookSeconds);
         }
 
         WindowMgr.Instance.CloseWindow(nameof(GuideWindow));
         MarkCollectGuideDone();
+    }
+
+    private static bool ModalWindowOpen()
+    {
+        var windows = WindowMgr.Instance;
+        foreach (var name in windows.openList)
+        {
+            if (windows.allList.TryGetValue(name, out var w) && w.hasOpen && w.windowInfo.windowType == WindowType.Modal)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ReturnCamera()
+    {
+        if (cameraReturn is not { } r)
+        {
+            return;
+        }
+
+        var camera = CameraViewMgr.Instance;
+        if (camera.targetPos != r.Look)
+        {
+            // The player dragged, zoomed or another focus took the view: it stays theirs.
+            cameraReturn = null;
+            return;
+        }
+
+        var left = r.In - EngineServices.Time.UnscaledDeltaTime;
+        if (left > 0)
+        {
+            cameraReturn = r with { In = left };
+            return;
+        }
+
+        camera.targetPos = r.Back;
+        cameraReturn = null;
     }
 
     /// <summary>Beyond the first factory, or with a second floor open: further than the tutorial ever leads.</summary>

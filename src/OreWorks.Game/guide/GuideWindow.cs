@@ -36,6 +36,12 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
     public static UIRect? CutOutScreenRect =>
         Live is { hasOpen: true, bg: { } dim, canvasGroup.Alpha: > 0 } ? dim.HoleScreenRect : null;
 
+    /// <summary>Whether the dim is up (shown or about to be), holding every press but those in its cut-out.</summary>
+    public static bool Showing => Live is { hasOpen: true };
+
+    /// <summary>The interface element the cut-out shows while the window is up, else null.</summary>
+    public static RectTransform? GuidedButton => Live is { hasOpen: true, GuideButton: { IsDestroyed: false } b } ? b : null;
+
     /// <summary>Whether the tutorial waits for the last tap anywhere (the large hand shows).</summary>
     public static bool FinalTapWait => Live is { hasOpen: true, ScaleHand: { } hand } && hand.GameObject.ActiveSelf;
 
@@ -96,6 +102,7 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         if (bg is { RectTransform.Rect.Width: > 0 })
         {
             canvasGroup.Alpha = 1;
+            canvasGroup.BlocksRaycasts = true;
         }
 
         shown += EngineServices.Time.UnscaledDeltaTime;
@@ -119,10 +126,12 @@ public sealed class GuideWindow : BaseWindowWrapper<GuideWindow>
         {
             WindowMgr.Instance.OpenWindow(nameof(GuideWindow));
 
-            // Until the dim has been laid out once, the cut-out cannot be placed; nothing shows at a wrong place.
+            // Until the dim has been laid out once, the cut-out cannot be placed; nothing shows at a wrong place,
+            // and a press already under way ends on what it began on.
             if (bg is { RectTransform.Rect.Width: <= 0 })
             {
                 canvasGroup.Alpha = 0;
+                canvasGroup.BlocksRaycasts = false;
             }
         }
     }

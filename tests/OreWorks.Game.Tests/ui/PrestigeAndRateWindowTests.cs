@@ -44,10 +44,16 @@ public sealed class PrestigeAndRateWindowTests
         var floor = FinishedFloorPanel(g, out var levelOneGain);
         var w = ResetFloorWindow.Instance!;
         Assert.Same(floor, w.floor);
-        Assert.Equal(RefLanguage.GetValueParam("Stage {0} - {1}", 0, RefLanguage.GetValue("MAX")), w.txtCurStage!.Value);
+        Assert.Equal(RefLanguage.GetValueParam("Level {0}", RefLanguage.GetValue("MAX")), w.txtCurStage!.Value);
         Assert.Equal(RefLanguage.GetValueParam("Stage {0}", 1), w.txtNextStage!.Value);
         Assert.Equal(RefLanguage.GetValueParam("Profit x{0}", 4), w.txtProfit!.Value);
         Assert.Equal("ranking1", w.imgIcon!.Sprite!.Name);
+
+        // The shade that greys an unaffordable buy button stays off the reset button, which shows its ad mark and price.
+        var panel = CurrentView.GetFloorViewWithID(1)!.floorUI.Trans!.Find("BG/LevelUp/LevelUpBg")!;
+        Assert.False(panel.Find("ImageNoMoney")!.GameObject.ActiveSelf);
+        Assert.True(panel.Find("btnReset/AdMark")!.GameObject.ActiveInHierarchy);
+        Assert.Equal("Free", panel.Find("btnReset/TextPrice")!.GameObject.GetComponent<OreWorks.Engine.Rendering.TextMesh>()!.Text);
 
         // Left early, the ad changes nothing and the window waits.
         TapAndLeaveAd(g, w.btnAD);
@@ -64,6 +70,23 @@ public sealed class PrestigeAndRateWindowTests
 
         // Back at level 1, the floor earns four times what it earned at level 1 before.
         Assert.Equal(4 * levelOneGain, floor.Gain, 6);
+    }
+
+    [Theory]
+    [InlineData(1, "Stage 1 - MAX", "Stage 2", "ranking2")]
+    [InlineData(3, "Stage 3 - MAX", "Stage 4", "ranking4")]
+    public void A_raised_floor_s_window_names_the_stage_it_is_at_and_the_next(int prestige, string now, string next, string icon)
+    {
+        using var g = StartGame();
+        var floor = Factory.GetFloorInfoFromIndex(9)!;
+        floor.PrestigeLv = prestige;
+        floor.Level = floor.MaxFloorLevel;
+        ResetFloorWindow.OpenFor(floor);
+        g.Frame(30);
+        var w = ResetFloorWindow.Instance!;
+        Assert.Equal(now, w.txtCurStage!.Value);
+        Assert.Equal(next, w.txtNextStage!.Value);
+        Assert.Equal(icon, w.imgIcon!.Sprite!.Name);
     }
 
     [Theory]

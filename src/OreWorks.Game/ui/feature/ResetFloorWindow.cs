@@ -59,7 +59,16 @@ public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
         var p = info.PrestigeLv;
         Util.SetSprite(imgIcon, "ranking" + (p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         txtIconStage.SetTextNumberless((p + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        txtCurStage.SetTextFormat("Stage {0} - {1}", p, RefLanguage.GetValue("MAX"));
+        // A floor never raised has no stage yet: it is only at its top level.
+        if (p > 0)
+        {
+            txtCurStage.SetTextFormat("Stage {0} - {1}", p, RefLanguage.GetValue("MAX"));
+        }
+        else
+        {
+            txtCurStage.SetTextFormat("Level {0}", RefLanguage.GetValue("MAX"));
+        }
+
         txtNextStage.SetTextFormat("Stage {0}", p + 1);
         txtProfit.SetTextFormat("Profit x{0}", (int)BaseFloorInfo.PRESTIGE_MUL);
     }

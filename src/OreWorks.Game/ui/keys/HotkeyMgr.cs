@@ -2,6 +2,7 @@ using System.Numerics;
 using OreWorks.Engine.Assets;
 using OreWorks.Engine.Input;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Guide;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
 using OreWorks.Game.View;
@@ -61,8 +62,11 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         new("LB  RB", false, "Step through the windows"),
     ];
 
-    /// <summary>The tutorial holds the input (its state is on top of the input stack).</summary>
-    public static bool GuideHoldsInput => PlayerInputMgr.Instance.CurState?.Id == PlayerInputEnum.BlockInput;
+    /// <summary>
+    /// The tutorial holds the input (its state is on top of the input stack), or a guide's dim is up, which lets
+    /// presses through its cut-out only.
+    /// </summary>
+    public static bool GuideHoldsInput => PlayerInputMgr.Instance.CurState?.Id == PlayerInputEnum.BlockInput || GuideWindow.Showing;
 
     public HotkeyGate Gate()
     {
@@ -97,6 +101,7 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
         adWasPlaying = SDKBundle.IsPlayingAD;
         if (gate == HotkeyGate.Blocked)
         {
+            PressGuidedButton(input);
             return;
         }
 
@@ -199,22 +204,55 @@ public sealed class HotkeyMgr : Singleton<HotkeyMgr>
             return false;
         }
 
-        var hud = MainWindow.Instance;
+        if (HudButton(hotkey.Action) is { } button)
+        {
+            return Press(button);
+        }
+
         return hotkey.Action switch
         {
-            HotkeyAction.Collect => Press(hud?.bottomPanelProxy.btnCollect),
-            HotkeyAction.Boost => Press(hud?.topPanelProxy.btnBoost),
-            HotkeyAction.Shop => Press(hud?.bottomPanelProxy.btnShop),
-            HotkeyAction.Missions => Press(hud?.bottomPanelProxy.btnMission),
-            HotkeyAction.Managers => Press(hud?.topPanelProxy.ceoPanelProxy.btnCeo),
-            HotkeyAction.Spin => Press(hud?.topPanelProxy.btnSpin),
-            HotkeyAction.Settings => windows.IsOpen(nameof(TopDataWindow)) && Press(TopDataWindow.Instance?.btnSetting),
             HotkeyAction.Research => Open("ResearchWindow"),
             HotkeyAction.Achievements => Open(nameof(AchievementWindow)),
             HotkeyAction.Statistics => EngineServices.Assets.Exists(LocalAssetMgr.basic_ui + "Win_" + StatisticsWindowName, AssetKind.Template)
                 && Open(StatisticsWindowName),
             _ => false,
         };
+    }
+
+    // The HUD button a key stands for, where it has one on screen now.
+    private static Button? HudButton(HotkeyAction action)
+    {
+        var hud = WindowMgr.Instance.IsOpen(nameof(MainWindow)) ? MainWindow.Instance : null;
+        return action switch
+        {
+            HotkeyAction.Collect => hud?.bottomPanelProxy.btnCollect,
+            HotkeyAction.Boost => hud?.topPanelProxy.btnBoost,
+            HotkeyAction.Shop => hud?.bottomPanelProxy.btnShop,
+            HotkeyAction.Missions => hud?.bottomPanelProxy.btnMission,
+            HotkeyAction.Managers => hud?.topPanelProxy.ceoPanelProxy.btnCeo,
+            HotkeyAction.Spin => hud?.topPanelProxy.btnSpin,
+            HotkeyAction.Settings => WindowMgr.Instance.IsOpen(nameof(TopDataWindow)) ? TopDataWindow.Instance?.btnSetting : null,
+            _ => null,
+        };
+    }
+
+    // Under a guide's dim a key works only for the button the cut-out shows, as a click would (the collect guide's C).
+    private static void PressGuidedButton(InputState input)
+    {
+        if (SDKBundle.IsPlayingAD || PlayerInputMgr.Instance.CurState?.Id == PlayerInputEnum.BlockInput
+            || GuideWindow.GuidedButton is not { } guided)
+        {
+            return;
+        }
+
+        foreach (var hotkey in Keys)
+        {
+            if (AnyPressed(input, hotkey.Keys) && HudButton(hotkey.Action) is { } button
+                && button.GetComponent<RectTransform>() == guided)
+            {
+                Press(button);
+            }
+        }
     }
 
     private static bool AnyPressed(InputState input, Key[] keys)

@@ -102,6 +102,8 @@ public sealed class FactoryUI
 
         animator_Unlock = btnUnlock?.GameObject.GetComponentInChildren<Animator>();
         animator_Build = btnBuilding?.GameObject.GetComponentInChildren<Animator>();
+        AddPulse(animator_Unlock);
+        AddPulse(animator_Build);
         Bind(btnUnlock, OnPriceButton);
         Bind(btnBuilding, OnUnlockButton);
         Bind(btnAD, OnAdButton);
@@ -237,6 +239,28 @@ public sealed class FactoryUI
         ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>
+    /// The buy button's clip, over and over: it draws in a little and back to its resting size, never past it, so
+    /// its tap area never reaches over the floors the board stands by.
+    /// </summary>
+    public const string UnlockPulse = "Unlock_Pulse";
+
+    private static void AddPulse(Animator? animator)
+    {
+        if (animator == null || animator.HasClip(UnlockPulse))
+        {
+            return;
+        }
+
+        var rest = animator.Transform.LocalScale;
+        animator.AddClip(new AnimationClip(UnlockPulse)
+            .Key(new AnimationKey(0f, Scale: rest))
+            .Key(new AnimationKey(0.45f, Scale: rest * 0.92f))
+            .Key(new AnimationKey(0.9f, Scale: rest)));
+        animator.DefaultClip = UnlockPulse;
+        animator.Play(UnlockPulse);
+    }
+
     public void RefreshLockAnim()
     {
         if (FloorInfo == null)
@@ -250,6 +274,12 @@ public sealed class FactoryUI
             if (a == null)
             {
                 continue;
+            }
+
+            // Out of reach, the pulse rests on its first frame, never caught half grown.
+            if (!affordable && a.ClipTime != 0 && a.Current is { } pulse)
+            {
+                a.Play(pulse.Name);
             }
 
             a.Speed = affordable ? 1 : 0;

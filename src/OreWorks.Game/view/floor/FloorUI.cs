@@ -254,7 +254,8 @@ public sealed class FloorUI
             }
         }
 
-        SetExpandActive(noMoneyNode, !plan.Affordable);
+        // The shade greys the buy button; a finished floor shows the reset button in its place, whole.
+        SetExpandActive(noMoneyNode, !plan.Affordable && !CanPrestige());
         RefreshAmount(amount, plan);
 
         var step = floor.GetShowStep();

@@ -65,8 +65,17 @@ def icon(name, sprite, rect):
     return node(name, rect, image(sprite, raycast=False, preserve=True))
 
 
-def button(name, sprite, rect, *children, outline="#1F6B1FCC"):
-    return node(name, rect, image(sprite, sliced=True), {"type": "Button"}, children=children)
+def button(name, sprite, rect, *children, outline="#1F6B1FCC", proxy=None):
+    comps = [image(sprite, sliced=True), {"type": "Button"}] + ([proxy] if proxy else [])
+    return node(name, rect, *comps, children=children)
+
+
+def ad_proxy(ad, mark="icon"):
+    """The rewarded-button behaviour: hides the ad mark while ads are removed."""
+    proxy = {"type": "RewardBtnProxy", "adType": ad}
+    if mark != "icon":
+        proxy["icon"] = mark
+    return proxy
 
 
 def close_button():
@@ -168,7 +177,8 @@ def spin_window():
     pointer = icon("pointer", "spin_pointer", rt(CENTER, (80, 80), (0, 330)))
     spin = button("btnHire", "btn_green", rt(BOTTOM, (300, 112), (0, 150)),
                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (64, 64), (52, 4))),
-                  label("Text", "SPIN", 46, rt(([0, 0.5], [1, 0.5]), (-100, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                  label("Text", "SPIN", 46, rt(([0, 0.5], [1, 0.5]), (-100, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                  proxy=ad_proxy("Spin"))
     free = label("TextSpinFree", "Ad views: 10/10", 30, rt(BOTTOM, (520, 46), (0, 66)))
     bg = frame((660, 1000), (0, -10), wheel, pointer, spin, free, heading="Lucky Spin")
     return window("SpinWindow", [bg])
@@ -192,7 +202,8 @@ def tip_gift_window():
                 label("txtCount", "0", 34, rt(([0, 0], [1, 0]), (-24, 50), (0, 34)), "#FFFFFF", outline=GREEN_LINE),
                 node("layout", rt(([0, 1], [1, 1]), (0, 60), (0, -38)),
                      children=[icon("icon", "icon_ad", rt(CENTER, (54, 54), (-40, 0))),
-                               label("txtMul", "x10", 40, rt(CENTER, (110, 56), (32, 0)), "#FFFFFF", outline=GREEN_LINE)]))
+                               label("txtMul", "x10", 40, rt(CENTER, (110, 56), (32, 0)), "#FFFFFF", outline=GREEN_LINE)]),
+                proxy=ad_proxy("TipGift", "layout/icon"))
     ok = button("btnOK", "btn_yellow", rt(BOTTOM, (250, 130), (134, 110)),
                 label("Text", "OK", 44, rt(STRETCH, (-24, -6)), "#FFFFFF", outline="#8A5200CC"))
     bg = frame((620, 700), (0, -10),
@@ -231,14 +242,17 @@ def fly_reward_window():
                                  outline="#6B3A16CC")])
     collect = button("btnCollect", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                      icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
-                     label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                     label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                     proxy=ad_proxy("fly"))
     boost = button("btnBoost", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                    icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
                    label("txtCount_Time", "5m", 44, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF",
-                         outline=GREEN_LINE))
+                         outline=GREEN_LINE),
+                   proxy=ad_proxy("fly"))
     auto = button("btnAutoCollect", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
-                  label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                  label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                  proxy=ad_proxy("fly"))
     tag = node("TitleTag", rt(TOP, (400, 84), (0, -4)), image("tag_orange", sliced=True, raycast=False))
     ttl = label("title", "Free Cash", 40, rt(TOP, (364, 74), (0, -4)), "#FFFFFF", outline="#9E4300CC")
     bg = frame((620, 680), (0, -10), inner,

@@ -95,7 +95,8 @@ def floor_ui(pos, kind="tower"):
     level_up = N("LevelUp", (0, 0, 0), active=False, kids=[
         # the board hangs under its anchor, leaving the storey in view, and stands well toward the camera so
         # neither the ground nor the buildings cut into it
-        N("LevelUpBg", (0, -2.7, 10), kids=[
+        # the buy-button behaviour lays the shade over the buy button while its price cannot be paid
+        N("LevelUpBg", (0, -2.7, 10), comps=[{"type": "PriceBtnProxy", "cover": "ImageNoMoney"}], kids=[
             framed("Panel", (0, -0.1, -0.3), w, h, CREAM, WOOD, 0.3, 0.45),
             framed("TitleTab", (0, 1.95, -0.1), 2.3, 0.9, "#ffb02e", WOOD_DARK, 0.12, 0.3),
             text("TextLevel", (0, 1.95, 0.15), "Lv1", 0.66, "#ffffff", OUTLINE),

@@ -70,6 +70,11 @@ def button(name, sprite, rect, *children, outline="#1F6B1FCC", proxy=None):
     return node(name, rect, *comps, children=children)
 
 
+def cover(name="Not"):
+    """The grey face laid over a buy button while its price cannot be paid."""
+    return node(name, rt(STRETCH), image("btn_gray", sliced=True, color="#FFFFFFB0", raycast=False), active=False)
+
+
 def ad_proxy(ad, mark="icon"):
     """The rewarded-button behaviour: hides the ad mark while ads are removed."""
     proxy = {"type": "RewardBtnProxy", "adType": ad}
@@ -119,7 +124,8 @@ def shop_row():
                     button("btnBuy", "btn_green", rt(([1, 0.5], [1, 0.5]), (170, 88), (-96, 0)),
                            icon("icon", "icon_diamond", rt(([0, 0.5], [0, 0.5]), (52, 52), (36, 2))),
                            label("txtCount", "40", 36, rt(([0, 0.5], [1, 0.5]), (-76, 70), (28, 2)), "#FFFFFF",
-                                 outline=GREEN_LINE)),
+                                 outline=GREEN_LINE),
+                           cover(), proxy={"type": "PriceBtnProxy"}),
                 ])
 
 

@@ -23,6 +23,9 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     public Text? txtDiamondCount;
 
+    /// <summary>Greys the diamond button while the player has fewer diamonds than it costs.</summary>
+    public PriceBtnProxy? diamondPrice;
+
     public Button? btnClose;
 
     public Text? txtTime;
@@ -48,6 +51,8 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         btnAD = Find<Button>("Root/BG/btnAD");
         btnDiamond = Find<Button>("Root/BG/btnDiamond");
         txtDiamondCount = Find<Text>("Root/BG/btnDiamond/txtCount");
+        diamondPrice = Find<PriceBtnProxy>("Root/BG/btnDiamond");
+        diamondPrice?.SetCheck(() => CurrencyMgr.Instance.Diamond >= Offer.diamondCost);
         btnClose = Find<Button>("Root/BG/btnClose");
         txtTime = Transform.Find("Root/BG/missionsBg/txtTime")?.GameObject.GetComponent<Text>();
         rowTemplate = Transform.Find("Root/BG/Summary/Scroll/rows/row")?.GameObject;
@@ -105,6 +110,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         shownTime = offer.offTime;
         txtCount.SetTextNumber(offer.reward);
         txtDiamondCount.SetTextNumberless(offer.diamondCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        diamondPrice?.Refresh();
         txtTime.SetTextFormat("Time away: {0}", ToolMgr.Instance.GetTimeDesc(offer.offTime, true));
         Collect(OfflineMgr.Instance.LastSummary, lines);
         ShowLines();

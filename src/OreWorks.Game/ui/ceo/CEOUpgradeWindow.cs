@@ -37,6 +37,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     public GameObject? imgNot { get; private set; }
 
+    /// <summary>Greys the level button while the level cannot be paid (and at max).</summary>
+    public PriceBtnProxy? price { get; private set; }
+
     public Text? txtCount { get; private set; }
 
     public Button? btnAd { get; private set; }
@@ -69,7 +72,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         txtLv = Find<Text>("Root/BG/Text (1)");
         txtSkill = Find<Text>("Root/BG/Text (2)");
         btnHire = Find<Button>("Root/BG/btnGroup/btnHire");
-        imgNot = Transform.Find("Root/BG/btnGroup/btnHire/Not")?.GameObject;
+        price = Find<PriceBtnProxy>("Root/BG/btnGroup/btnHire");
+        price?.SetCheck(() => info is { } ceo && !ceo.IsMax() && ceo.CanUpgrade());
+        imgNot = price?.imgCover;
         txtCount = Find<Text>("Root/BG/btnGroup/btnHire/txtCount");
         btnAd = Find<Button>("Root/BG/btnGroup/btnAd");
         btnClose = Find<Button>("Root/BG/btnClose");
@@ -113,13 +118,13 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         if (ceo.IsMax())
         {
             txtCount.SetText("Max");
-            imgNot?.SetActive(true);
         }
         else
         {
             txtCount.SetTextNumber(ceo.GetCost());
-            imgNot?.SetActive(!ceo.CanUpgrade());
         }
+
+        price?.Refresh();
 
         btnAd?.GameObject.SetActive(CEOLevel.OffersAd(ceo));
     }

@@ -28,7 +28,9 @@ public sealed class Upgrade_Proxy
         var t = go.Transform;
         btn = UIFind.Get<Button>(t, "Button");
         ADbtn = UIFind.Get<Button>(t, "Button/AdButton");
-        imgBtnNo = UIFind.Node(t, "Button/Not");
+        price = UIFind.Get<PriceBtnProxy>(t, "Button");
+        price?.SetCheck(() => lVInfo != null && !lVInfo.IsMax() && lVInfo.PlanUpgrade(BuyAmountMgr.Instance.For(false)).Affordable);
+        imgBtnNo = price?.imgCover;
         txtCost = UIFind.Get<Text>(t, "Button/9999K");
         amountTag = UIFind.Node(t, "Button/Amount");
         txtAmount = UIFind.Get<Text>(t, "Button/Amount/Text");
@@ -52,6 +54,9 @@ public sealed class Upgrade_Proxy
     public Button? ADbtn { get; }
 
     public GameObject? imgBtnNo { get; }
+
+    /// <summary>Greys the cash button while the levels a tap buys cannot be paid (and at max).</summary>
+    public PriceBtnProxy? price { get; }
 
     public Text? txtCost { get; }
 
@@ -126,7 +131,7 @@ public sealed class Upgrade_Proxy
         PreConditonBlock?.SetActive(!lVInfo.ReachUnlockContition());
         if (lVInfo.IsMax())
         {
-            imgBtnNo?.SetActive(true);
+            price?.Refresh();
             txtCost.SetText("Max");
             amountTag?.SetActive(false);
             HideAd();
@@ -134,7 +139,7 @@ public sealed class Upgrade_Proxy
         }
 
         RefreshPrice();
-        imgBtnNo?.SetActive(!ShownPlan.Affordable);
+        price?.Refresh();
         BtnRefreshBtn(1);
     }
 

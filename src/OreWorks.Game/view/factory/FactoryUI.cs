@@ -48,6 +48,8 @@ public sealed class FactoryUI
 
     public Transform? btnSkip { get; private set; }
 
+    private readonly List<PriceBtnProxy> prices = [];
+
     public Animator? animator_Build { get; private set; }
 
     public Animator? animator_Unlock { get; private set; }
@@ -100,6 +102,10 @@ public sealed class FactoryUI
         Bind(btnBuilding, OnUnlockButton);
         Bind(btnAD, OnAdButton);
         Bind(btnSkip, OnDiamondButton);
+        prices.Clear();
+        Price(btnUnlock, () => FloorInfo?.CanUnlock() ?? false);
+        Price(btnBuilding, () => FloorInfo?.CanUnlock() ?? false);
+        Price(btnSkip, () => FloorInfo?.CanSkipUnlockTime() ?? false);
         shownBoard = null;
     }
 
@@ -157,6 +163,7 @@ public sealed class FactoryUI
             SetPrice(txtCost, floor.GetUnlockCost());
         }
 
+        RefreshPrices();
         RefreshLockAnim();
         FollowBoard(floor);
     }
@@ -208,6 +215,8 @@ public sealed class FactoryUI
         {
             SetPrice(txtBuildingCost, floor.GetUnlockCost());
         }
+
+        RefreshPrices();
     }
 
     /// <summary>Hours as a plain number, then minutes and seconds: 30:00:00, 0:45:00.</summary>
@@ -229,6 +238,7 @@ public sealed class FactoryUI
         var remaining = (1 - FloorInfo.GetUnlockTimeProgress()) * FloorInfo.TotalUnlockTime * 60;
         ViewUtil.SetLabel(txtTime, CountdownText(remaining));
         ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
+        RefreshPrices();
     }
 
     public void RefreshLockAnim()
@@ -390,6 +400,24 @@ public sealed class FactoryUI
         else
         {
             ViewUtil.SetLabelAmount(label, price, floating: true);
+        }
+    }
+
+    private void Price(Transform? node, Func<bool> canBuy)
+    {
+        if (node?.GameObject.GetComponent<PriceBtnProxy>() is { } price)
+        {
+            price.SetCheck(canBuy);
+            prices.Add(price);
+        }
+    }
+
+    /// <summary>Shades the board's buy buttons whose price cannot be paid now.</summary>
+    private void RefreshPrices()
+    {
+        foreach (var price in prices)
+        {
+            price.Refresh();
         }
     }
 

@@ -35,6 +35,9 @@ public sealed class FloorUI
     private TextMesh? amountMesh;
     private TextMesh? amountCountMesh;
     private GameObject? noMoneyNode;
+
+    // Shades the buy button while the levels a tap buys cannot be paid.
+    private PriceBtnProxy? buyPrice;
     private GameObject? fillBgNode;
     private GameObject? medalNode;
     private GameObject? maxNode;
@@ -122,7 +125,9 @@ public sealed class FloorUI
         imgBtn = upgradeNode?.GetComponent<Image>();
         btnUpgrade = upgradeNode?.GetComponent<Button>();
         txtCost = Label(LevelUpBg + "btnUpgrade/Text", out costMesh);
-        noMoneyNode = Node(LevelUpBg + "ImageNoMoney");
+        buyPrice = Node(LevelUpBg.TrimEnd('/'))?.GetComponent<PriceBtnProxy>();
+        buyPrice?.SetCheck(() => FloorInfo?.PlanUpgrade(BuyAmountMgr.Instance.For(true)).Affordable ?? false);
+        noMoneyNode = buyPrice?.imgCover ?? Node(LevelUpBg + "ImageNoMoney");
         imgNoMoney = noMoneyNode?.GetComponent<Image>();
         resetNode = Node(LevelUpBg + "btnReset");
         amountNode = Node(LevelUpBg + "btnAmount");
@@ -249,7 +254,7 @@ public sealed class FloorUI
             }
         }
 
-        SetExpandActive(noMoneyNode, !plan.Affordable);
+        buyPrice?.Refresh();
         RefreshAmount(amount, plan);
 
         var step = floor.GetShowStep();

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the shop, lucky wheel, tip and flying reward windows into assets/ui/ (Win_<Name>.json).
+"""Writes the shop, lucky wheel, tip, flying reward and boost windows into assets/ui/ (Win_<Name>.json).
 
 The windows follow the look of the settings and offline windows: a wooden frame around a cream panel, an
 orange title tag, the red close button at the top right, green buttons with white outlined labels. Stdlib
@@ -267,10 +267,29 @@ def fly_reward_window():
     return window("FlyRewardWindow", [bg])
 
 
+def boost_ad_window():
+    """Asks before the HUD's speed boost plays its ad: what the ad gives, Watch and Cancel."""
+    badge = node("Badge", rt(TOP, (360, 150), (0, -190)), image("panel_cream", sliced=True, color="#EED6AE", raycast=False),
+                 children=[icon("icon", "icon_boost", rt(([0, 0.5], [0, 0.5]), (110, 110), (80, 0))),
+                           label("txtMul", "×3", 72, rt(([0, 0.5], [1, 0.5]), (-150, 110), (62, 0)), "#FFFFFF",
+                                 outline="#9E4300CC")])
+    desc = label("txtDesc", "Watch an ad and your factories work ×{0} as fast for {1} min.", 32,
+                 rt(TOP, (500, 130), (0, -350)), wrap=True)
+    watch = button("btnWatch", "btn_green", rt(BOTTOM, (240, 112), (-128, 112)),
+                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (48, 4))),
+                   label("Text", "Watch", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                   proxy=ad_proxy("fly"))
+    cancel = button("btnCancel", "btn_yellow", rt(BOTTOM, (240, 112), (128, 112)),
+                    label("Text", "Cancel", 40, rt(STRETCH, (-24, -6)), "#FFFFFF", outline="#8A5200CC"))
+    bg = frame((620, 620), (0, -10), badge, desc, watch, cancel, heading="Speed Boost")
+    return window("BoostAdWindow", [bg])
+
+
 WINDOWS = {
     "ShopWindow": shop_window, "SpinWindow": spin_window, "TipGuideWindow": tip_guide_window,
     "TipGiftWindow": tip_gift_window, "GoldItemWindow": gold_item_window,
     "FlyRewardProxyWindow": fly_reward_proxy_window, "FlyRewardWindow": fly_reward_window,
+    "BoostAdWindow": boost_ad_window,
 }
 
 

@@ -176,15 +176,7 @@ public sealed class TopPanelProxy
 
     private static void OnMultiple() => GameHooks.OpenWindow("ShopWindow");
 
-    private void OnBoost()
-    {
-        if (FactoryMgr.Instance.BoostOpen)
-        {
-            return;
-        }
-
-        VnAdMgr.Instance.ShowRewardAD(ADType.fly, static () => Send.SendMsg(SendType.OpenBoost, Send.Empty));
-    }
+    private static void OnBoost() => BoostAdWindow.Ask();
 
     private void OnAutoCollect()
     {

@@ -61,6 +61,7 @@ public sealed class RewardBtnProxy : Component
         {
             Log.Warning("RewardBtnProxy on " + GameObject.Name + ": no ad mark at " + icon);
         }
+
         foreach (var name in hide.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var go = Transform.Find(name)?.GameObject;

@@ -279,7 +279,7 @@ UI_YELLOW = ("#ffc53d", "#d98a00", "#5a3a08", "#ffe58f")
 UI_BLUE = ("#3d9bff", "#1f5fc2", "#0e2a5c", "#9fd0ff")
 
 
-def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95, translate=False):
+def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95, translate=False, extra=(), priced=False):
     """A pressable plate: dark rim, a darker bottom edge under the face, a shine; the icon left of the label."""
     face, edge, rim, shine = colors
     kids = [box("Rim", (0, -0.04, 0.0), (w + 0.24, h + 0.24, 0.2), rim, unlit=True),
@@ -292,7 +292,11 @@ def ui_button(name, pos, w, h, colors, label, icon=None, anim=True, size=0.95, t
         kids.append(icon((ix, 0.14, 0.3)))
         tx = (ix + 0.6 + w / 2) / 2
     kids.append(ui_label("Text", (tx, 0.14, 0.45), label, size, translate=translate))
-    comps = [collider((w + 0.24, h + 0.24, 0.8))] + ([animator()] if anim else [])
+    comps = [collider((w + 0.24, h + 0.24, 0.8))] + ([animator()] if anim else []) + list(extra)
+    if priced:
+        # one see-through shade over the whole button while its price cannot be paid, as on the floor panels
+        kids.append(N("Not", (0, 0, 0.6), active=False, kids=[box("Shade", (0, -0.04, 0), (w + 0.24, h + 0.24, 0.04), "#5f5a55a8", unlit=True)]))
+        comps.append({"type": "PriceBtnProxy"})
     return N(name, pos, comps=comps, kids=kids)
 
 
@@ -303,7 +307,7 @@ def factory_ui():
         return N(name, pos, kids=ui_frame(w, h, cy) + [
             ui_ribbon(cy + h / 2, 5.8, ribbon, dark),
             ui_label("Title", (0, cy + h / 2 + 0.02, 0.4), title, 0.95),
-            ui_button("btnUpgrade", (0, 0.72, 0), 5.0, 1.7, UI_GREEN, "0", ui_coin)])
+            ui_button("btnUpgrade", (0, 0.72, 0), 5.0, 1.7, UI_GREEN, "0", ui_coin, priced=True)])
 
     lock = price_board("Lock", "New floor", "#e63946", "#a4161a")
     permit = price_board("BuildingPermit", "Building permit", "#f77f00", "#b35900", (0, 0, 6))
@@ -316,8 +320,10 @@ def factory_ui():
     pending = N("BuildingPermitPending", (0, 0, 6), active=False, kids=ui_frame(w, h, cy) + [
         ui_ribbon(cy + h / 2, 5.6, "#2a9d8f", "#1d6d63", [clock]),
         ui_label("TextTime", (0.35, cy + h / 2 + 0.02, 0.4), "0:00:00", 0.95),
-        ui_button("btnSkip", (-1.98, 0.72, 0), 3.6, 1.7, UI_YELLOW, "Free", ui_tv, anim=False, size=0.85, translate=True),
-        ui_button("btnDiamond", (1.98, 0.72, 0), 3.6, 1.7, UI_BLUE, "0", ui_gem, anim=False)])
+        ui_button("btnSkip", (-1.98, 0.72, 0), 3.6, 1.7, UI_YELLOW, "Free", ui_tv, anim=False, size=0.85, translate=True,
+                  # the rewarded-button behaviour: no ad mark while ads are removed
+                  extra=[{"type": "RewardBtnProxy", "adType": "skip_unlock_time", "icon": "AdMark"}]),
+        ui_button("btnDiamond", (1.98, 0.72, 0), 3.6, 1.7, UI_BLUE, "0", ui_gem, anim=False, priced=True)])
     return N("FactoryUI", kids=[lock, N("TimeLock", active=False, kids=[permit, pending])])
 
 

@@ -94,7 +94,8 @@ def ad_mark(name, pos, scale=1.0):
 def reset_button(pos):
     """The prestige plate: the ad mark, then "Reset" over its price, a watched ad ("Free")."""
     w, h = 3.7, 1.0
-    return N("btnReset", pos, active=False, comps=[collider((w, h, 0.5))], kids=[
+    return N("btnReset", pos, active=False,
+             comps=[collider((w, h, 0.5)), {"type": "RewardBtnProxy", "adType": "Prestige", "icon": "AdMark"}], kids=[
         rounded("Edge", (0, -0.08, 0), w, h, 0.12, 0.22, "#a3214a"),
         rounded("Button", (0, 0.02, 0.06), w - 0.14, h - 0.2, 0.12, 0.17, "#ff5d8f"),
         box("Shine", (0, h * 0.3, 0.14), (w - 0.9, h * 0.07, 0.04), "#ffffffd0", unlit=True),
@@ -116,7 +117,8 @@ def floor_ui(pos, kind="tower"):
     level_up = N("LevelUp", (0, 0, 0), active=False, kids=[
         # the board hangs under its anchor, leaving the storey in view, and stands well toward the camera so
         # neither the ground nor the buildings cut into it
-        N("LevelUpBg", (0, -2.7, 10), kids=[
+        # the buy-button behaviour lays the shade over the buy button while its price cannot be paid
+        N("LevelUpBg", (0, -2.7, 10), comps=[{"type": "PriceBtnProxy", "cover": "ImageNoMoney"}], kids=[
             framed("Panel", (0, -0.1, -0.3), w, h, CREAM, WOOD, 0.3, 0.45),
             framed("TitleTab", (0, 1.95, -0.1), 2.3, 0.9, "#ffb02e", WOOD_DARK, 0.12, 0.3),
             text("TextLevel", (0, 1.95, 0.15), "Lv1", 0.66, "#ffffff", OUTLINE),

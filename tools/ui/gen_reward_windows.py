@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the shop, lucky wheel, tip and flying reward windows into assets/ui/ (Win_<Name>.json).
+"""Writes the shop, lucky wheel, tip, flying reward and boost windows into assets/ui/ (Win_<Name>.json).
 
 The windows follow the look of the settings and offline windows: a wooden frame around a cream panel, an
 orange title tag, the red close button at the top right, green buttons with white outlined labels. Stdlib
@@ -65,8 +65,22 @@ def icon(name, sprite, rect):
     return node(name, rect, image(sprite, raycast=False, preserve=True))
 
 
-def button(name, sprite, rect, *children, outline="#1F6B1FCC"):
-    return node(name, rect, image(sprite, sliced=True), {"type": "Button"}, children=children)
+def button(name, sprite, rect, *children, outline="#1F6B1FCC", proxy=None):
+    comps = [image(sprite, sliced=True), {"type": "Button"}] + ([proxy] if proxy else [])
+    return node(name, rect, *comps, children=children)
+
+
+def cover(name="Not"):
+    """The grey face laid over a buy button while its price cannot be paid."""
+    return node(name, rt(STRETCH), image("btn_gray", sliced=True, color="#FFFFFFB0", raycast=False), active=False)
+
+
+def ad_proxy(ad, mark="icon"):
+    """The rewarded-button behaviour: hides the ad mark while ads are removed."""
+    proxy = {"type": "RewardBtnProxy", "adType": ad}
+    if mark != "icon":
+        proxy["icon"] = mark
+    return proxy
 
 
 def close_button():
@@ -110,7 +124,8 @@ def shop_row():
                     button("btnBuy", "btn_green", rt(([1, 0.5], [1, 0.5]), (170, 88), (-96, 0)),
                            icon("icon", "icon_diamond", rt(([0, 0.5], [0, 0.5]), (52, 52), (36, 2))),
                            label("txtCount", "40", 36, rt(([0, 0.5], [1, 0.5]), (-76, 70), (28, 2)), "#FFFFFF",
-                                 outline=GREEN_LINE)),
+                                 outline=GREEN_LINE),
+                           cover(), proxy={"type": "PriceBtnProxy"}),
                 ])
 
 
@@ -168,7 +183,8 @@ def spin_window():
     pointer = icon("pointer", "spin_pointer", rt(CENTER, (80, 80), (0, 330)))
     spin = button("btnHire", "btn_green", rt(BOTTOM, (300, 112), (0, 150)),
                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (64, 64), (52, 4))),
-                  label("Text", "SPIN", 46, rt(([0, 0.5], [1, 0.5]), (-100, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                  label("Text", "SPIN", 46, rt(([0, 0.5], [1, 0.5]), (-100, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                  proxy=ad_proxy("Spin"))
     free = label("TextSpinFree", "Ad views: 10/10", 30, rt(BOTTOM, (520, 46), (0, 66)))
     bg = frame((660, 1000), (0, -10), wheel, pointer, spin, free, heading="Lucky Spin")
     return window("SpinWindow", [bg])
@@ -192,7 +208,8 @@ def tip_gift_window():
                 label("txtCount", "0", 34, rt(([0, 0], [1, 0]), (-24, 50), (0, 34)), "#FFFFFF", outline=GREEN_LINE),
                 node("layout", rt(([0, 1], [1, 1]), (0, 60), (0, -38)),
                      children=[icon("icon", "icon_ad", rt(CENTER, (54, 54), (-40, 0))),
-                               label("txtMul", "x10", 40, rt(CENTER, (110, 56), (32, 0)), "#FFFFFF", outline=GREEN_LINE)]))
+                               label("txtMul", "x10", 40, rt(CENTER, (110, 56), (32, 0)), "#FFFFFF", outline=GREEN_LINE)]),
+                proxy=ad_proxy("TipGift", "layout/icon"))
     ok = button("btnOK", "btn_yellow", rt(BOTTOM, (250, 130), (134, 110)),
                 label("Text", "OK", 44, rt(STRETCH, (-24, -6)), "#FFFFFF", outline="#8A5200CC"))
     bg = frame((620, 700), (0, -10),
@@ -231,14 +248,17 @@ def fly_reward_window():
                                  outline="#6B3A16CC")])
     collect = button("btnCollect", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                      icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
-                     label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                     label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                     proxy=ad_proxy("fly"))
     boost = button("btnBoost", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                    icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
                    label("txtCount_Time", "5m", 44, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF",
-                         outline=GREEN_LINE))
+                         outline=GREEN_LINE),
+                   proxy=ad_proxy("fly"))
     auto = button("btnAutoCollect", "btn_green", rt(BOTTOM, (300, 118), (0, 110)),
                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (50, 4))),
-                  label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE))
+                  label("Text", "Collect", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                  proxy=ad_proxy("fly"))
     tag = node("TitleTag", rt(TOP, (400, 84), (0, -4)), image("tag_orange", sliced=True, raycast=False))
     ttl = label("title", "Free Cash", 40, rt(TOP, (364, 74), (0, -4)), "#FFFFFF", outline="#9E4300CC")
     bg = frame((620, 680), (0, -10), inner,
@@ -247,10 +267,29 @@ def fly_reward_window():
     return window("FlyRewardWindow", [bg])
 
 
+def boost_ad_window():
+    """Asks before the HUD's speed boost plays its ad: what the ad gives, Watch and Cancel."""
+    badge = node("Badge", rt(TOP, (360, 150), (0, -190)), image("panel_cream", sliced=True, color="#EED6AE", raycast=False),
+                 children=[icon("icon", "icon_boost", rt(([0, 0.5], [0, 0.5]), (110, 110), (80, 0))),
+                           label("txtMul", "×3", 72, rt(([0, 0.5], [1, 0.5]), (-150, 110), (62, 0)), "#FFFFFF",
+                                 outline="#9E4300CC")])
+    desc = label("txtDesc", "Watch an ad and your factories work ×{0} as fast for {1} min.", 32,
+                 rt(TOP, (500, 130), (0, -350)), wrap=True)
+    watch = button("btnWatch", "btn_green", rt(BOTTOM, (240, 112), (-128, 112)),
+                   icon("icon", "icon_ad", rt(([0, 0.5], [0, 0.5]), (60, 60), (48, 4))),
+                   label("Text", "Watch", 40, rt(([0, 0.5], [1, 0.5]), (-96, 80), (40, 4)), "#FFFFFF", outline=GREEN_LINE),
+                   proxy=ad_proxy("fly"))
+    cancel = button("btnCancel", "btn_yellow", rt(BOTTOM, (240, 112), (128, 112)),
+                    label("Text", "Cancel", 40, rt(STRETCH, (-24, -6)), "#FFFFFF", outline="#8A5200CC"))
+    bg = frame((620, 620), (0, -10), badge, desc, watch, cancel, heading="Speed Boost")
+    return window("BoostAdWindow", [bg])
+
+
 WINDOWS = {
     "ShopWindow": shop_window, "SpinWindow": spin_window, "TipGuideWindow": tip_guide_window,
     "TipGiftWindow": tip_gift_window, "GoldItemWindow": gold_item_window,
     "FlyRewardProxyWindow": fly_reward_proxy_window, "FlyRewardWindow": fly_reward_window,
+    "BoostAdWindow": boost_ad_window,
 }
 
 

@@ -84,6 +84,14 @@ def cover(name="Not", active=False):
     return node(name, stretch(), img("btn_gray", sliced=True, color="#FFFFFFB0"), active=active)
 
 
+def price_proxy(cover_name="Not"):
+    """The buy-button behaviour: its grey cover shows while the price cannot be paid."""
+    proxy = {"type": "PriceBtnProxy"}
+    if cover_name != "Not":
+        proxy["cover"] = cover_name
+    return proxy
+
+
 def price(icon, line, size=34):
     return [
         node("icon", rt((0, 0.5), size=(48, 48), pos=(36, 2)), img(icon, aspect=True)),
@@ -167,7 +175,8 @@ def level_row(name, y):
                cover(),
                amount_tag("Amount", (44, 2)),
                node("FX_box_ui", stretch(), children=[node("getcash", stretch(), active=False)]),
-               button("AdButton", stretch(), "btn_yellow", *ad_face("Free"), proxy=ad_proxy("BuildUpgrade"), active=False)),
+               button("AdButton", stretch(), "btn_yellow", *ad_face("Free"), proxy=ad_proxy("BuildUpgrade"), active=False),
+               proxy=price_proxy()),
         node("Block", stretch(), img("panel_dark", sliced=True, ray=True), children=[
             node("icon", rt(size=(72, 72)), img("icon_lock", aspect=True))], active=False),
     ])
@@ -204,7 +213,7 @@ def research_row(epic):
     btns = [button("btnUpgrade", rt((1, 0), size=(190, 76), pos=(-95, 38)), pay,
                    *price("icon_diamond" if epic else "icon_cash", line, 30),
                    node("unactive", stretch(), img("btn_gray", sliced=True, color="#FFFFFFB0"), active=False),
-                   amount_tag("amount", (40, 4), (76, 30)))]
+                   amount_tag("amount", (40, 4), (76, 30)), proxy=price_proxy("unactive"))]
     # Epic rows carry the free button too but never show it: epic research is never free.
     btns.append(button("btnAds", rt((1, 1), size=(190, 66), pos=(-95, -33)), "btn_yellow", *ad_face("level+{0}", 28),
                        proxy=ad_proxy("FreeUpgrade"), active=False))
@@ -280,7 +289,7 @@ def ceo_row():
                  txt("Floor income {0}%", 24, "#8A5A2B", align="UpperLeft", wrap=True)),
             node("Btns", stretch(), children=[
                 button("btnUpgrade", rt((1, 0), size=(180, 80), pos=(-100, 46)), "btn_blue",
-                       *price("icon_diamond", BLUE_LINE, 32), cover()),
+                       *price("icon_diamond", BLUE_LINE, 32), cover(), proxy=price_proxy()),
                 button("btnAds", rt((1, 1), size=(180, 66), pos=(-100, -40)), "btn_yellow", *ad_face("Free", 28),
                        proxy=ad_proxy("CEOUpgrade"), active=False),
             ]),
@@ -301,7 +310,7 @@ def ceo_window():
                      node("Label", rt((0, 0), (1, 1), size=(-360, 0), pos=(-64, 0)),
                           txt("Hire a manager", 32, align="MiddleLeft", key=True)),
                      button("btnHire", rt((1, 0.5), size=(210, 92), pos=(-118, 0)), "btn_blue",
-                            *price("icon_diamond", BLUE_LINE, 34), cover()),
+                            *price("icon_diamond", BLUE_LINE, 34), cover(), proxy=price_proxy()),
                  ]),
             node("CEOBG", rt((0.5, 1), size=(620, 740), pos=(0, -580)), img("panel_cream", sliced=True, color="#EED6AE", ray=True),
                  {"type": "Mask"}, {"type": "ScrollRect", "Content": "@Root/BG/CEOBG/CEOS"}, children=[
@@ -328,7 +337,7 @@ def ceo_upgrade_window():
                  txt("Floor income {0}%", 28, BROWN, align="MiddleCenter", wrap=True)),
             node("btnGroup", rt((0.5, 0), size=(520, 120), pos=(0, 150)), children=[
                 button("btnHire", rt((0.5, 0.5), size=(240, 104), pos=(-128, 0)), "btn_blue",
-                       *price("icon_diamond", BLUE_LINE, 36), cover()),
+                       *price("icon_diamond", BLUE_LINE, 36), cover(), proxy=price_proxy()),
                 button("btnAd", rt((0.5, 0.5), size=(240, 104), pos=(128, 0)), "btn_yellow", *ad_face("Free", 34),
                        proxy=ad_proxy("CEOUpgrade")),
             ]),
@@ -483,7 +492,7 @@ def offer_row(name, y, label, icon):
                     node("txtName", rt((0, 0), (1, 1), size=(-350, -16), pos=(-50, 0)),
                          txt(label, 30, align="MiddleLeft", wrap=True, key=True)),
                     button("btnBuy", rt((1, 0.5), size=(200, 92), pos=(-112, 0)), "btn_blue",
-                           *price("icon_diamond", BLUE_LINE, 34), cover()),
+                           *price("icon_diamond", BLUE_LINE, 34), cover(), proxy=price_proxy()),
                 ])
 
 

@@ -209,6 +209,9 @@ public sealed class NotAdsMgr : Singleton<NotAdsMgr>
             m_isRemoveAD = 0;
             LocalSave.SetInt(REMOVE_AD_KEY, 0);
             Log.Info("Limit ad removal ended");
+
+            // Rewarded buttons put their ad mark back.
+            Send.SendMsg(SendType.ADTimeChange, Send.Empty);
         }
     }
 }

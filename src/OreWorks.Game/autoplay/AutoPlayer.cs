@@ -511,6 +511,17 @@ public sealed class AutoPlayer
             return (Press(w?.btnClose) || windows.CloseTopWindow()) && Did("offline: close");
         }
 
+        if (windows.IsOpen(nameof(BoostAdWindow)) && Settled(nameof(BoostAdWindow)))
+        {
+            var w = BoostAdWindow.Instance;
+            if (WatchesAds && Press(w?.btnWatch))
+            {
+                return Did("boost: watch");
+            }
+
+            return (Press(w?.btnCancel) || windows.CloseTopWindow()) && Did("boost: cancel");
+        }
+
         if (windows.IsOpen(nameof(FlyRewardWindow)) && Settled(nameof(FlyRewardWindow)))
         {
             var w = FlyRewardWindow.Instance;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
+using OreWorks.Game.Economy;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
@@ -25,6 +26,9 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public Button? btnDiamond;
 
     public Text? txtDiamondCount;
+
+    /// <summary>Greys the diamond button while the player has fewer diamonds than it costs.</summary>
+    public PriceBtnProxy? diamondPrice;
 
     public Button? btnClose;
 
@@ -51,6 +55,8 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         btnAD = Find<Button>("Root/BG/btnAD");
         btnDiamond = Find<Button>("Root/BG/btnDiamond");
         txtDiamondCount = Find<Text>("Root/BG/btnDiamond/txtCount");
+        diamondPrice = Find<PriceBtnProxy>("Root/BG/btnDiamond");
+        diamondPrice?.SetCheck(() => CurrencyMgr.Instance.Diamond >= Offer.diamondCost);
         btnClose = Find<Button>("Root/BG/btnClose");
         txtTime = Transform.Find("Root/BG/missionsBg/txtTime")?.GameObject.GetComponent<Text>();
         rowTemplate = Transform.Find("Root/BG/Summary/Scroll/rows/row")?.GameObject;
@@ -108,6 +114,7 @@ public sealed class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         shownTime = offer.offTime;
         txtCount.SetTextNumber(offer.reward);
         txtDiamondCount.SetTextNumberless(offer.diamondCost.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        diamondPrice?.Refresh();
         txtTime.SetTextFormat("Time away: {0}", ToolMgr.Instance.GetTimeDesc(offer.offTime, true));
         Collect(OfflineMgr.Instance.LastSummary, lines);
         ShowLines();

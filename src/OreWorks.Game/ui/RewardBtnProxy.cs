@@ -1,3 +1,4 @@
+using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using OreWorks.Game.Ads;
@@ -7,8 +8,9 @@ using EngineServices = OreWorks.Engine.Engine;
 namespace OreWorks.Game.UI;
 
 /// <summary>
-/// Sits on a rewarded-ad button: hides the ad mark while ads are removed and, for a placement with a daily
-/// allowance, swaps its content for the time until the allowance refills once the day's views are used up.
+/// Sits on every rewarded-ad button, in windows, on the HUD and on boards in the world: hides the ad mark while
+/// ads are removed (the reward then comes without one) and, for a placement with a daily allowance, swaps its
+/// content for the time until the allowance refills once the day's views are used up.
 /// </summary>
 public sealed class RewardBtnProxy : Component
 {
@@ -17,6 +19,9 @@ public sealed class RewardBtnProxy : Component
 
     /// <summary>Child names (comma separated) shown only while allowance is left.</summary>
     public string hide = "";
+
+    /// <summary>Path of the ad mark below the button.</summary>
+    public string icon = "icon";
 
     private readonly BroadcastCallBack onAdTimeChange;
     private bool registered;
@@ -29,7 +34,8 @@ public sealed class RewardBtnProxy : Component
 
     public Text? txtTime { get; private set; }
 
-    public Image? imgADIcon { get; private set; }
+    /// <summary>The ad mark: an image in a window, a small model on a board in the world.</summary>
+    public GameObject? imgADIcon { get; private set; }
 
     public List<GameObject> hideList { get; } = [];
 
@@ -52,7 +58,12 @@ public sealed class RewardBtnProxy : Component
         bound = true;
         button = GetComponent<Button>();
         txtTime = Transform.Find("txtTime")?.GameObject.GetComponent<Text>();
-        imgADIcon = Transform.Find("icon")?.GameObject.GetComponent<Image>();
+        imgADIcon = Transform.Find(icon)?.GameObject;
+        if (imgADIcon == null)
+        {
+            Log.Warning("RewardBtnProxy on " + GameObject.Name + ": no ad mark at " + icon);
+        }
+
         foreach (var name in hide.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var go = Transform.Find(name)?.GameObject;
@@ -96,14 +107,16 @@ public sealed class RewardBtnProxy : Component
     {
         Bind();
         var removed = NotAdsMgr.Instance.IsRemoveBanner;
-        imgADIcon?.GameObject.SetActive(!removed);
+        imgADIcon?.SetActive(!removed);
         var available = Available;
         foreach (var go in hideList)
         {
             go.SetActive(available);
         }
 
-        if (button != null)
+        // Only a button that can say when its views come back is locked; another one keeps taking taps, so
+        // the tap's tip tells the player why nothing plays.
+        if (button != null && txtTime != null)
         {
             button.Interactable = available;
         }
@@ -125,5 +138,6 @@ public sealed class RewardBtnProxy : Component
         var c = (RewardBtnProxy)copy;
         c.adType = adType;
         c.hide = hide;
+        c.icon = icon;
     }
 }

@@ -18,7 +18,9 @@ public sealed class ShopItemView
         txtTitle = UIFind.Get<Text>(go.Transform, "txtTitle");
         txtPrice = UIFind.Get<Text>(go.Transform, "btnBuy/txtCount");
         btnBuy = UIFind.Get<Button>(go.Transform, "btnBuy");
+        price = UIFind.Get<PriceBtnProxy>(go.Transform, "btnBuy");
         btnBuy?.OnClick.AddListener(OnClick);
+        price?.SetCheck(() => item?.CanUnLock() ?? false);
     }
 
     public GameObject go { get; }
@@ -30,6 +32,9 @@ public sealed class ShopItemView
     public Text? txtPrice { get; }
 
     public Button? btnBuy { get; }
+
+    /// <summary>Greys the buy button while the price cannot be paid.</summary>
+    public PriceBtnProxy? price { get; }
 
     public ShopItemInfo? item { get; private set; }
 
@@ -50,6 +55,7 @@ public sealed class ShopItemView
 
         txtPrice.SetTextNumberless(row.Param.ToString(CultureInfo.InvariantCulture));
         go.SetActive(true);
+        price?.Refresh();
     }
 
     private void OnClick()

@@ -59,8 +59,7 @@ public sealed class TopPanelProxy
             .On(SendType.CameraDrag, onCameraDrag)
             .On(SendType.CameraFocus, _ => btnNewFloor?.GameObject.SetActive(false))
             .On(SendType.SpeedBoostOpen, onTimersChange)
-            .On(SendType.AutoCollectOpen, onTimersChange)
-            .On(SendType.ADTimeChange, onTimersChange);
+            .On(SendType.AutoCollectOpen, onTimersChange);
     }
 
     public GameObject? Go { get; }
@@ -121,11 +120,6 @@ public sealed class TopPanelProxy
     {
         btnBoost?.GameObject.SetActive(!FactoryMgr.Instance.BoostOpen);
         btnAutoCollect?.GameObject.SetActive(!FactoryMgr.Instance.AutoCollect);
-
-        // With ads removed these rewards come without an ad, so the buttons lose their ad mark.
-        var adMark = !NotAdsMgr.Instance.IsRemoveBanner;
-        btnBoost?.Transform.Find("Ad")?.GameObject.SetActive(adMark);
-        btnAutoCollect?.Transform.Find("Ad")?.GameObject.SetActive(adMark);
     }
 
     public void RefreshNewFloorTip()
@@ -187,15 +181,7 @@ public sealed class TopPanelProxy
 
     private static void OnMultiple() => GameHooks.OpenWindow("ShopWindow");
 
-    private void OnBoost()
-    {
-        if (FactoryMgr.Instance.BoostOpen)
-        {
-            return;
-        }
-
-        VnAdMgr.Instance.ShowRewardAD(ADType.fly, static () => Send.SendMsg(SendType.OpenBoost, Send.Empty));
-    }
+    private static void OnBoost() => BoostAdWindow.Ask();
 
     private void OnAutoCollect()
     {

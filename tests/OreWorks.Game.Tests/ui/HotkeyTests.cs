@@ -320,9 +320,10 @@ public sealed class HotkeyTests
                 PlayerInputMgr.Instance.PushState(PlayerInputEnum.BlockInput);
                 break;
             case Holder.Ad:
-                // The boost key asks for an ad; once one has loaded it plays over everything.
+                // The boost key asks for an ad; once one has loaded, Watch plays it over everything.
                 g.Frame(150);
                 Press(g, Key.B);
+                g.Tap(BoostAdWindow.Instance!.btnWatch!);
                 Assert.True(SDKBundle.IsPlayingAD);
                 break;
             case Holder.Window:

@@ -306,8 +306,21 @@ public sealed class MainHudTests
         var starts = 0;
         Send.RegisterMsg(boost ? SendType.OpenBoost : SendType.OpenAutoCollect, _ => starts++);
         game.Frame(150);
-        Tap(game, btn);
-        Tap(game, btn);
+        if (boost)
+        {
+            // The boost asks first; its Watch button starts the ad.
+            Tap(game, btn);
+            game.Frame(30);
+            var watch = BoostAdWindow.Instance!.btnWatch!;
+            Tap(game, watch);
+            game.Tap(watch);
+        }
+        else
+        {
+            Tap(game, btn);
+            Tap(game, btn);
+        }
+
         Assert.True(SDKBundle.IsPlayingAD);
         game.Frame(330);
         LocalMediation.Instance.Close();

@@ -82,6 +82,22 @@ public sealed class OfflineWindowTests
         Assert.DoesNotContain(g.Logs.Lines, l => l.Level != LogLevel.Info && l.Message.Contains("OfflineWindow", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_diamond_button_is_grey_until_the_diamonds_for_the_triple_are_there()
+    {
+        using var store = PreferenceStore.InMemory();
+        using var g = ReturnAfterAnHour(store);
+        var w = OfflineWindow.Instance!;
+        SetDiamonds(0);
+        g.Frame();
+        Assert.True(w.diamondPrice!.imgCover!.ActiveSelf);
+
+        SetDiamonds(Offer.diamondCost);
+        g.Frame();
+
+        Assert.False(w.diamondPrice.imgCover.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Root/BG/btnClose", 1, 0)]
     [InlineData("Root/BG/btnAD", 2, 0)]

@@ -40,6 +40,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
 
     public GameObject? imgNot { get; private set; }
 
+    /// <summary>Greys the level button while the level cannot be paid (and at max).</summary>
+    public PriceBtnProxy? price { get; private set; }
+
     public Text? txtCount { get; private set; }
 
     public Button? btnAd { get; private set; }
@@ -72,7 +75,9 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         txtLv = Find<Text>("Root/BG/Text (1)");
         txtSkill = Find<Text>("Root/BG/Text (2)");
         btnHire = Find<Button>("Root/BG/btnGroup/btnHire");
-        imgNot = Transform.Find("Root/BG/btnGroup/btnHire/Not")?.GameObject;
+        price = Find<PriceBtnProxy>("Root/BG/btnGroup/btnHire");
+        price?.SetCheck(() => info is { } ceo && !ceo.IsMax() && ceo.CanUpgrade());
+        imgNot = price?.imgCover;
         txtCount = Find<Text>("Root/BG/btnGroup/btnHire/txtCount");
         btnAd = Find<Button>("Root/BG/btnGroup/btnAd");
         btnClose = Find<Button>("Root/BG/btnClose");
@@ -116,13 +121,13 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
         if (ceo.IsMax())
         {
             txtCount.SetText("Max");
-            imgNot?.SetActive(true);
         }
         else
         {
             txtCount.SetTextNumber(ceo.GetCost());
-            imgNot?.SetActive(!ceo.CanUpgrade());
         }
+
+        price?.Refresh();
 
         btnAd?.GameObject.SetActive(CEOLevel.OffersAd(ceo));
     }

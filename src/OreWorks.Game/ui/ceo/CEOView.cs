@@ -22,7 +22,9 @@ public sealed class CEOView
         txtSkill = UIFind.Get<Text>(t, "BG/Text (2)");
         imgLock = UIFind.Node(t, "unactive");
         btnUpgrade = UIFind.Get<Button>(t, "BG/Btns/btnUpgrade");
-        imgNot = UIFind.Node(t, "BG/Btns/btnUpgrade/Not");
+        price = UIFind.Get<PriceBtnProxy>(t, "BG/Btns/btnUpgrade");
+        price?.SetCheck(() => info is { } ceo && !ceo.IsMax() && ceo.CanUpgrade());
+        imgNot = price?.imgCover;
         txtCost = UIFind.Get<Text>(t, "BG/Btns/btnUpgrade/txtCount");
         btnAds = UIFind.Get<Button>(t, "BG/Btns/btnAds");
         txtAds = UIFind.Get<Text>(t, "BG/Btns/btnAds/Text");
@@ -50,6 +52,9 @@ public sealed class CEOView
 
     public GameObject? imgNot { get; }
 
+    /// <summary>Greys the level button while the level cannot be paid (and at max).</summary>
+    public PriceBtnProxy? price { get; }
+
     public Text? txtCost { get; }
 
     public Button? btnAds { get; }
@@ -73,13 +78,13 @@ public sealed class CEOView
         if (ceo.IsMax())
         {
             txtCost.SetText("Max");
-            imgNot?.SetActive(true);
         }
         else
         {
             txtCost.SetTextNumber(ceo.GetCost());
-            imgNot?.SetActive(!ceo.CanUpgrade());
         }
+
+        price?.Refresh();
 
         btnAds?.GameObject.SetActive(CEOLevel.OffersAd(ceo));
         txtAds.SetText("Free");

@@ -43,6 +43,9 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
 
     public GameObject? imgHireNot { get; private set; }
 
+    /// <summary>Greys the hire button while the next manager cannot be paid.</summary>
+    public PriceBtnProxy? hirePrice { get; private set; }
+
     public Text? TextFree { get; private set; }
 
     public AllowanceLine? allowance { get; private set; }
@@ -55,7 +58,9 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire = Transform.Find("Root/BG/hire")?.GameObject;
         btnHire = Find<Button>("Root/BG/hire/btnHire");
         txtHireCount = Find<Text>("Root/BG/hire/btnHire/txtCount");
-        imgHireNot = Transform.Find("Root/BG/hire/btnHire/Not")?.GameObject;
+        hirePrice = Find<PriceBtnProxy>("Root/BG/hire/btnHire");
+        hirePrice?.SetCheck(() => CEOMgr.Instance.CanHire(0));
+        imgHireNot = hirePrice?.imgCover;
         TextFree = Find<Text>("Root/BG/TextFree");
         allowance = new AllowanceLine(TextFree, ADType.CEOUpgrade);
         // The layout's row stays as the layout made it and hidden: every row is a copy of it, so no row
@@ -97,7 +102,7 @@ public sealed class CEOWindow : BaseWindowWrapper<CEOWindow>
         hire?.SetActive(locked);
         var cost = CEOMgr.Instance.GetHireCost(0);
         txtHireCount.SetTextPrice(cost, false);
-        imgHireNot?.SetActive(!CEOMgr.Instance.CanHire(0));
+        hirePrice?.Refresh();
 
         if (template == null)
         {

@@ -48,8 +48,8 @@ public sealed class NotAdsWindow : BaseWindowWrapper<NotAdsWindow>
 
     public Text? txtState { get; private set; }
 
-    private GameObject? weekCover;
-    private GameObject? foreverCover;
+    private PriceBtnProxy? weekPrice;
+    private PriceBtnProxy? foreverPrice;
 
     /// <summary>Days the week offer adds now: a fresh start also counts the periods the save already holds.</summary>
     public static long WeekDaysOnOffer
@@ -75,8 +75,10 @@ public sealed class NotAdsWindow : BaseWindowWrapper<NotAdsWindow>
         txtWeekPrice = Find<Text>("Root/BG/Week/btnBuy/txtCount");
         txtForeverPrice = Find<Text>("Root/BG/Forever/btnBuy/txtCount");
         txtState = Find<Text>("Root/BG/txtState");
-        weekCover = Transform.Find("Root/BG/Week/btnBuy/Not")?.GameObject;
-        foreverCover = Transform.Find("Root/BG/Forever/btnBuy/Not")?.GameObject;
+        weekPrice = Find<PriceBtnProxy>("Root/BG/Week/btnBuy");
+        foreverPrice = Find<PriceBtnProxy>("Root/BG/Forever/btnBuy");
+        weekPrice?.SetCheck(() => !IsForever && CurrencyMgr.Instance.Diamond >= WeekPrice);
+        foreverPrice?.SetCheck(() => !IsForever && CurrencyMgr.Instance.Diamond >= ForeverPrice);
         btnWeek?.OnClick.AddListener(BuyWeek);
         btnForever?.OnClick.AddListener(BuyForever);
         btnClose?.OnClick.AddListener(CloseWindow);
@@ -94,12 +96,11 @@ public sealed class NotAdsWindow : BaseWindowWrapper<NotAdsWindow>
 
     public void Refresh()
     {
-        var diamonds = CurrencyMgr.Instance.Diamond;
         txtWeek.SetTextFormat(WeekLabel, WeekDaysOnOffer);
         txtWeekPrice.SetTextNumber(WeekPrice);
         txtForeverPrice.SetTextNumber(ForeverPrice);
-        weekCover?.SetActive(IsForever || diamonds < WeekPrice);
-        foreverCover?.SetActive(IsForever || diamonds < ForeverPrice);
+        weekPrice?.Refresh();
+        foreverPrice?.Refresh();
         RefreshState();
     }
 

@@ -36,6 +36,9 @@ public sealed class UpgradeView : Component
 
     public GameObject? trBtnUnactive { get; private set; }
 
+    /// <summary>Greys the buy button while the levels a tap buys cannot be paid.</summary>
+    public PriceBtnProxy? price { get; private set; }
+
     public Text? txtCost { get; private set; }
 
     /// <summary>The tag on the buy button that counts the levels a tap buys.</summary>
@@ -111,7 +114,7 @@ public sealed class UpgradeView : Component
         {
             txtAmount.SetTextNumberless("+" + Math.Max(plan.Count, 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        trBtnUnactive?.SetActive(!canUpgrade);
+        price?.Refresh();
         imgLock?.SetActive(!info.IsUnLock());
 
         var free = info.refUpgrade.UpgradeType == UpgradeType.Common && !isMax ? info.CanFreeUpgradeCount() : 0;
@@ -138,7 +141,9 @@ public sealed class UpgradeView : Component
         imgFill = UIFind.Get<Image>(t, "BG/fillBg/fill");
         txtFill = UIFind.Get<Text>(t, "BG/fillBg/Text");
         btnUpgrade = UIFind.Get<Button>(t, "BG/Btns/btnUpgrade");
-        trBtnUnactive = UIFind.Node(t, "BG/Btns/btnUpgrade/unactive");
+        price = UIFind.Get<PriceBtnProxy>(t, "BG/Btns/btnUpgrade");
+        price?.SetCheck(() => upgradeInfo?.PlanUpgrade(BuyAmountMgr.Instance.For(false)).Affordable ?? false);
+        trBtnUnactive = price?.imgCover;
         txtCost = UIFind.Get<Text>(t, "BG/Btns/btnUpgrade/txtCount");
         amountTag = UIFind.Node(t, "BG/Btns/btnUpgrade/amount");
         txtAmount = UIFind.Get<Text>(t, "BG/Btns/btnUpgrade/amount/Text");

@@ -32,7 +32,9 @@ public sealed class Upgrade_Proxy
         var t = go.Transform;
         btn = UIFind.Get<Button>(t, "Button");
         ADbtn = UIFind.Get<Button>(t, "Button/AdButton");
-        imgBtnNo = UIFind.Node(t, "Button/Not");
+        price = UIFind.Get<PriceBtnProxy>(t, "Button");
+        price?.SetCheck(() => lVInfo != null && !lVInfo.IsMax() && lVInfo.PlanUpgrade(BuyAmountMgr.Instance.For(false)).Affordable);
+        imgBtnNo = price?.imgCover;
         txtCost = UIFind.Get<Text>(t, "Button/9999K");
         amountTag = UIFind.Node(t, "Button/Amount");
         txtAmount = UIFind.Get<Text>(t, "Button/Amount/Text");
@@ -56,6 +58,9 @@ public sealed class Upgrade_Proxy
     public Button? ADbtn { get; }
 
     public GameObject? imgBtnNo { get; }
+
+    /// <summary>Greys the cash button while the levels a tap buys cannot be paid (and at max).</summary>
+    public PriceBtnProxy? price { get; }
 
     public Text? txtCost { get; }
 
@@ -130,7 +135,7 @@ public sealed class Upgrade_Proxy
         PreConditonBlock?.SetActive(!lVInfo.ReachUnlockContition());
         if (lVInfo.IsMax())
         {
-            imgBtnNo?.SetActive(true);
+            price?.Refresh();
             txtCost.SetText("Max");
             amountTag?.SetActive(false);
             HideAd();
@@ -138,7 +143,7 @@ public sealed class Upgrade_Proxy
         }
 
         RefreshPrice();
-        imgBtnNo?.SetActive(!ShownPlan.Affordable);
+        price?.Refresh();
         BtnRefreshBtn(1);
     }
 

@@ -10,6 +10,7 @@ using OreWorks.Game.Logistics;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.View;
@@ -53,6 +54,8 @@ public sealed class FactoryUI
     public Transform? btnAD { get; private set; }
 
     public Transform? btnSkip { get; private set; }
+
+    private readonly List<PriceBtnProxy> prices = [];
 
     public Animator? animator_Build { get; private set; }
 
@@ -108,6 +111,10 @@ public sealed class FactoryUI
         Bind(btnBuilding, OnUnlockButton);
         Bind(btnAD, OnAdButton);
         Bind(btnSkip, OnDiamondButton);
+        prices.Clear();
+        Price(btnUnlock, () => FloorInfo?.CanUnlock() ?? false);
+        Price(btnBuilding, () => FloorInfo?.CanUnlock() ?? false);
+        Price(btnSkip, () => FloorInfo?.CanSkipUnlockTime() ?? false);
         shownBoard = null;
     }
 
@@ -165,6 +172,7 @@ public sealed class FactoryUI
             SetPrice(txtCost, floor.GetUnlockCost());
         }
 
+        RefreshPrices();
         RefreshLockAnim();
         FollowBoard(floor);
     }
@@ -216,6 +224,8 @@ public sealed class FactoryUI
         {
             SetPrice(txtBuildingCost, floor.GetUnlockCost());
         }
+
+        RefreshPrices();
     }
 
     /// <summary>Hours as a plain number, then minutes and seconds: 30:00:00, 0:45:00.</summary>
@@ -237,6 +247,7 @@ public sealed class FactoryUI
         var remaining = (1 - FloorInfo.GetUnlockTimeProgress()) * FloorInfo.TotalUnlockTime * 60;
         ViewUtil.SetLabel(txtTime, CountdownText(remaining));
         ViewUtil.SetLabel(txtSkipCost, FloorInfo.GetSkipUnlockTimeCost().ToString(CultureInfo.InvariantCulture));
+        RefreshPrices();
     }
 
     /// <summary>
@@ -426,6 +437,24 @@ public sealed class FactoryUI
         else
         {
             ViewUtil.SetLabelAmount(label, price, floating: true);
+        }
+    }
+
+    private void Price(Transform? node, Func<bool> canBuy)
+    {
+        if (node?.GameObject.GetComponent<PriceBtnProxy>() is { } price)
+        {
+            price.SetCheck(canBuy);
+            prices.Add(price);
+        }
+    }
+
+    /// <summary>Shades the board's buy buttons whose price cannot be paid now.</summary>
+    private void RefreshPrices()
+    {
+        foreach (var price in prices)
+        {
+            price.Refresh();
         }
     }
 

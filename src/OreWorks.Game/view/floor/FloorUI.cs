@@ -39,6 +39,9 @@ public sealed class FloorUI
     private TextMesh? amountMesh;
     private TextMesh? amountCountMesh;
     private GameObject? noMoneyNode;
+
+    // Shades the buy button while the levels a tap buys cannot be paid.
+    private PriceBtnProxy? buyPrice;
     private GameObject? fillBgNode;
     private GameObject? medalNode;
     private GameObject? maxNode;
@@ -127,7 +130,9 @@ public sealed class FloorUI
         imgBtn = upgradeNode?.GetComponent<Image>();
         btnUpgrade = upgradeNode?.GetComponent<Button>();
         txtCost = Label(LevelUpBg + "btnUpgrade/Text", out costMesh);
-        noMoneyNode = Node(LevelUpBg + "ImageNoMoney");
+        buyPrice = Node(LevelUpBg.TrimEnd('/'))?.GetComponent<PriceBtnProxy>();
+        buyPrice?.SetCheck(() => CanPrestige() || (FloorInfo?.PlanUpgrade(BuyAmountMgr.Instance.For(true)).Affordable ?? false));
+        noMoneyNode = buyPrice?.imgCover ?? Node(LevelUpBg + "ImageNoMoney");
         imgNoMoney = noMoneyNode?.GetComponent<Image>();
         resetNode = Node(LevelUpBg + "btnReset");
         amountNode = Node(LevelUpBg + "btnAmount");
@@ -255,7 +260,7 @@ public sealed class FloorUI
         }
 
         // The shade greys the buy button; a finished floor shows the reset button in its place, whole.
-        SetExpandActive(noMoneyNode, !plan.Affordable && !CanPrestige());
+        buyPrice?.Refresh();
         RefreshAmount(amount, plan);
 
         var step = floor.GetShowStep();

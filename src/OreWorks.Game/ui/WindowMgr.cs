@@ -20,6 +20,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     {
         _ = UIRootTwoD.Instance;
         GameHooks.OpenWindowHook = OpenWindow;
+        LocalMediation.Instance.Creatives = HouseAdOffers.Instance.Next;
         GameHooks.CloseGroupWindowHook = CloseGroupWindow;
         GameHooks.ShowTipHook = static key => MsgTipWindow.ShowTip(key);
         GameHooks.FadeHook = static covered =>

@@ -72,14 +72,14 @@ public sealed class ClickThroughSmokeTests
         File.WriteAllText(script, """
             wait ready
             # floor 2 for cash, from the unlock board in front of the tower
-            at 1 click 0.584 0.521
+            at 1 click 0.584 0.406
             # floor 3 needs a building permit (the board at the tower's foot), then a countdown
             at 3 click 0.289 0.619
             # the countdown's free skip plays an ad; Esc closes it once its close button shows, and pays
             at 5 click 0.206 0.619
             at 14 key back
             # with the countdown over, the unlock board in front of the tower builds the floor
-            at 16 click 0.584 0.467
+            at 16 click 0.584 0.357
             # floor 1's panel: tap the bottom storey, then the panel's upgrade button
             at 18 click 0.54 0.55
             at 20 click 0.5625 0.719

@@ -17,7 +17,7 @@ public sealed class MissionSmokeTests
         File.WriteAllText(script, """
             wait ready
             # floor 2 from the unlock board finishes the first mission (open floor 2 of factory 1)
-            at 1 click 0.584 0.521
+            at 1 click 0.584 0.406
             # the Missions button in the bottom bar
             at 3 click 0.858 0.852
             wait window MissionWindow

@@ -223,7 +223,6 @@ public sealed class FactoryUI
         var waiting = floor.State == FloorState.WaitCutDown;
         ViewUtil.SetActive(BuildingPermitPending, waiting);
         ViewUtil.SetActive(BuildingPermit, !waiting);
-        ClearOfFloors(view, TimeLock, EngineServices.Scene.MainCamera);
         if (waiting)
         {
             RefreshWaitCutDown();

@@ -215,6 +215,11 @@ public static class Program
         {
             watchdog.LoopEnded();
             host.Quit();
+            if (clock is ExactClock fastForward)
+            {
+                CatchUpWithWallClock(prefs, fastForward);
+            }
+
             watchdog.QuitEnded();
             platform?.Dispose();
             Log.RemoveSink(console);
@@ -222,6 +227,21 @@ public static class Program
         }
 
         return failed;
+    }
+
+    /// <summary>
+    /// A headless run's clock ran ahead of the real one; its save's times move back by the lead, so the window
+    /// opens it as if the run had just ended.
+    /// </summary>
+    private static void CatchUpWithWallClock(PreferenceStore prefs, ExactClock clock)
+    {
+        // The game goes first: its save listener would write the run's clock again over the moved times.
+        Engine.Engine.Scene.Clear();
+        var wall = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0;
+        if (SavedStamps.MoveBack(prefs, clock.UnixSeconds, wall, clock.Zone) > 0 && !prefs.Flush())
+        {
+            Log.Error("The save's times could not be moved back to the real clock; the next start counts them as ahead.");
+        }
     }
 
     /// <summary>Says why the game does not start (console, log, and a window unless headless) and gives the exit code.</summary>

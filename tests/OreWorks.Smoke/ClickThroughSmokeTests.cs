@@ -76,7 +76,7 @@ public sealed class ClickThroughSmokeTests
         File.WriteAllText(script, """
             wait ready
             # floor 2 for cash, from the unlock board in front of the tower
-            at 1 click 0.584 0.521
+            at 1 click 0.584 0.406
             # the new floor's window: its OK button, once it has scaled in
             wait window NewFloorWindow
             wait frames 30
@@ -87,7 +87,7 @@ public sealed class ClickThroughSmokeTests
             at 4 click 0.206 0.619
             at 13 key back
             # with the countdown over, the unlock board in front of the tower builds the floor
-            at 15 click 0.584 0.467
+            at 15 click 0.584 0.357
             # the new floor's window: its OK button, once it has scaled in
             wait window NewFloorWindow
             wait frames 30

@@ -17,7 +17,7 @@ public sealed class MissionSmokeTests
         File.WriteAllText(script, """
             wait ready
             # floor 2 from the unlock board finishes the first mission (open floor 2 of factory 1)
-            at 1 click 0.584 0.521
+            at 1 click 0.584 0.406
             # the new floor's window: its OK button, once it has scaled in
             wait window NewFloorWindow
             wait frames 30

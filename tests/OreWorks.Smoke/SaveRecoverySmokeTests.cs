@@ -159,15 +159,16 @@ public sealed class SaveRecoverySmokeTests(ITestOutputHelper output)
             // A save of about 250 KB: with four backups that is most of the folder.
             SaveFile.Exec(db, "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 200) INSERT INTO prefs SELECT 'Note_' || i, 'string', hex(randomblob(500)) FROM n");
             const int Seconds = 20000;
-            var start = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             var (code, log) = GameProcess.Run(TimeSpan.FromMinutes(5), withoutDisplay: true, "--headless", "--seconds", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dir);
             Assert.True(code == 0, log);
             Assert.DoesNotContain("could not save", log, StringComparison.Ordinal);
             Assert.DoesNotContain("Saving failed", log, StringComparison.Ordinal);
 
-            // The quit hook's save landed: the leave time is the end of the run on the game's clock.
+            // The quit hook's save landed, its times moved back by the run's lead: the leave time is the run's
+            // real end, not an autosave's of earlier and not the game clock's, hours ahead.
+            var end = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             var offline = long.Parse((string)SaveFile.Read(db, "OfflineDate")!, System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(offline >= start + Seconds, $"OfflineDate {offline} is older than the run's end {start + Seconds}:\n{log}");
+            Assert.True(offline >= end - 5 && offline <= end + 5, $"OfflineDate {offline} is not the run's end {end}:\n{log}");
             foreach (var slot in new[] { 1, 5, 20, 60 })
             {
                 Assert.True(File.Exists(Path.Combine(dir, "backups", $"prefs.backup-{slot}m.db")), $"backup {slot}m missing:\n{log}");

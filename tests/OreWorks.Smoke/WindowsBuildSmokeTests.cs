@@ -53,7 +53,12 @@ public sealed class WindowsBuildSmokeTests(WindowsBuild build, ITestOutputHelper
         Assert.True(code == 0, log);
         AssertClean(log);
         Assert.Contains("Headless run finished", log, StringComparison.Ordinal);
-        AssertLeaveTime(Path.Combine(data, "prefs.db"), started + Seconds, log);
+
+        // The run's lead over the real clock was taken back at its end: the leave time is when the run ended.
+        var ended = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        AssertLeaveTime(Path.Combine(data, "prefs.db"), ended, log);
+        var leave = long.Parse((string)SaveFile.Read(Path.Combine(data, "prefs.db"), "OfflineDate")!, CultureInfo.InvariantCulture);
+        Assert.True(leave <= ended + 5, $"OfflineDate {leave} lies ahead of the run's real end {ended}:\n{log}");
         foreach (var slot in new[] { 1, 5, 20, 60 })
         {
             Assert.True(File.Exists(Path.Combine(data, "backups", $"prefs.backup-{slot}m.db")), $"backup {slot}m missing:\n{log}");

@@ -158,6 +158,9 @@ public sealed class PreferenceStore : IDisposable
     public string GetString(string key, string defaultValue = "") =>
         TryGet(key, PrefKind.String, out var value) ? value.Text! : defaultValue;
 
+    /// <summary>Every key the store holds now.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     /// <summary>The kind a key holds, or null when it holds nothing.</summary>
     public PrefKind? KindOf(string key)
     {

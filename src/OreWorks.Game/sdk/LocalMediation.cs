@@ -58,6 +58,12 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public GameObject? Overlay => overlay;
 
+    /// <summary>Makes the content of each full-screen ad; without one (or when it gives none) the ad shows the game's name.</summary>
+    public Func<AdFormat, HouseAdCreative?>? Creatives { get; set; }
+
+    /// <summary>The content of the running ad, when the game gave one.</summary>
+    public HouseAdCreative? ShowingCreative { get; private set; }
+
     public event Action<MediationAdInfo>? AdLoaded;
 
     public event Action<MediationAdInfo>? AdLoadFailed;
@@ -169,6 +175,9 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         overlay?.Destroy();
         overlay = null;
         AdHidden?.Invoke(info);
+        var shown = ShowingCreative;
+        ShowingCreative = null;
+        shown?.Hidden();
     }
 
     /// <summary>The player tapped the ad itself.</summary>
@@ -294,6 +303,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         }
 
         CloseButton?.GameObject.SetActive(CanClose);
+        ShowingCreative?.Tick(elapsed, duration);
         if (gem != null)
         {
             // A cheerful hop: the gem bounces twice a second.
@@ -324,26 +334,10 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         canvas.SortingOrder = OverlaySortingOrder;
         var bg = Child(overlay, "BG", new Color(0.05f, 0.04f, 0.1f, 0.92f));
         bg.RectTransform.Stretch();
-
-        var gemImage = Child(bg.GameObject, "Gem", Color.White);
-        gemImage.Sprite = EngineServices.Assets.LoadSprite(GemSprite);
-        if (gemImage.Sprite == null)
+        if (!BuildCreative(format, bg.GameObject))
         {
-            // The ad still runs as a plain card; the countdown and close button are what matter.
-            Log.Warning("house ad: missing sprite " + GemSprite);
+            BuildNameCard(bg.GameObject);
         }
-
-        gemImage.PreserveAspect = true;
-        gemImage.RaycastTarget = true;
-        gemImage.GameObject.AddComponent<Button>().OnClick.AddListener(Click);
-        gem = gemImage.RectTransform;
-        gem.SizeDelta = new Vector2(220, 220);
-        gem.AnchoredPosition = new Vector2(0, 80);
-
-        var title = TextChild(bg.GameObject, "Title", 56);
-        title.RectTransform.SizeDelta = new Vector2(640, 90);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 300);
-        title.Value = "OreWorks";
 
         countdown = TextChild(bg.GameObject, "Countdown", 44);
         countdown.RectTransform.SizeDelta = new Vector2(120, 80);
@@ -362,6 +356,57 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         closeText.RaycastTarget = false;
         closeText.SetText(format == AdFormat.Rewarded ? "Close" : "Skip");
         closeImage.GameObject.SetActive(CanClose);
+    }
+
+    /// <summary>The game's content for this ad, built into the card; false when there is none or it failed.</summary>
+    private bool BuildCreative(AdFormat format, GameObject card)
+    {
+        GameObject? holder = null;
+        try
+        {
+            var creative = Creatives?.Invoke(format);
+            if (creative == null)
+            {
+                return false;
+            }
+
+            holder = new GameObject("Creative", card.Transform);
+            holder.AddComponent<RectTransform>().Stretch();
+            creative.Build(holder);
+            ShowingCreative = creative;
+            return true;
+        }
+        catch (Exception ex)
+        {
+            // The ad still runs, with the plain card: its countdown, close button and reward are what matter.
+            Log.Error($"house ad: the ad's content failed ({ex.GetType().Name}: {ex.Message}); showing the plain card");
+            holder?.Destroy();
+            return false;
+        }
+    }
+
+    /// <summary>The plain card: the game's name over a hopping diamond.</summary>
+    private void BuildNameCard(GameObject bg)
+    {
+        var gemImage = Child(bg, "Gem", Color.White);
+        gemImage.Sprite = EngineServices.Assets.LoadSprite(GemSprite);
+        if (gemImage.Sprite == null)
+        {
+            // The ad still runs as a plain card; the countdown and close button are what matter.
+            Log.Warning("house ad: missing sprite " + GemSprite);
+        }
+
+        gemImage.PreserveAspect = true;
+        gemImage.RaycastTarget = true;
+        gemImage.GameObject.AddComponent<Button>().OnClick.AddListener(Click);
+        gem = gemImage.RectTransform;
+        gem.SizeDelta = new Vector2(220, 220);
+        gem.AnchoredPosition = new Vector2(0, 80);
+
+        var title = TextChild(bg, "Title", 56);
+        title.RectTransform.SizeDelta = new Vector2(640, 90);
+        title.RectTransform.AnchoredPosition = new Vector2(0, 300);
+        title.Value = "OreWorks";
     }
 
     private static Image Child(GameObject parent, string name, Color color)

@@ -1,6 +1,7 @@
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
 using OreWorks.Game.Goals;
+using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.UI;
@@ -22,6 +23,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
     {
         _ = UIRootTwoD.Instance;
         GameHooks.OpenWindowHook = OpenWindow;
+        LocalMediation.Instance.Creatives = HouseAdOffers.Instance.Next;
         GameHooks.CloseGroupWindowHook = CloseGroupWindow;
         GameHooks.ShowTipHook = static (key, args) => MsgTipWindow.ShowTip(key, args);
         GameHooks.IsWindowOpenHook = IsOpen;

@@ -116,6 +116,24 @@ public abstract partial class BaseFactoryView
     }
 
     /// <summary>A tap on a floor's building toggles its panel and closes the others.</summary>
+    /// <summary>
+    /// An open floor panel stands above the boards: a tap on it that found something behind it (a board's
+    /// button, another building) is the panel's, and does nothing.
+    /// </summary>
+    protected bool UnderOpenPanel(GameObject? obj)
+    {
+        var pointer = OreWorks.Engine.Engine.Input.PointerPosition;
+        foreach (var view in floorViewDic.Values)
+        {
+            if (view.floorUI.Covers(pointer))
+            {
+                return !(obj != null && view.floorUI.Trans != null && BaseFloorView.IsUnder(obj.Transform, view.floorUI.Trans));
+            }
+        }
+
+        return false;
+    }
+
     protected bool ClickFloors(GameObject? obj)
     {
         foreach (var view in floorViewDic.Values)

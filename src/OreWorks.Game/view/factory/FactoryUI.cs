@@ -61,11 +61,20 @@ public sealed class FactoryUI
 
     public Animator? animator_Unlock { get; private set; }
 
+    /// <summary>How far the boards stand toward the camera, so the tower they hover by never cuts through them.</summary>
+    public const float BoardLift = 50;
+
+    // World units left between a board and the building it was moved off.
+    private const float BoardGap = 1;
+
     // A purchase runs at most once per frame, however many taps arrive.
     private long lastBuyFrame = -1;
 
     // The floor and the kind of board last shown: when either changes the camera brings the new board into view.
     private (int FloorId, int Board)? shownBoard;
+
+    // Where the board stood when the camera was last sent to it for the board now shown; null when it was not.
+    private Vector3? focusedBoard;
 
     /// <summary>Where the board the next floor is bought from stands, while one is shown.</summary>
     public Vector3? BoardPosition
@@ -116,6 +125,7 @@ public sealed class FactoryUI
         Price(btnBuilding, () => FloorInfo?.CanUnlock() ?? false);
         Price(btnSkip, () => FloorInfo?.CanSkipUnlockTime() ?? false);
         shownBoard = null;
+        focusedBoard = null;
     }
 
     public bool IsCanRefresh()
@@ -152,11 +162,11 @@ public sealed class FactoryUI
         var data = FactoryDataMgr.Instance.GetCurFactoryData();
         var cam = EngineServices.Scene.MainCamera;
         var forward = cam == null ? -Vector3.UnitZ : Vector3.Transform(Vector3.UnitZ, cam.Transform.Rotation);
-        var pos = (data?.GetFloorUnlockUIPos(floor.GetFloorIndex(), floor.FactoryID) ?? Vector3.Zero) - (forward * 50);
-        Lock?.Position = pos;
-        TimeLock?.Position = pos;
+        var pos = (data?.GetFloorUnlockUIPos(floor.GetFloorIndex(), floor.FactoryID) ?? Vector3.Zero) - (forward * BoardLift);
         Face(Lock, cam);
         Face(TimeLock, cam);
+        Lock?.Position = pos;
+        TimeLock?.Position = pos;
         var permit = floor.State is FloorState.Unlock or FloorState.WaitCutDown
             || (floor.State == FloorState.Lock && floor.TotalUnlockTime > 0);
         if (permit)
@@ -170,6 +180,10 @@ public sealed class FactoryUI
             ViewUtil.SetActive(TimeLock, false);
             ViewUtil.SetActive(Lock, true);
             SetPrice(txtCost, floor.GetUnlockCost());
+            ClearOfFloors(view, Lock, cam);
+
+            // The hidden permit board keeps to the shown one, where it will take over.
+            TimeLock?.Position = Lock?.Position ?? pos;
         }
 
         RefreshPrices();
@@ -187,16 +201,25 @@ public sealed class FactoryUI
         var key = (floor.RefFloor.FloorID, (int)floor.State * 2 + (TimeLock is { GameObject.ActiveSelf: true } ? 1 : 0));
         if (shownBoard == key)
         {
+            // A board the camera went to that then stepped aside for a building appearing below it: follow it.
+            if (focusedBoard is { } was && BoardPosition is { } now && now != was && !CameraViewMgr.Instance.inDrag)
+            {
+                focusedBoard = now;
+                Send.SendMsg(SendType.CameraFocus, now, new Vector2(0.5f, 0.5f));
+            }
+
             return;
         }
 
         var first = shownBoard == null;
         shownBoard = key;
+        focusedBoard = null;
         if (first || BoardPosition is not { } at || CameraViewMgr.Instance.inDrag || IsClearOfHud(at))
         {
             return;
         }
 
+        focusedBoard = at;
         Send.SendMsg(SendType.CameraFocus, at, new Vector2(0.5f, 0.5f));
     }
 
@@ -410,6 +433,83 @@ public sealed class FactoryUI
 
     /// <summary>Panels in the world turn their front to the camera and stay readable at every zoom.</summary>
     public const float PanelScale = 2.6f;
+
+    /// <summary>
+    /// Moves a board from its anchor, along the screen, until it covers none of the floors built so far: the
+    /// player taps those buildings to open their panels. The camera is orthographic, so the shift keeps the
+    /// board's size and clears the buildings at every zoom and pan.
+    /// </summary>
+    private static void ClearOfFloors(BaseFactoryView view, Transform? board, OreWorks.Engine.Scene.Camera? cam)
+    {
+        if (board == null || cam == null || !board.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var right = Vector3.Transform(Vector3.UnitX, cam.Transform.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, cam.Transform.Rotation);
+        var frame = new List<MeshRenderer>();
+        board.GameObject.GetComponentsInChildren(frame);
+        var rims = frame.Where(static r => r.GameObject.Name.Contains("Rim", StringComparison.Ordinal)).Select(static r => r.Transform).ToList();
+        if (rims.Count == 0)
+        {
+            return;
+        }
+
+        var area = Span(rims.SelectMany(static r => UnitCorners.Select(r.TransformPoint)), right, up);
+        var shapes = new List<BoxCollider>();
+        foreach (var floorView in view.FloorViews.Values)
+        {
+            floorView.BuildingShapes(shapes);
+        }
+
+        var buildings = shapes.Select(c => Span(UnitCorners.Select(k => c.Transform.TransformPoint(c.Center + (k * c.Size))), right, up)).ToList();
+        // The first building in the way picks the shortest way out (up, left or right); later ones push the
+        // same way, so the board never swings back onto one it has left.
+        var shift = Vector2.Zero;
+        Vector2? way = null;
+        for (var moved = true; moved;)
+        {
+            moved = false;
+            foreach (var b in buildings)
+            {
+                var (l, r, bottom, top) = (area.Left + shift.X, area.Right + shift.X, area.Bottom + shift.Y, area.Top + shift.Y);
+                if (!(b.Left < r && l < b.Right && b.Bottom < top && bottom < b.Top))
+                {
+                    continue;
+                }
+
+                way ??= Shortest(b.Top - bottom, r - b.Left, b.Right - l);
+                shift += way.Value * (way.Value.Y > 0 ? b.Top - bottom : way.Value.X < 0 ? r - b.Left : b.Right - l) + (way.Value * BoardGap);
+                moved = true;
+            }
+        }
+
+        board.Position += (right * shift.X) + (up * shift.Y);
+    }
+
+    private static Vector2 Shortest(float up, float left, float right) =>
+        up <= left && up <= right ? Vector2.UnitY : left <= right ? -Vector2.UnitX : Vector2.UnitX;
+
+    private static readonly Vector3[] UnitCorners =
+    [
+        new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f), new(0.5f, 0.5f, -0.5f),
+        new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f), new(0.5f, 0.5f, 0.5f),
+    ];
+
+    /// <summary>The screen-aligned rectangle of points, in world units along the camera's right and up.</summary>
+    private static (float Left, float Right, float Bottom, float Top) Span(IEnumerable<Vector3> points, Vector3 right, Vector3 up)
+    {
+        var (l, r, b, t) = (float.MaxValue, float.MinValue, float.MaxValue, float.MinValue);
+        foreach (var p in points)
+        {
+            var x = Vector3.Dot(p, right);
+            var y = Vector3.Dot(p, up);
+            (l, r, b, t) = (MathF.Min(l, x), MathF.Max(r, x), MathF.Min(b, y), MathF.Max(t, y));
+        }
+
+        return (l, r, b, t);
+    }
 
     private static void Face(Transform? panel, OreWorks.Engine.Scene.Camera? cam)
     {

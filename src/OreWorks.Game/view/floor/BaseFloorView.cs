@@ -109,6 +109,38 @@ public abstract class BaseFloorView
     /// <summary>The new floor effect.</summary>
     public void PlayUnlockFx() => ViewUtil.Play(UnlockFx);
 
+    /// <summary>The building's tap shapes (its panel's own buttons left out), while the floor stands in the world.</summary>
+    public void BuildingShapes(List<BoxCollider> into)
+    {
+        if (Trans == null || ItemGO is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        var found = new List<BoxCollider>();
+        ItemGO.GetComponentsInChildren(found);
+        foreach (var c in found)
+        {
+            if (floorUI.Trans == null || !IsUnder(c.GameObject.Transform, floorUI.Trans))
+            {
+                into.Add(c);
+            }
+        }
+    }
+
+    internal static bool IsUnder(Transform t, Transform root)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Whether a tapped scene object is this floor's building or a part of it.</summary>
     public bool IsBuilding(GameObject? go)
     {

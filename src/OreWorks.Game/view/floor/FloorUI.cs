@@ -338,6 +338,13 @@ public sealed class FloorUI
     /// <summary>An open panel turns to the camera and grows to a readable size.</summary>
     public const float PanelScale = 4.0f;
 
+    /// <summary>
+    /// How far an open panel stands toward the camera from its floor, past the unlock boards (which stand
+    /// <see cref="FactoryUI.BoardLift"/> toward it and are a few units deep): the panel is drawn and tapped above
+    /// them. The camera is orthographic, so this changes nothing of the panel's place or size on screen.
+    /// </summary>
+    public const float PanelLift = FactoryUI.BoardLift;
+
     private static void FaceCamera(Transform? panel)
     {
         var cam = OreWorks.Engine.Engine.Scene.MainCamera;
@@ -348,6 +355,8 @@ public sealed class FloorUI
 
         panel.Rotation = cam.Transform.Rotation * MoveHelp.rotationY180;
         panel.LocalScale = new System.Numerics.Vector3(PanelScale);
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, cam.Transform.Rotation);
+        panel.Position = (panel.Parent?.Position ?? panel.Position) - (forward * PanelLift);
     }
 
     public void Close()
@@ -377,6 +386,41 @@ public sealed class FloorUI
         {
             open();
         }
+    }
+
+    /// <summary>Whether the open panel's board lies under a screen point (pixels, as the camera's rays take them).</summary>
+    public bool Covers(System.Numerics.Vector2 screen)
+    {
+        var cam = OreWorks.Engine.Engine.Scene.MainCamera;
+        var outline = isOpen && Trans != null ? ViewUtil.Child(Trans, LevelUpBg + "Panel/Outline") : null;
+        if (cam == null || outline == null)
+        {
+            return false;
+        }
+
+        // The outline is two crossed boxes; between them they cover the board but its rounded corners.
+        foreach (var part in new[] { outline.Find("H"), outline.Find("V") })
+        {
+            if (part == null)
+            {
+                continue;
+            }
+
+            var (min, max) = (new System.Numerics.Vector2(float.MaxValue), new System.Numerics.Vector2(float.MinValue));
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new System.Numerics.Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+                var p = cam.WorldToScreenPoint(part.TransformPoint(corner));
+                (min, max) = (System.Numerics.Vector2.Min(min, new(p.X, p.Y)), System.Numerics.Vector2.Max(max, new(p.X, p.Y)));
+            }
+
+            if (screen.X >= min.X && screen.X <= max.X && screen.Y >= min.Y && screen.Y <= max.Y)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>A world tap on one of the panel's parts (panels drawn in 3D are tapped through colliders); true when used.</summary>

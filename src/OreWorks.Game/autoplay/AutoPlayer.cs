@@ -14,7 +14,7 @@ namespace OreWorks.Game;
 public sealed class AutoPlayer
 {
     /// <summary>A casual player looks in this often (simulated seconds).</summary>
-    public const double CasualVisitSeconds = 300;
+    public const double CasualVisitSeconds = CasualPolicy.VisitEverySeconds;
 
     // Greedy keeps its cash flowing; collecting every frame would only cost frames.
     private const double CollectEverySeconds = 2;
@@ -32,6 +32,8 @@ public sealed class AutoPlayer
     private static readonly PointerEventData Tap = new();
 
     private readonly GuideFollower guide = new();
+    private readonly PurchaseScoring scoring = new();
+    private readonly PlayPolicy rules;
     private readonly AutoPlayReport report;
     private readonly bool[] floorSeen = new bool[(FactoryMgr.MaxFactoryID + 1) * BaseFactoryInfo.MAX_FLOOR_COUNT];
     private readonly bool[] worldSeen = new bool[RefWorld.LastWorld - RefWorld.FirstWorld + 2];
@@ -40,8 +42,6 @@ public sealed class AutoPlayer
     private double lastCollect = double.NegativeInfinity;
     private double nextSample;
     private double nextCheck;
-    private double nextVisit;
-    private double visitEnds = double.NegativeInfinity;
     private double stallSince = -1;
     private double earnedInWindow;
     private double windowStart;
@@ -72,16 +72,17 @@ public sealed class AutoPlayer
     public AutoPlayer(AutoPlayPolicy policy, double plannedSeconds = 0)
     {
         Policy = policy;
+        rules = PlayPolicy.For(policy);
         report = new AutoPlayReport(policy, (int)(plannedSeconds / SampleEverySeconds) + 2);
     }
 
     public AutoPlayPolicy Policy { get; }
 
     /// <summary>Asks for every rewarded ad it is offered.</summary>
-    public bool WatchesAds => Policy == AutoPlayPolicy.Greedy;
+    public bool WatchesAds => rules.WatchesAds;
 
     /// <summary>Plays every frame (and saves up for its best buy) rather than in short visits.</summary>
-    public bool AlwaysOn => Policy != AutoPlayPolicy.Casual;
+    public bool AlwaysOn => rules.AlwaysOn;
 
     public AutoPlayReport Report => report;
 
@@ -205,20 +206,16 @@ public sealed class AutoPlayer
 
     private bool InVisit(double now)
     {
-        if (now < visitEnds)
-        {
-            return true;
-        }
-
-        if (now < nextVisit)
+        if (!rules.LooksIn(now, out var arrived))
         {
             return false;
         }
 
-        // A visit lasts until nothing more is affordable (or a minute at most).
-        nextVisit = now + CasualVisitSeconds;
-        visitEnds = now + 60;
-        lastCollect = double.NegativeInfinity;
+        if (arrived)
+        {
+            lastCollect = double.NegativeInfinity;
+        }
+
         return true;
     }
 
@@ -754,7 +751,7 @@ public sealed class AutoPlayer
             return true;
         }
 
-        return Buy(now, factory, view);
+        return Buy(factory, view);
     }
 
     // The collect button moved the factory's coin into cash inside this frame; Observe must not count it twice.
@@ -886,114 +883,14 @@ public sealed class AutoPlayer
         return false;
     }
 
-    private bool Buy(double now, BaseFactoryInfo factory, BaseFactoryView view)
+    private bool Buy(BaseFactoryInfo factory, BaseFactoryView view)
     {
-        var gold = CurrencyMgr.Instance.Gold;
-        var shown = Math.Max(factory.FloorsPerSecondIncome, 1e-9);
-
-        // Real income is what the line carries; the floors' shown rates say where an extra level counts.
-        var real = incomeRate > 0 ? incomeRate : shown;
-        var lineShare = Math.Min(1, real / shown);
-
-        var best = Candidate.None;
-        var bestAffordable = Candidate.None;
-        var board = view.FactoryUI.FloorInfo;
-
-        // A factory without an open floor earns nothing: its first floor is the only buy that matters.
-        if (factory.GetHasUnlockFloorCount() == 0)
-        {
-            return board != null && board.State != FloorState.WaitCutDown && board.CanUnlock()
-                && Execute(new Candidate(board, null, null, board.GetUnlockCost(), double.PositiveInfinity), view);
-        }
-
-        var floors = factory.Floors;
-        for (var i = 0; i < floors.Count; i++)
-        {
-            var floor = floors[i];
-            if (floor.IsMax())
-            {
-                continue;
-            }
-
-            Candidate c;
-            if (floor.State == FloorState.Unlock)
-            {
-                c = new Candidate(floor, null, null, floor.GetUpgradeCost(), UpgradeGain(floor) * lineShare);
-            }
-            else if (floor == board && floor.State != FloorState.WaitCutDown)
-            {
-                c = new Candidate(floor, null, null, floor.GetUnlockCost(), UnlockGain(factory, floor) * lineShare);
-            }
-            else
-            {
-                continue;
-            }
-
-            Consider(c, gold, ref best, ref bestAffordable);
-        }
-
-        ConsiderLevels(factory.lvGroup.lVInfos_FIrst, real, gold, ref best, ref bestAffordable);
-        ConsiderLevels(factory.lvGroup.lVInfos_Second, real, gold, ref best, ref bestAffordable);
-        if (factory.GetHasUnlockFloorCount() > 1)
-        {
-            ConsiderLevels(factory.lvGroup.lVInfos_Third, real, gold, ref best, ref bestAffordable);
-        }
-
-        ConsiderResearch(factory, real, gold, ref best, ref bestAffordable);
-        var pick = best.Cost <= gold ? best : bestAffordable;
-        if (pick.IsNone)
-        {
-            return false;
-        }
-
-        // Greedy saves for the best buy unless a cheaper one pays for itself before the saving is done.
-        var other = !ReferenceEquals(pick.Floor, best.Floor) || !ReferenceEquals(pick.Level, best.Level) || !ReferenceEquals(pick.Research, best.Research);
-        if (AlwaysOn && pick.Cost > 0 && other)
-        {
-            var wait = (best.Cost - gold) / Math.Max(real, 1e-9);
-            var payback = pick.Cost / Math.Max(pick.Gain, 1e-12);
-            if (payback > wait)
-            {
-                return false;
-            }
-        }
-
-        return Execute(pick, view);
+        scoring.ScoreFactory(factory, view.FactoryUI.FloorInfo, CurrencyMgr.Instance.Gold, incomeRate);
+        var pick = rules.Choose(scoring);
+        return !pick.IsNone && Execute(pick, view);
     }
 
-    private static void Consider(Candidate c, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        if (c.Gain <= 0 && c.Cost > 0)
-        {
-            return;
-        }
-
-        if (best.IsNone || c.Ratio > best.Ratio)
-        {
-            best = c;
-        }
-
-        if (c.Cost <= gold && (bestAffordable.IsNone || c.Ratio > bestAffordable.Ratio))
-        {
-            bestAffordable = c;
-        }
-    }
-
-    private static void ConsiderLevels(List<LVInfo> infos, double real, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        foreach (var lv in infos)
-        {
-            if (lv.IsMax() || !lv.ReachUnlockContition())
-            {
-                continue;
-            }
-
-            // A machine level widens the line by about a tenth: the excavator, carts and trucks feed every floor.
-            Consider(new Candidate(null, lv, null, lv.GetCost(), real * 0.1), gold, ref best, ref bestAffordable);
-        }
-    }
-
-    private bool Execute(Candidate pick, BaseFactoryView view)
+    private bool Execute(PurchaseOffer pick, BaseFactoryView view)
     {
         if (pick.Research is { } research)
         {
@@ -1009,7 +906,7 @@ public sealed class AutoPlayer
 
         if (pick.Level is { } lv)
         {
-            var machine = MachineObject(view, lv);
+            var machine = view.MachineObject(lv);
             if (machine == null)
             {
                 return false;
@@ -1042,41 +939,6 @@ public sealed class AutoPlayer
 
         ui.OnOpenTip();
         return Did("open floor panel");
-    }
-
-    private static void ConsiderResearch(BaseFactoryInfo factory, double real, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        if (!UpgradeMgr.Instance.upgradeDic.TryGetValue(UpgradeType.Common, out var list))
-        {
-            return;
-        }
-
-        // Share of the income made by floors 1 to 3, which their own research items raise.
-        var low = 0.0;
-        for (var i = 0; i < factory.Floors.Count && i < 3; i++)
-        {
-            low += factory.Floors[i].GetPerSecondIncome();
-        }
-
-        var lowShare = factory.FloorsPerSecondIncome > 0 ? low / factory.FloorsPerSecondIncome : 0;
-        foreach (var info in list)
-        {
-            if (info.IsMax() || !info.IsUnLock())
-            {
-                continue;
-            }
-
-            var step = info.refUpgrade.Profit;
-            var gain = info.refUpgrade.ProfitType switch
-            {
-                ProfitType.ProductPrice => real * step / (1 + info.GetProfit()),
-                ProfitType.Efficiency or ProfitType.Revenue => real * lowShare * step / (1 + info.GetProfit()),
-
-                // Timers, chests and price cuts: worth something, not much, next to income.
-                _ => real * 0.01,
-            };
-            Consider(new Candidate(null, null, info, info.GetCost(), gain), gold, ref best, ref bestAffordable);
-        }
     }
 
     private bool ResearchWindowStep(double now)
@@ -1128,53 +990,6 @@ public sealed class AutoPlayer
     private static string ResearchKey(UpgradeInfo info) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"research {info.refUpgrade.Index} ({info.refUpgrade.ProfitType}, world {info.refUpgrade.WorldID})");
 
-    private static GameObject? MachineObject(BaseFactoryView view, LVInfo lv)
-    {
-        var group = view.FactoryInfo?.lvGroup;
-        if (group == null)
-        {
-            return null;
-        }
-
-        if (group.lVInfos_FIrst.Contains(lv))
-        {
-            return view.digView.DigMachine?.GameObject;
-        }
-
-        if (group.lVInfos_Second.Contains(lv))
-        {
-            return view.Car02House;
-        }
-
-        return view.MineCarOffice;
-    }
-
-    private static double UpgradeGain(FloorInfo floor)
-    {
-        var level = floor.Level;
-        var now = floor.GetPerSecondIncome();
-        var gainRatio = (BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * level)) / (BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * (level - 1)));
-        var speedRatio = Speed(level + 1) / Speed(level);
-        return now * ((gainRatio * speedRatio) - 1);
-    }
-
-    private static double UnlockGain(BaseFactoryInfo factory, FloorInfo floor)
-    {
-        // A new floor earns like the one below it would at level 1, ten times over.
-        var below = factory.GetFloorInfoFromID(floor.RefFloor.FloorID - 1);
-        if (below == null || below.Level <= 0)
-        {
-            return Math.Max(factory.FloorsPerSecondIncome, 1);
-        }
-
-        var perLevel = BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * (below.Level - 1));
-        var atOne = below.GetPerSecondIncome() / perLevel * BaseFloorInfo.BASE_GAIN * Speed(1) / Speed(below.Level) / below.GetPrestigeProfit(0);
-        return atOne * 10;
-    }
-
-    private static double Speed(int level) =>
-        RefProduct.cacheMap.TryGetValue(level, out var p) && p.Speed > 0 ? p.Speed : BaseFloorInfo.BASE_SPEED;
-
     // ---- pressing ----
 
     private void Expect(IncomeSource source, double now)
@@ -1195,14 +1010,5 @@ public sealed class AutoPlayer
 
         b!.OnPointerClick(Tap);
         return true;
-    }
-
-    private readonly record struct Candidate(FloorInfo? Floor, LVInfo? Level, UpgradeInfo? Research, double Cost, double Gain)
-    {
-        public static readonly Candidate None = new(null, null, null, double.PositiveInfinity, 0);
-
-        public bool IsNone => Floor == null && Level == null && Research == null;
-
-        public double Ratio => Cost <= 0 ? double.PositiveInfinity : Gain / Cost;
     }
 }

@@ -4,7 +4,7 @@ namespace OreWorks.Game;
 
 /// <summary>
 /// The settings popup: music and effects volumes with their mute switches, the way to the language window, the
-/// number notation, fullscreen, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
+/// number notation, fullscreen, the UI scale, the next-goal line, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
 /// status line). After an import or restore the game stops saving and asks for a restart.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -46,6 +46,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnUIScale;
 
     public Text? txtUIScale;
+
+    public Button? btnNextGoal;
+
+    public Text? txtNextGoal;
 
     public Text? txtFullscreen;
 
@@ -102,6 +106,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtFullscreen = Find<Text>("Root/BG/Layout/Fullscreen/Button/Text");
         btnUIScale = Find<Button>("Root/BG/Layout/UIScale/Button");
         txtUIScale = Find<Text>("Root/BG/Layout/UIScale/Button/Text");
+        btnNextGoal = Find<Button>("Root/BG/Layout/NextGoal/Button");
+        txtNextGoal = Find<Text>("Root/BG/Layout/NextGoal/Button/Text");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
         btnNotation = Find<Button>("Root/BG/Layout/Notation/Button");
@@ -121,7 +127,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
             "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label", "Root/BG/Layout/Notation/Label",
             "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label", "Root/BG/Layout/Fullscreen/Label",
-            "Root/BG/Layout/UIScale/Label",
+            "Root/BG/Layout/UIScale/Label", "Root/BG/Layout/NextGoal/Label",
             "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
             "Root/BG/Layout/SaveButtons/btnRestore/Text",
         })
@@ -141,6 +147,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         sldSound?.OnValueChanged.AddListener(v => OnVolume(v, music: false));
         btnFullscreen?.OnClick.AddListener(OnFullscreen);
         btnUIScale?.OnClick.AddListener(OnUIScale);
+        btnNextGoal?.OnClick.AddListener(OnNextGoal);
         btnLanguage?.OnClick.AddListener(OnLanguage);
         btnNotation?.OnClick.AddListener(OnNotation);
         btnAutoSave?.OnClick.AddListener(OnAutoSave);
@@ -157,6 +164,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         RefreshVolumes();
         RefreshFullscreen();
         RefreshUIScale();
+        RefreshNextGoal();
         RefreshNotation();
         var available = SaveTransfer.AvailableBackups().ToList();
         chosenBackup = available.Count > 0 ? available[0] : null;
@@ -247,6 +255,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         {
             txtUIScale.SetTextFormat("{0}%", percent);
         }
+    }
+
+    public void RefreshNextGoal() => txtNextGoal.SetText(SettingsMgr.Instance.ShowNextGoal ? "On" : "Off");
+
+    private void OnNextGoal()
+    {
+        SettingsMgr.Instance.ShowNextGoal = !SettingsMgr.Instance.ShowNextGoal;
+        NextGoal.Instance.Invalidate();
+        RefreshNextGoal();
     }
 
     private void OnUIScale()

@@ -8,7 +8,7 @@ namespace OreWorks.Game;
 /// <summary>
 /// The HUD's next-goal line just above the bottom bar: names what <see cref="NextGoal"/> suggests and its price; a
 /// tap opens the place where it is bought (the floor's panel, the machine's level window, the research lab) or, for
-/// a new floor, moves the camera to its board.
+/// a new floor, moves the camera to its board. It steps aside while a floor panel is open.
 /// </summary>
 public sealed class NextGoalLine : Component
 {
@@ -79,13 +79,16 @@ public sealed class NextGoalLine : Component
     protected override void Update()
     {
         var goal = NextGoal.Instance;
-        if (!goal.Refresh(EngineServices.Time.UnscaledTime))
+        var refreshed = goal.Refresh(EngineServices.Time.UnscaledTime);
+
+        // An open floor panel is a purchase under way; its buttons may stand where the line is.
+        var offer = goal.Offer;
+        face?.SetActive(!offer.IsNone && !FloorUI.AnyOpen());
+        if (!refreshed)
         {
             return;
         }
 
-        var offer = goal.Offer;
-        face?.SetActive(!offer.IsNone);
         var lang = SettingsMgr.Instance.CurLang;
         if (offer.IsNone || (SameTarget(offer, shown) && offer.Cost == shown.Cost && lang == shownLang))
         {
@@ -110,7 +113,13 @@ public sealed class NextGoalLine : Component
 
         switch (offer.Kind)
         {
-            case PurchaseKind.FloorLevel when view.GetFloorViewWithInfo(offer.Floor!)?.floorUI is { } ui:
+            case PurchaseKind.FloorLevel when view.GetFloorViewWithInfo(offer.Floor!) is { floorUI: { } ui } floor:
+                // The player may be looking elsewhere (the ship, the pit): the camera brings the floor first.
+                if (floor.Trans != null)
+                {
+                    Send.SendMsg(SendType.CameraFocus, floor.Trans.Position, new Vector2(0.5f, 0.5f));
+                }
+
                 ui.OnOpenTip();
                 return true;
             case PurchaseKind.FloorUnlock:

@@ -110,11 +110,12 @@ public sealed class NextGoalTests
             _ => new PurchaseOffer(kind, null, null, UpgradeMgr.Instance.upgradeDic[UpgradeType.Common][0], 1, 1),
         };
 
-        // The player looks at the pit, away from the new floor's board.
+        // The player looks at the pit, away from the floors and the new floor's board.
         CameraViewMgr.Instance.FocusMove(new Vector3(170, 0, -60), new Vector2(0.5f, 0.5f));
         g.Frame(90);
         var board = FactoryViewMgr.Instance.PeekCurrentView!.FactoryUI.BoardPosition!.Value;
         Assert.False(kind == PurchaseKind.FloorUnlock && FactoryUI.IsClearOfHud(board));
+        Assert.False(kind == PurchaseKind.FloorLevel && FactoryUI.IsClearOfHud(FactoryViewMgr.Instance.PeekCurrentView!.GetFloorViewWithInfo(offer.Floor!)!.Trans!.Position));
 
         Assert.True(NextGoalLine.Open(offer));
         g.Frame(90);
@@ -122,7 +123,12 @@ public sealed class NextGoalTests
         switch (kind)
         {
             case PurchaseKind.FloorLevel:
-                Assert.True(view.GetFloorViewWithInfo(offer.Floor!)!.floorUI!.isOpen);
+                var floorView = view.GetFloorViewWithInfo(offer.Floor!)!;
+                Assert.True(floorView.floorUI!.isOpen);
+                Assert.True(FactoryUI.IsClearOfHud(floorView.Trans!.Position));
+
+                // The panel's buttons may stand where the line is: it steps aside.
+                Assert.False(Shown);
                 break;
             case PurchaseKind.FloorUnlock:
                 Assert.True(FactoryUI.IsClearOfHud(view.FactoryUI.BoardPosition!.Value));

@@ -18,7 +18,6 @@ public sealed class AutoPlayer
 
     // Greedy keeps its cash flowing; collecting every frame would only cost frames.
     private const double CollectEverySeconds = 2;
-    private const double SampleEverySeconds = 60;
     private const int ThinkEveryFrames = 10;
     private const double AdRetrySeconds = 30;
 
@@ -26,37 +25,21 @@ public sealed class AutoPlayer
     private const double ManagerRetrySeconds = 30;
     private const double ManagerVisitSeconds = 20;
 
-    // A reward is paid on the press or a frame or so after an ad closes; cash arriving this soon counts as its source.
-    private const double PendingSourceSeconds = 0.5;
-
-    private static readonly PointerEventData Tap = new();
-
     private readonly GuideFollower guide = new();
+    private readonly AutoPlayHands hands = new();
     private readonly PurchaseScoring scoring = new();
     private readonly PlayPolicy rules;
     private readonly AutoPlayReport report;
-    private readonly bool[] floorSeen = new bool[(FactoryMgr.MaxFactoryID + 1) * BaseFactoryInfo.MAX_FLOOR_COUNT];
-    private readonly bool[] worldSeen = new bool[RefWorld.LastWorld - RefWorld.FirstWorld + 2];
+    private readonly AutoPlayObserver eyes;
 
-    private double lastGold;
     private double lastCollect = double.NegativeInfinity;
-    private double nextSample;
-    private double nextCheck;
-    private double stallSince = -1;
-    private double earnedInWindow;
-    private double windowStart;
-    private double incomeRate;
-    private IncomeSource? pending;
     private IncomeSource adSource = IncomeSource.Ads;
-    private double pendingUntil;
     private double adRetryAt;
     private double managerRetryAt;
     private double managerVisitEnds;
     private double managerNextPress;
     private bool waited;
     private int frame;
-    private bool resetSeen;
-    private int hiresSeen = -1;
 
     // The purchase in progress across frames: a floor panel to open and press, or a machine window.
     private FloorInfo? targetFloor;
@@ -65,15 +48,12 @@ public sealed class AutoPlayer
     private UpgradeInfo? targetResearch;
     private int researchTries;
 
-    // A screen tap in two frames (down, then up), for taps that must go through the real input.
-    private Vector2? tapAt;
-    private int tapPhase;
-
     public AutoPlayer(AutoPlayPolicy policy, double plannedSeconds = 0)
     {
         Policy = policy;
         rules = PlayPolicy.For(policy);
-        report = new AutoPlayReport(policy, (int)(plannedSeconds / SampleEverySeconds) + 2);
+        report = new AutoPlayReport(policy, (int)(plannedSeconds / AutoPlayObserver.SampleEverySeconds) + 2);
+        eyes = new AutoPlayObserver(report);
     }
 
     public AutoPlayPolicy Policy { get; }
@@ -87,7 +67,7 @@ public sealed class AutoPlayer
     public AutoPlayReport Report => report;
 
     /// <summary>True once the first world reset has happened; a run to the reset can stop here.</summary>
-    public bool ResetReached => resetSeen;
+    public bool ResetReached => eyes.ResetReached;
 
     public static bool TryParsePolicy(string? text, out AutoPlayPolicy policy)
     {
@@ -96,35 +76,12 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Fed by the host before the clock tick: a queued screen tap goes down one frame and up the next.</summary>
-    public void FeedInput(InputState input)
-    {
-        if (tapAt is not { } at)
-        {
-            return;
-        }
-
-        input.SetPointer(at);
-        if (tapPhase == 0)
-        {
-            input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Began));
-            tapPhase = 1;
-        }
-        else
-        {
-            input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Ended));
-            tapAt = null;
-            tapPhase = 0;
-        }
-    }
+    public void FeedInput(InputState input) => hands.FeedInput(input);
 
     /// <summary>A real tap at a screen point (pixels from the bottom left), over the next two frames.</summary>
-    public void TapScreen(Vector2 at)
-    {
-        tapAt = at;
-        tapPhase = 0;
-    }
+    public void TapScreen(Vector2 at) => hands.TapScreen(at);
 
-    public bool TapPending => tapAt != null;
+    public bool TapPending => hands.TapPending;
 
     /// <summary>What the last action was (a fixed phrase), for a trace of the run.</summary>
     public string LastAction { get; private set; } = "";
@@ -147,7 +104,7 @@ public sealed class AutoPlayer
         var now = EngineServices.Time.UnscaledTime;
         report.Frames++;
         report.SimulatedSeconds = now;
-        Observe(now);
+        eyes.Observe(now);
         if (TapPending)
         {
             return;
@@ -219,222 +176,11 @@ public sealed class AutoPlayer
         return true;
     }
 
-    // ---- watching ----
-
-    private void Observe(double now)
-    {
-        var currency = CurrencyMgr.Instance;
-        var gold = currency.Gold;
-        var gained = gold - lastGold;
-        if (gained > 0)
-        {
-            // Cash that arrived between frames: an ad's or a window's reward, or the auto collect's production.
-            if (pending is { } source && now <= pendingUntil)
-            {
-                report.AddIncome(source, gained);
-                pending = null;
-            }
-            else
-            {
-                AddProduction(gained);
-            }
-        }
-
-        lastGold = gold;
-        if (now >= nextCheck)
-        {
-            nextCheck = now + 1;
-            Milestones(now);
-            TrackStall(now);
-        }
-
-        if (now >= nextSample)
-        {
-            nextSample = now + SampleEverySeconds;
-            Sample(now);
-        }
-    }
-
-    private void AddProduction(double amount)
-    {
-        // Every product pays three times its gain at its floor and three tenths of it at the ship.
-        report.AddIncome(IncomeSource.ShipSales, amount * (0.3 / 3.3));
-        report.AddIncome(IncomeSource.Floors, amount * (3.0 / 3.3));
-        earnedInWindow += amount;
-    }
-
-    private void Sample(double now)
-    {
-        var span = now - windowStart;
-        var world = FactoryMgr.Instance.CurWorldID;
-        var coin = 0.0;
-        var open = 0;
-        var mgr = FactoryMgr.Instance;
-        var shown = mgr.RefWorld;
-        for (var id = FactoryMgr.MinFactoryID; id <= FactoryMgr.MaxFactoryID; id++)
-        {
-            if (mgr.GetFacotryInfoFromID(id) is not { } f)
-            {
-                continue;
-            }
-
-            open += f.GetHasUnlockFloorCount();
-
-            // The rate is the shown world's: the collect button and the auto collect reach only its factories.
-            if (shown == null || (f.FactoryID >= shown.StartFactory && f.FactoryID <= shown.EndFactory))
-            {
-                coin += f.Coin;
-            }
-        }
-
-        // A world change empties the store the window started from; that minute counts from the change.
-        if (world != lastSampleWorld)
-        {
-            lastSampleWorld = world;
-            storedAtWindowStart = coin;
-            earnedInWindow = 0;
-        }
-
-        // Uncollected coin is production too: the rate counts what the floors made, collected or not.
-        var made = earnedInWindow + coin - storedAtWindowStart;
-        if (span > 0)
-        {
-            incomeRate = Math.Max(0, made / span);
-        }
-
-        windowStart = now;
-        earnedInWindow = 0;
-        storedAtWindowStart = coin;
-        report.Samples.Add(new AutoPlaySample(now, CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond, incomeRate, mgr.FactorysPerSecondIncome, world, open));
-    }
-
-    private void Milestones(double now)
-    {
-        var mgr = FactoryMgr.Instance;
-        for (var id = FactoryMgr.MinFactoryID; id <= FactoryMgr.MaxFactoryID; id++)
-        {
-            if (mgr.GetFacotryInfoFromID(id) is not { } f)
-            {
-                continue;
-            }
-
-            for (var i = 0; i < f.Floors.Count; i++)
-            {
-                var slot = (f.FactoryID * BaseFactoryInfo.MAX_FLOOR_COUNT) + i;
-                if (f.Floors[i].Level > 0 && slot < floorSeen.Length && !floorSeen[slot])
-                {
-                    floorSeen[slot] = true;
-                    report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.FloorKey(f.FactoryID, i + 1), now));
-                }
-            }
-        }
-
-        var world = mgr.CurWorldID;
-        var w = world - RefWorld.FirstWorld;
-        if (w >= 0 && w < worldSeen.Length && !worldSeen[w])
-        {
-            worldSeen[w] = true;
-            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.WorldKey(world), now));
-        }
-
-        var hires = CEOMgr.Instance.HireCount;
-        if (hiresSeen < 0)
-        {
-            hiresSeen = hires;
-        }
-        else
-        {
-            while (hiresSeen < hires)
-            {
-                hiresSeen++;
-                report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ManagerKey(hiresSeen), now));
-            }
-        }
-
-        if (!resetSeen && ResetWorldMgr.Instance.ResetWorldLevel > 0)
-        {
-            resetSeen = true;
-            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ResetKey, now));
-        }
-    }
-
-    private double storedAtWindowStart;
-    private int lastSampleWorld;
-
-    private void TrackStall(double now)
-    {
-        var affordable = AnythingAffordable();
-        if (!affordable && stallSince < 0)
-        {
-            stallSince = now;
-        }
-        else if (affordable && stallSince >= 0)
-        {
-            if (now - stallSince > AutoPlayReport.StallSeconds)
-            {
-                report.Stalls.Add((stallSince, now));
-            }
-
-            stallSince = -1;
-        }
-    }
-
-    /// <summary>Ends an open stretch at the end of the run, so a wall that never ended is reported too.</summary>
+    /// <summary>Ends the run's report: the last milestones and sample, and a stall still open.</summary>
     public void Finish(double wallSeconds)
     {
-        var now = EngineServices.Time.UnscaledTime;
         report.WallSeconds = wallSeconds;
-        Milestones(now);
-        Sample(now);
-        if (stallSince >= 0 && now - stallSince > AutoPlayReport.StallSeconds)
-        {
-            report.Stalls.Add((stallSince, now));
-        }
-
-        stallSince = -1;
-    }
-
-    private static bool AnythingAffordable()
-    {
-        var f = FactoryMgr.Instance.GetCurrentFactory();
-        if (f == null)
-        {
-            return false;
-        }
-
-        var gold = CurrencyMgr.Instance.Gold + f.Coin;
-        var floors = f.Floors;
-        for (var i = 0; i < floors.Count; i++)
-        {
-            var floor = floors[i];
-            if (floor.IsMax())
-            {
-                continue;
-            }
-
-            var cost = floor.State == FloorState.Unlock ? floor.GetUpgradeCost() : floor.GetUnlockCost();
-            if (floor.State != FloorState.WaitCutDown && cost <= gold)
-            {
-                return true;
-            }
-        }
-
-        var frontier = Frontier(FactoryMgr.Instance);
-        return Cheapest(f.lvGroup.lVInfos_FIrst, gold) || Cheapest(f.lvGroup.lVInfos_Second, gold) || Cheapest(f.lvGroup.lVInfos_Third, gold)
-            || (frontier > FactoryMgr.Instance.CurWorldID && NewWorldAffordable(FactoryMgr.Instance, frontier));
-    }
-
-    private static bool Cheapest(List<LVInfo> infos, double gold)
-    {
-        foreach (var lv in infos)
-        {
-            if (!lv.IsMax() && lv.ReachUnlockContition() && lv.GetCost() <= gold)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        eyes.Finish(EngineServices.Time.UnscaledTime);
     }
 
     // ---- answering what is on screen ----
@@ -444,10 +190,10 @@ public sealed class AutoPlayer
         var network = LocalMediation.Instance;
 
         // Everyone waits for an ad's end; only then does the close button pay.
-        if (network.Completed && network.CanClose && Press(network.CloseButton))
+        if (network.Completed && network.CanClose && AutoPlayHands.Press(network.CloseButton))
         {
             report.AdsWatched++;
-            Expect(adSource, EngineServices.Time.UnscaledTime);
+            eyes.Expect(adSource, EngineServices.Time.UnscaledTime);
             adSource = IncomeSource.Ads;
             return Did("close ad");
         }
@@ -460,7 +206,7 @@ public sealed class AutoPlayer
         var windows = WindowMgr.Instance;
         if (windows.IsOpen(nameof(GameClearWindow)) && Settled(nameof(GameClearWindow)))
         {
-            return Press(GameClearWindow.Instance?.btnHire) && Did("game clear: go");
+            return AutoPlayHands.Press(GameClearWindow.Instance?.btnHire) && Did("game clear: go");
         }
 
         if (windows.IsOpen(nameof(UpgradeWindow)))
@@ -491,26 +237,26 @@ public sealed class AutoPlayer
         if (windows.IsOpen(nameof(OfflineWindow)) && Settled(nameof(OfflineWindow)))
         {
             var w = OfflineWindow.Instance;
-            Expect(IncomeSource.Offline, now);
-            if (WatchesAds && Press(w?.btnAD))
+            eyes.Expect(IncomeSource.Offline, now);
+            if (WatchesAds && AutoPlayHands.Press(w?.btnAD))
             {
                 adSource = IncomeSource.Offline;
                 return Did("offline: double by ad");
             }
 
-            return (Press(w?.btnClose) || windows.CloseTopWindow()) && Did("offline: close");
+            return (AutoPlayHands.Press(w?.btnClose) || windows.CloseTopWindow()) && Did("offline: close");
         }
 
         if (windows.IsOpen(nameof(FlyRewardWindow)) && Settled(nameof(FlyRewardWindow)))
         {
             var w = FlyRewardWindow.Instance;
-            if (WatchesAds && w != null && (Press(w.btnCollect) || Press(w.btnBoost) || Press(w.btnAutoCollect)))
+            if (WatchesAds && w != null && (AutoPlayHands.Press(w.btnCollect) || AutoPlayHands.Press(w.btnBoost) || AutoPlayHands.Press(w.btnAutoCollect)))
             {
                 adSource = IncomeSource.FlyingReward;
                 return Did("flying reward: watch");
             }
 
-            return (Press(w?.btnClose) || windows.CloseTopWindow()) && Did("flying reward: close");
+            return (AutoPlayHands.Press(w?.btnClose) || windows.CloseTopWindow()) && Did("flying reward: close");
         }
 
         // Anything else that opened on its own (a gift, a rating request, a reward) is closed as Esc would.
@@ -541,14 +287,14 @@ public sealed class AutoPlayer
         foreach (var row in w.rows)
         {
             // A row without its grey cover is done; a sliding one was just claimed.
-            if (row.go.ActiveInHierarchy && row.cover is not { ActiveSelf: true } && !row.IsSliding && Interactable(row.btnCollect))
+            if (row.go.ActiveInHierarchy && row.cover is not { ActiveSelf: true } && !row.IsSliding && AutoPlayHands.Interactable(row.btnCollect))
             {
-                Expect(IncomeSource.Missions, now);
-                return Press(row.btnCollect) && Did("claim mission");
+                eyes.Expect(IncomeSource.Missions, now);
+                return AutoPlayHands.Press(row.btnCollect) && Did("claim mission");
             }
         }
 
-        return Press(w.btnClose) && Did("close missions");
+        return AutoPlayHands.Press(w.btnClose) && Did("close missions");
     }
 
     private bool ClaimAchievement(double now)
@@ -561,19 +307,19 @@ public sealed class AutoPlayer
 
         if (w.completePanel is { ActiveInHierarchy: true })
         {
-            return Press(w.btnOK) && Did("achievement ok");
+            return AutoPlayHands.Press(w.btnOK) && Did("achievement ok");
         }
 
         foreach (var row in w.rows)
         {
-            if (row.go.ActiveInHierarchy && row.unActive is not { ActiveSelf: true } && Interactable(row.btnGet))
+            if (row.go.ActiveInHierarchy && row.unActive is not { ActiveSelf: true } && AutoPlayHands.Interactable(row.btnGet))
             {
-                Expect(IncomeSource.Achievements, now);
-                return Press(row.btnGet) && Did("claim achievement");
+                eyes.Expect(IncomeSource.Achievements, now);
+                return AutoPlayHands.Press(row.btnGet) && Did("claim achievement");
             }
         }
 
-        return Press(w.btnClose) && Did("close achievements");
+        return AutoPlayHands.Press(w.btnClose) && Did("close achievements");
     }
 
     private bool MachineWindowStep()
@@ -593,7 +339,7 @@ public sealed class AutoPlayer
                     levelBought = true;
                     if (targetLevel.CanUpgrade())
                     {
-                        if (!Press(row.btn))
+                        if (!AutoPlayHands.Press(row.btn))
                         {
                             row.SpenMoneyFun();
                         }
@@ -606,7 +352,7 @@ public sealed class AutoPlayer
 
         targetLevel = null;
         levelBought = false;
-        if (!Press(w.BtnCloss))
+        if (!AutoPlayHands.Press(w.BtnCloss))
         {
             w.CloseWindow();
         }
@@ -632,7 +378,7 @@ public sealed class AutoPlayer
         managerNextPress = now + TapGuard.Interval + 0.05;
         if (now < managerVisitEnds)
         {
-            if (w.hire is { ActiveInHierarchy: true } && CEOMgr.Instance.CanHire(0) && Press(w.btnHire))
+            if (w.hire is { ActiveInHierarchy: true } && CEOMgr.Instance.CanHire(0) && AutoPlayHands.Press(w.btnHire))
             {
                 return Did("hire manager");
             }
@@ -641,14 +387,14 @@ public sealed class AutoPlayer
             CEOView? cheapest = null;
             foreach (var row in w.views)
             {
-                if (row.Go.ActiveInHierarchy && row.info is { } ceo && CEOLevel.CanOffer(ceo) && ceo.CanUpgrade() && Interactable(row.btnUpgrade)
+                if (row.Go.ActiveInHierarchy && row.info is { } ceo && CEOLevel.CanOffer(ceo) && ceo.CanUpgrade() && AutoPlayHands.Interactable(row.btnUpgrade)
                     && (cheapest == null || ceo.GetCost() < cheapest.info!.GetCost()))
                 {
                     cheapest = row;
                 }
             }
 
-            if (cheapest != null && Press(cheapest.btnUpgrade))
+            if (cheapest != null && AutoPlayHands.Press(cheapest.btnUpgrade))
             {
                 return Did("level manager");
             }
@@ -657,7 +403,7 @@ public sealed class AutoPlayer
             {
                 foreach (var row in w.views)
                 {
-                    if (row.Go.ActiveInHierarchy && Press(row.btnAds))
+                    if (row.Go.ActiveInHierarchy && AutoPlayHands.Press(row.btnAds))
                     {
                         return Did("ad: manager level");
                     }
@@ -665,7 +411,7 @@ public sealed class AutoPlayer
             }
         }
 
-        return (Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close managers");
+        return (AutoPlayHands.Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close managers");
     }
 
     // ---- buying ----
@@ -709,14 +455,14 @@ public sealed class AutoPlayer
         // While the world takes no taps (a tutorial step, a camera move) a person could only press the HUD.
         var worldTaps = PlayerInputMgr.Instance.CurState is not { Id: PlayerInputEnum.BlockInput };
         var bottom = main.bottomPanelProxy;
-        if (factory.Coin > 0 && now - lastCollect >= CollectEverySeconds && Press(bottom.btnCollect))
+        if (factory.Coin > 0 && now - lastCollect >= CollectEverySeconds && AutoPlayHands.Press(bottom.btnCollect))
         {
             lastCollect = now;
-            AddProductionCollected();
+            eyes.CountCollected();
             return Did("collect");
         }
 
-        if (bottom.missionTipTR?.GameObject.ActiveInHierarchy == true && Press(bottom.btnMission))
+        if (bottom.missionTipTR?.GameObject.ActiveInHierarchy == true && AutoPlayHands.Press(bottom.btnMission))
         {
             return Did("open missions");
         }
@@ -733,7 +479,7 @@ public sealed class AutoPlayer
         }
 
         // Diamonds go to managers, as soon as the HUD's manager badge says a hire or a level can be paid.
-        if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
+        if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && AutoPlayHands.Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
         {
             managerRetryAt = now + ManagerRetrySeconds;
             managerVisitEnds = now + ManagerVisitSeconds;
@@ -752,18 +498,6 @@ public sealed class AutoPlayer
         }
 
         return Buy(factory, view);
-    }
-
-    // The collect button moved the factory's coin into cash inside this frame; Observe must not count it twice.
-    private void AddProductionCollected()
-    {
-        var gold = CurrencyMgr.Instance.Gold;
-        if (gold > lastGold)
-        {
-            AddProduction(gold - lastGold);
-        }
-
-        lastGold = gold;
     }
 
     private bool WatchOfferedAd(double now, MainWindow main, BaseFactoryView view)
@@ -787,20 +521,20 @@ public sealed class AutoPlayer
     private bool OfferedAd(double now, MainWindow main, BaseFactoryView view)
     {
         var top = main.topPanelProxy;
-        if (!FactoryMgr.Instance.BoostOpen && Interactable(top.btnBoost) && Press(top.btnBoost))
+        if (!FactoryMgr.Instance.BoostOpen && AutoPlayHands.Interactable(top.btnBoost) && AutoPlayHands.Press(top.btnBoost))
         {
             return Did("ad: boost");
         }
 
-        if (!FactoryMgr.Instance.AutoCollect && Interactable(top.btnAutoCollect) && Press(top.btnAutoCollect))
+        if (!FactoryMgr.Instance.AutoCollect && AutoPlayHands.Interactable(top.btnAutoCollect) && AutoPlayHands.Press(top.btnAutoCollect))
         {
             return Did("ad: auto collect");
         }
 
         var fly = FlyRewardProxyWindow.Instance;
-        if (fly != null && fly.IsShown && Interactable(fly.btnReward))
+        if (fly != null && fly.IsShown && AutoPlayHands.Interactable(fly.btnReward))
         {
-            return Press(fly.btnReward) && Did("flying reward");
+            return AutoPlayHands.Press(fly.btnReward) && Did("flying reward");
         }
 
         // A building that counts down can be finished by an ad.
@@ -816,12 +550,12 @@ public sealed class AutoPlayer
     private bool Travel(FactoryMgr mgr, BaseFactoryInfo factory, BottomPanelProxy bottom)
     {
         var here = mgr.CurWorldID;
-        var frontier = Frontier(mgr);
+        var frontier = AutoPlayWorlds.Frontier(mgr);
 
         // A new world is worth the trip once its first floor can be paid for (twice: the build and the opening).
-        if (frontier > here && NewWorldAffordable(mgr, frontier))
+        if (frontier > here && AutoPlayWorlds.NewWorldAffordable(mgr, frontier))
         {
-            return Press(bottom.btnNext) && Did("to the new world");
+            return AutoPlayHands.Press(bottom.btnNext) && Did("to the new world");
         }
 
         if (!factory.IsFinished())
@@ -830,62 +564,22 @@ public sealed class AutoPlayer
         }
 
         // This world is done: go where a factory still has levels to buy, ahead first, else wait at the frontier.
-        if (Unfinished(mgr, here + 1, 1))
+        if (AutoPlayWorlds.Unfinished(mgr, here + 1, 1))
         {
-            return Press(bottom.btnNext) && Did("to the next world");
+            return AutoPlayHands.Press(bottom.btnNext) && Did("to the next world");
         }
 
-        if (Unfinished(mgr, here - 1, -1))
+        if (AutoPlayWorlds.Unfinished(mgr, here - 1, -1))
         {
-            return Press(bottom.btnPre) && Did("to the previous world");
+            return AutoPlayHands.Press(bottom.btnPre) && Did("to the previous world");
         }
 
-        return frontier > here + 1 && Press(bottom.btnNext) && Did("to the frontier");
-    }
-
-    /// <summary>The first world whose factory has not opened yet (past the last world when all have).</summary>
-    private static int Frontier(FactoryMgr mgr)
-    {
-        for (var w = RefWorld.FirstWorld; w <= RefWorld.LastWorld; w++)
-        {
-            if (RefWorld.cacheMap.TryGetValue(w, out var world) && mgr.GetFacotryInfoFromID(world.StartFactory) is { } f && !f.IsUnlock())
-            {
-                return w;
-            }
-        }
-
-        return RefWorld.LastWorld + 1;
-    }
-
-    private static bool NewWorldAffordable(FactoryMgr mgr, int frontier)
-    {
-        if (frontier > RefWorld.LastWorld || !RefWorld.cacheMap.TryGetValue(frontier, out var next)
-            || !RefWorld.cacheMap.TryGetValue(frontier - 1, out var before)
-            || mgr.GetFacotryInfoFromID(next.StartFactory) is not { Floors.Count: > 0 } nf
-            || mgr.GetFacotryInfoFromID(before.StartFactory) is not { } last || !last.IsCompleted())
-        {
-            return false;
-        }
-
-        return nf.Floors[0].GetUnlockCost() * 2 <= CurrencyMgr.Instance.Gold;
-    }
-
-    private static bool Unfinished(FactoryMgr mgr, int fromWorld, int step)
-    {
-        for (var w = fromWorld; w >= RefWorld.FirstWorld && w <= RefWorld.LastWorld; w += step)
-        {
-            if (RefWorld.cacheMap.TryGetValue(w, out var world) && mgr.GetFacotryInfoFromID(world.StartFactory) is { } f && f.IsUnlock() && !f.IsFinished())
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return frontier > here + 1 && AutoPlayHands.Press(bottom.btnNext) && Did("to the frontier");
     }
 
     private bool Buy(BaseFactoryInfo factory, BaseFactoryView view)
     {
-        scoring.ScoreFactory(factory, view.FactoryUI.FloorInfo, CurrencyMgr.Instance.Gold, incomeRate);
+        scoring.ScoreFactory(factory, view.FactoryUI.FloorInfo, CurrencyMgr.Instance.Gold, eyes.IncomeRate);
         var pick = rules.Choose(scoring);
         return !pick.IsNone && Execute(pick, view);
     }
@@ -953,7 +647,7 @@ public sealed class AutoPlayer
 
         if (w.upgradeType != UpgradeType.Common && tab.btnTitle != null)
         {
-            return Press(tab.btnTitle) && Did("research: common tab");
+            return AutoPlayHands.Press(tab.btnTitle) && Did("research: common tab");
         }
 
         if (target != null && target.CanUpgrade() && researchTries < 20)
@@ -961,10 +655,10 @@ public sealed class AutoPlayer
             researchTries++;
             foreach (var row in tab.viewList)
             {
-                if (row.upgradeInfo == target && row.ItemGO is { ActiveInHierarchy: true } && Interactable(row.btnUpgrade))
+                if (row.upgradeInfo == target && row.ItemGO is { ActiveInHierarchy: true } && AutoPlayHands.Interactable(row.btnUpgrade))
                 {
                     targetResearch = null;
-                    Press(row.btnUpgrade);
+                    AutoPlayHands.Press(row.btnUpgrade);
                     if (target.Lv == 1)
                     {
                         report.Milestones.Add(new AutoPlayMilestone(ResearchKey(target), now));
@@ -984,31 +678,9 @@ public sealed class AutoPlayer
         }
 
         targetResearch = null;
-        return (Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close research");
+        return (AutoPlayHands.Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close research");
     }
 
     private static string ResearchKey(UpgradeInfo info) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"research {info.refUpgrade.Index} ({info.refUpgrade.ProfitType}, world {info.refUpgrade.WorldID})");
-
-    // ---- pressing ----
-
-    private void Expect(IncomeSource source, double now)
-    {
-        pending = source;
-        pendingUntil = now + PendingSourceSeconds;
-    }
-
-    private static bool Interactable(Button? b) => b != null && b.GameObject.ActiveInHierarchy && b.IsInteractable();
-
-    /// <summary>The click a finger's press and release on the button delivers.</summary>
-    private static bool Press(Button? b)
-    {
-        if (!Interactable(b))
-        {
-            return false;
-        }
-
-        b!.OnPointerClick(Tap);
-        return true;
-    }
 }

@@ -23,7 +23,6 @@ public sealed class AutoPlayer
 
     // The manager list is looked at again this long after a visit to it, whatever it offered.
     private const double ManagerRetrySeconds = 30;
-    private const double ManagerVisitSeconds = 20;
 
     private readonly GuideFollower guide = new();
     private readonly AutoPlayHands hands = new();
@@ -31,22 +30,15 @@ public sealed class AutoPlayer
     private readonly PlayPolicy rules;
     private readonly AutoPlayReport report;
     private readonly AutoPlayObserver eyes;
+    private readonly AutoPlayWindows windows;
 
     private double lastCollect = double.NegativeInfinity;
-    private IncomeSource adSource = IncomeSource.Ads;
     private double adRetryAt;
     private double managerRetryAt;
-    private double managerVisitEnds;
-    private double managerNextPress;
-    private bool waited;
     private int frame;
 
-    // The purchase in progress across frames: a floor panel to open and press, or a machine window.
+    // The floor purchase in progress across frames: its panel to open, then its button to press.
     private FloorInfo? targetFloor;
-    private LVInfo? targetLevel;
-    private bool levelBought;
-    private UpgradeInfo? targetResearch;
-    private int researchTries;
 
     public AutoPlayer(AutoPlayPolicy policy, double plannedSeconds = 0)
     {
@@ -54,6 +46,7 @@ public sealed class AutoPlayer
         rules = PlayPolicy.For(policy);
         report = new AutoPlayReport(policy, (int)(plannedSeconds / AutoPlayObserver.SampleEverySeconds) + 2);
         eyes = new AutoPlayObserver(report);
+        windows = new AutoPlayWindows(rules, report, eyes, Did);
     }
 
     public AutoPlayPolicy Policy { get; }
@@ -113,7 +106,7 @@ public sealed class AutoPlayer
         // An ad on screen covers everything: the only thing to do is wait for its end and close it.
         if (LocalMediation.Instance.Showing != null)
         {
-            if (CloseFinishedAd())
+            if (windows.CloseFinishedAd())
             {
                 Acted();
             }
@@ -121,14 +114,13 @@ public sealed class AutoPlayer
             return;
         }
 
-        if (guide.TryFollow(this) || HandleWindows(now))
+        if (guide.TryFollow(this) || windows.Handle(now))
         {
-            if (!waited)
+            if (!windows.TakeWaited())
             {
                 Acted();
             }
 
-            waited = false;
             return;
         }
 
@@ -181,237 +173,6 @@ public sealed class AutoPlayer
     {
         report.WallSeconds = wallSeconds;
         eyes.Finish(EngineServices.Time.UnscaledTime);
-    }
-
-    // ---- answering what is on screen ----
-
-    private bool CloseFinishedAd()
-    {
-        var network = LocalMediation.Instance;
-
-        // Everyone waits for an ad's end; only then does the close button pay.
-        if (network.Completed && network.CanClose && AutoPlayHands.Press(network.CloseButton))
-        {
-            report.AdsWatched++;
-            eyes.Expect(adSource, EngineServices.Time.UnscaledTime);
-            adSource = IncomeSource.Ads;
-            return Did("close ad");
-        }
-
-        return false;
-    }
-
-    private bool HandleWindows(double now)
-    {
-        var windows = WindowMgr.Instance;
-        if (windows.IsOpen(nameof(GameClearWindow)) && Settled(nameof(GameClearWindow)))
-        {
-            return AutoPlayHands.Press(GameClearWindow.Instance?.btnHire) && Did("game clear: go");
-        }
-
-        if (windows.IsOpen(nameof(UpgradeWindow)))
-        {
-            return Settled(nameof(UpgradeWindow)) && MachineWindowStep();
-        }
-
-        if (windows.IsOpen(nameof(MissionWindow)))
-        {
-            return Settled(nameof(MissionWindow)) && ClaimMission(now);
-        }
-
-        if (windows.IsOpen(nameof(AchievementWindow)))
-        {
-            return Settled(nameof(AchievementWindow)) && ClaimAchievement(now);
-        }
-
-        if (windows.IsOpen(nameof(CEOWindow)))
-        {
-            return Settled(nameof(CEOWindow)) && ManagerWindowStep(now);
-        }
-
-        if (windows.IsOpen(nameof(ResearchWindow)))
-        {
-            return Settled(nameof(ResearchWindow)) && ResearchWindowStep(now);
-        }
-
-        if (windows.IsOpen(nameof(OfflineWindow)) && Settled(nameof(OfflineWindow)))
-        {
-            var w = OfflineWindow.Instance;
-            eyes.Expect(IncomeSource.Offline, now);
-            if (WatchesAds && AutoPlayHands.Press(w?.btnAD))
-            {
-                adSource = IncomeSource.Offline;
-                return Did("offline: double by ad");
-            }
-
-            return (AutoPlayHands.Press(w?.btnClose) || windows.CloseTopWindow()) && Did("offline: close");
-        }
-
-        if (windows.IsOpen(nameof(FlyRewardWindow)) && Settled(nameof(FlyRewardWindow)))
-        {
-            var w = FlyRewardWindow.Instance;
-            if (WatchesAds && w != null && (AutoPlayHands.Press(w.btnCollect) || AutoPlayHands.Press(w.btnBoost) || AutoPlayHands.Press(w.btnAutoCollect)))
-            {
-                adSource = IncomeSource.FlyingReward;
-                return Did("flying reward: watch");
-            }
-
-            return (AutoPlayHands.Press(w?.btnClose) || windows.CloseTopWindow()) && Did("flying reward: close");
-        }
-
-        // Anything else that opened on its own (a gift, a rating request, a reward) is closed as Esc would.
-        foreach (var name in windows.openList)
-        {
-            if (name is nameof(MainWindow) or nameof(TopDataWindow) || !windows.allList.TryGetValue(name, out var w) || !w.windowInfo.backClose)
-            {
-                continue;
-            }
-
-            return w.tweener == null && windows.CloseTopWindow() && Did("close window");
-        }
-
-        return false;
-    }
-
-    private static bool Settled(string name) =>
-        WindowMgr.Instance.allList.TryGetValue(name, out var w) && !w.IsDestroyed && w.hasOpen && w.tweener == null;
-
-    private bool ClaimMission(double now)
-    {
-        var w = MissionWindow.Instance;
-        if (w == null || w.inAnim)
-        {
-            return false;
-        }
-
-        foreach (var row in w.rows)
-        {
-            // A row without its grey cover is done; a sliding one was just claimed.
-            if (row.go.ActiveInHierarchy && row.cover is not { ActiveSelf: true } && !row.IsSliding && AutoPlayHands.Interactable(row.btnCollect))
-            {
-                eyes.Expect(IncomeSource.Missions, now);
-                return AutoPlayHands.Press(row.btnCollect) && Did("claim mission");
-            }
-        }
-
-        return AutoPlayHands.Press(w.btnClose) && Did("close missions");
-    }
-
-    private bool ClaimAchievement(double now)
-    {
-        var w = AchievementWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        if (w.completePanel is { ActiveInHierarchy: true })
-        {
-            return AutoPlayHands.Press(w.btnOK) && Did("achievement ok");
-        }
-
-        foreach (var row in w.rows)
-        {
-            if (row.go.ActiveInHierarchy && row.unActive is not { ActiveSelf: true } && AutoPlayHands.Interactable(row.btnGet))
-            {
-                eyes.Expect(IncomeSource.Achievements, now);
-                return AutoPlayHands.Press(row.btnGet) && Did("claim achievement");
-            }
-        }
-
-        return AutoPlayHands.Press(w.btnClose) && Did("close achievements");
-    }
-
-    private bool MachineWindowStep()
-    {
-        var w = UpgradeWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        if (targetLevel != null && !levelBought)
-        {
-            foreach (var row in w.upgradeItems)
-            {
-                if (row.lVInfo == targetLevel)
-                {
-                    levelBought = true;
-                    if (targetLevel.CanUpgrade())
-                    {
-                        if (!AutoPlayHands.Press(row.btn))
-                        {
-                            row.SpenMoneyFun();
-                        }
-
-                        return Did("buy machine level");
-                    }
-                }
-            }
-        }
-
-        targetLevel = null;
-        levelBought = false;
-        if (!AutoPlayHands.Press(w.BtnCloss))
-        {
-            w.CloseWindow();
-        }
-
-        return Did("close machine window");
-    }
-
-    private bool ManagerWindowStep(double now)
-    {
-        var w = CEOWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        // The window ignores a second press within its double-tap guard: wait it out, looking only.
-        if (now < managerNextPress && now < managerVisitEnds)
-        {
-            waited = true;
-            return true;
-        }
-
-        managerNextPress = now + TapGuard.Interval + 0.05;
-        if (now < managerVisitEnds)
-        {
-            if (w.hire is { ActiveInHierarchy: true } && CEOMgr.Instance.CanHire(0) && AutoPlayHands.Press(w.btnHire))
-            {
-                return Did("hire manager");
-            }
-
-            // The cheapest level first: every manager's skills add to all factories.
-            CEOView? cheapest = null;
-            foreach (var row in w.views)
-            {
-                if (row.Go.ActiveInHierarchy && row.info is { } ceo && CEOLevel.CanOffer(ceo) && ceo.CanUpgrade() && AutoPlayHands.Interactable(row.btnUpgrade)
-                    && (cheapest == null || ceo.GetCost() < cheapest.info!.GetCost()))
-                {
-                    cheapest = row;
-                }
-            }
-
-            if (cheapest != null && AutoPlayHands.Press(cheapest.btnUpgrade))
-            {
-                return Did("level manager");
-            }
-
-            if (WatchesAds)
-            {
-                foreach (var row in w.views)
-                {
-                    if (row.Go.ActiveInHierarchy && AutoPlayHands.Press(row.btnAds))
-                    {
-                        return Did("ad: manager level");
-                    }
-                }
-            }
-        }
-
-        return (AutoPlayHands.Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close managers");
     }
 
     // ---- buying ----
@@ -482,8 +243,7 @@ public sealed class AutoPlayer
         if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && AutoPlayHands.Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
         {
             managerRetryAt = now + ManagerRetrySeconds;
-            managerVisitEnds = now + ManagerVisitSeconds;
-            managerNextPress = now + TapGuard.Interval;
+            windows.VisitManagers(now);
             return Did("open managers");
         }
 
@@ -593,8 +353,7 @@ public sealed class AutoPlayer
                 return false;
             }
 
-            targetResearch = research;
-            researchTries = 0;
+            windows.BuyResearch(research);
             return Did("open research");
         }
 
@@ -606,8 +365,7 @@ public sealed class AutoPlayer
                 return false;
             }
 
-            targetLevel = lv;
-            levelBought = false;
+            windows.BuyLevel(lv);
             return view.ClickObj(machine, machine.Transform.Position) && Did("open machine window");
         }
 
@@ -634,53 +392,4 @@ public sealed class AutoPlayer
         ui.OnOpenTip();
         return Did("open floor panel");
     }
-
-    private bool ResearchWindowStep(double now)
-    {
-        var w = ResearchWindow.Instance;
-        var tab = w?.common;
-        var target = targetResearch;
-        if (w == null || tab == null)
-        {
-            return false;
-        }
-
-        if (w.upgradeType != UpgradeType.Common && tab.btnTitle != null)
-        {
-            return AutoPlayHands.Press(tab.btnTitle) && Did("research: common tab");
-        }
-
-        if (target != null && target.CanUpgrade() && researchTries < 20)
-        {
-            researchTries++;
-            foreach (var row in tab.viewList)
-            {
-                if (row.upgradeInfo == target && row.ItemGO is { ActiveInHierarchy: true } && AutoPlayHands.Interactable(row.btnUpgrade))
-                {
-                    targetResearch = null;
-                    AutoPlayHands.Press(row.btnUpgrade);
-                    if (target.Lv == 1)
-                    {
-                        report.Milestones.Add(new AutoPlayMilestone(ResearchKey(target), now));
-                    }
-
-                    return Did("buy research");
-                }
-            }
-
-            // Not in view: a drag of the list towards the row.
-            var index = tab.infoList.IndexOf(target);
-            if (tab.SR != null && index >= 0 && tab.infoList.Count > 1)
-            {
-                tab.SR.NormalizedPosition = new Vector2(0, 1f - (index / (float)(tab.infoList.Count - 1)));
-                return Did("research: scroll");
-            }
-        }
-
-        targetResearch = null;
-        return (AutoPlayHands.Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close research");
-    }
-
-    private static string ResearchKey(UpgradeInfo info) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"research {info.refUpgrade.Index} ({info.refUpgrade.ProfitType}, world {info.refUpgrade.WorldID})");
 }

@@ -98,7 +98,7 @@ public sealed class ClickThroughSmokeTests
             # settings from the top bar, the language list, German, and close the settings again
             at 6 click 0.921 0.042
             wait window SettingWindow
-            click 0.636 0.416
+            click 0.636 0.372
             wait window LanguageWindow
             click 0.694 0.346
             at 1 click 0.883 0.134

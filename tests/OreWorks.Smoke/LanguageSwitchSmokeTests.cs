@@ -29,7 +29,7 @@ public sealed class LanguageSwitchSmokeTests
             at 2 key screenshot
             at 3 click 0.921 0.042
             wait window SettingWindow
-            click 0.636 0.416
+            click 0.636 0.372
             wait window LanguageWindow
             click 0.694 0.346
             at 1 click 0.883 0.134

@@ -8,4 +8,7 @@ public interface IScriptConditions
 
     /// <summary>A window of this name is open.</summary>
     bool IsWindowOpen(string name);
+
+    /// <summary>A text on screen contains this (as shown, in the current language).</summary>
+    bool IsTextShown(string text) => false;
 }

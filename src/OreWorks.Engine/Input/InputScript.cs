@@ -11,7 +11,7 @@ namespace OreWorks.Engine.Input;
 /// Actions: click X Y, press X Y, move X Y, release X Y, wheel AMOUNT X Y, key NAME, quit. A key is named as
 /// in <see cref="Input.Key"/> (F1, C, PageUp, Left ...), or back (also esc), screenshot (also F12), confirm (also enter), ?, + or -.
 /// Waits hold the script until something has happened: "wait ready" (the game has booted and takes taps),
-/// "wait window NAME" (that window is open), "wait frames N"; the "at" times after a wait count from the
+/// "wait window NAME" (that window is open), "wait text WORDS" (a text on screen contains WORDS), "wait frames N"; the "at" times after a wait count from the
 /// moment it ended, so a slow machine only makes the script slower, never wrong.
 /// A game controller: "pad stick left X Y" and "pad stick right X Y" (-1 to 1, y up, held until the next
 /// one), "pad button NAME" (a tap), "pad press NAME", "pad release NAME", "pad disconnect" and "pad connect";
@@ -22,6 +22,7 @@ namespace OreWorks.Engine.Input;
 public sealed class InputScript
 {
     private const string WaitAction = "wait";
+    private const string TextWait = "text:";
     private const string PadAction = "pad";
 
     private readonly List<Step> steps;
@@ -304,6 +305,9 @@ public sealed class InputScript
             case "window" when parts.Length == 3:
                 wait = new Step(0, WaitAction, 0, 0, 0, "window:" + parts[2], lineNo);
                 return true;
+            case "text" when parts.Length >= 3:
+                wait = new Step(0, WaitAction, 0, 0, 0, TextWait + string.Join(' ', parts[2..]), lineNo);
+                return true;
             case "frames" when parts.Length == 3 && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
                 wait = new Step(0, WaitAction, 0, 0, n, "frames", lineNo);
                 return true;
@@ -382,9 +386,14 @@ public sealed class InputScript
             return false;
         }
 
+        if (wait.Key!.StartsWith(TextWait, StringComparison.Ordinal))
+        {
+            return Conditions.IsTextShown(wait.Key[TextWait.Length..]);
+        }
+
         return wait.Key == "ready"
             ? Conditions.IsReady
-            : Conditions.IsWindowOpen(wait.Key!["window:".Length..]);
+            : Conditions.IsWindowOpen(wait.Key["window:".Length..]);
     }
 
     private static bool TryFloat(string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);

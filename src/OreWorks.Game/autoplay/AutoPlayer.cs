@@ -1,12 +1,9 @@
 using System.Numerics;
 using OreWorks.Engine.Input;
-using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Progression;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
-using OreWorks.Game.Tables;
 using OreWorks.Game.UI;
 using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
@@ -21,79 +18,53 @@ namespace OreWorks.Game.AutoPlay;
 public sealed class AutoPlayer
 {
     /// <summary>A casual player looks in this often (simulated seconds).</summary>
-    public const double CasualVisitSeconds = 300;
+    public const double CasualVisitSeconds = CasualPolicy.VisitEverySeconds;
 
     // Greedy keeps its cash flowing; collecting every frame would only cost frames.
     private const double CollectEverySeconds = 2;
-    private const double SampleEverySeconds = 60;
     private const int ThinkEveryFrames = 10;
     private const double AdRetrySeconds = 30;
 
     // The manager list is looked at again this long after a visit to it, whatever it offered.
     private const double ManagerRetrySeconds = 30;
-    private const double ManagerVisitSeconds = 20;
-
-    // A reward is paid on the press or a frame or so after an ad closes; cash arriving this soon counts as its source.
-    private const double PendingSourceSeconds = 0.5;
-
-    private static readonly PointerEventData Tap = new();
 
     private readonly GuideFollower guide = new();
+    private readonly AutoPlayHands hands = new();
+    private readonly PurchaseScoring scoring = new();
+    private readonly PlayPolicy rules;
     private readonly AutoPlayReport report;
-    private readonly bool[] floorSeen = new bool[(FactoryMgr.MaxFactoryID + 1) * BaseFactoryInfo.MAX_FLOOR_COUNT];
-    private readonly bool[] worldSeen = new bool[RefWorld.LastWorld - RefWorld.FirstWorld + 2];
+    private readonly AutoPlayObserver eyes;
+    private readonly AutoPlayWindows windows;
 
-    private double lastGold;
     private double lastCollect = double.NegativeInfinity;
-    private double nextSample;
-    private double nextCheck;
-    private double nextVisit;
-    private double visitEnds = double.NegativeInfinity;
-    private double stallSince = -1;
-    private double earnedInWindow;
-    private double windowStart;
-    private double incomeRate;
-    private IncomeSource? pending;
-    private IncomeSource adSource = IncomeSource.Ads;
-    private double pendingUntil;
     private double adRetryAt;
     private double managerRetryAt;
-    private double managerVisitEnds;
-    private double managerNextPress;
-    private bool waited;
     private int frame;
-    private bool resetSeen;
-    private int hiresSeen = -1;
 
-    // The purchase in progress across frames: a floor panel to open and press, or a machine window.
+    // The floor purchase in progress across frames: its panel to open, then its button to press.
     private FloorInfo? targetFloor;
-    private LVInfo? targetLevel;
-    private bool levelBought;
-    private UpgradeInfo? targetResearch;
-    private int researchTries;
-
-    // A screen tap in two frames (down, then up), for taps that must go through the real input.
-    private Vector2? tapAt;
-    private int tapPhase;
 
     public AutoPlayer(AutoPlayPolicy policy, double plannedSeconds = 0)
     {
         Policy = policy;
-        report = new AutoPlayReport(policy, (int)(plannedSeconds / SampleEverySeconds) + 2);
+        rules = PlayPolicy.For(policy);
+        report = new AutoPlayReport(policy, (int)(plannedSeconds / AutoPlayObserver.SampleEverySeconds) + 2);
+        eyes = new AutoPlayObserver(report);
+        windows = new AutoPlayWindows(rules, report, eyes, Did);
     }
 
     public AutoPlayPolicy Policy { get; }
 
     /// <summary>Asks for every rewarded ad it is offered.</summary>
-    public bool WatchesAds => Policy == AutoPlayPolicy.Greedy;
+    public bool WatchesAds => rules.WatchesAds;
 
     /// <summary>Plays every frame (and saves up for its best buy) rather than in short visits.</summary>
-    public bool AlwaysOn => Policy != AutoPlayPolicy.Casual;
+    public bool AlwaysOn => rules.AlwaysOn;
 
     public AutoPlayReport Report => report;
 
     /// <summary>True once the first world reset has happened; a run to the reset can stop here.</summary>
-    public bool ResetReached => resetSeen;
+    public bool ResetReached => eyes.ResetReached;
 
     public static bool TryParsePolicy(string? text, out AutoPlayPolicy policy)
     {
@@ -102,35 +73,12 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Fed by the host before the clock tick: a queued screen tap goes down one frame and up the next.</summary>
-    public void FeedInput(InputState input)
-    {
-        if (tapAt is not { } at)
-        {
-            return;
-        }
-
-        input.SetPointer(at);
-        if (tapPhase == 0)
-        {
-            input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Began));
-            tapPhase = 1;
-        }
-        else
-        {
-            input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Ended));
-            tapAt = null;
-            tapPhase = 0;
-        }
-    }
+    public void FeedInput(InputState input) => hands.FeedInput(input);
 
     /// <summary>A real tap at a screen point (pixels from the bottom left), over the next two frames.</summary>
-    public void TapScreen(Vector2 at)
-    {
-        tapAt = at;
-        tapPhase = 0;
-    }
+    public void TapScreen(Vector2 at) => hands.TapScreen(at);
 
-    public bool TapPending => tapAt != null;
+    public bool TapPending => hands.TapPending;
 
     /// <summary>What the last action was (a fixed phrase), for a trace of the run.</summary>
     public string LastAction { get; private set; } = "";
@@ -153,7 +101,7 @@ public sealed class AutoPlayer
         var now = EngineServices.Time.UnscaledTime;
         report.Frames++;
         report.SimulatedSeconds = now;
-        Observe(now);
+        eyes.Observe(now);
         if (TapPending)
         {
             return;
@@ -162,7 +110,7 @@ public sealed class AutoPlayer
         // An ad on screen covers everything: the only thing to do is wait for its end and close it.
         if (LocalMediation.Instance.Showing != null)
         {
-            if (CloseFinishedAd())
+            if (windows.CloseFinishedAd())
             {
                 Acted();
             }
@@ -170,14 +118,13 @@ public sealed class AutoPlayer
             return;
         }
 
-        if (guide.TryFollow(this) || HandleWindows(now))
+        if (guide.TryFollow(this) || windows.Handle(now))
         {
-            if (!waited)
+            if (!windows.TakeWaited())
             {
                 Acted();
             }
 
-            waited = false;
             return;
         }
 
@@ -212,481 +159,24 @@ public sealed class AutoPlayer
 
     private bool InVisit(double now)
     {
-        if (now < visitEnds)
-        {
-            return true;
-        }
-
-        if (now < nextVisit)
+        if (!rules.LooksIn(now, out var arrived))
         {
             return false;
         }
 
-        // A visit lasts until nothing more is affordable (or a minute at most).
-        nextVisit = now + CasualVisitSeconds;
-        visitEnds = now + 60;
-        lastCollect = double.NegativeInfinity;
+        if (arrived)
+        {
+            lastCollect = double.NegativeInfinity;
+        }
+
         return true;
     }
 
-    // ---- watching ----
-
-    private void Observe(double now)
-    {
-        var currency = CurrencyMgr.Instance;
-        var gold = currency.Gold;
-        var gained = gold - lastGold;
-        if (gained > 0)
-        {
-            // Cash that arrived between frames: an ad's or a window's reward, or the auto collect's production.
-            if (pending is { } source && now <= pendingUntil)
-            {
-                report.AddIncome(source, gained);
-                pending = null;
-            }
-            else
-            {
-                AddProduction(gained);
-            }
-        }
-
-        lastGold = gold;
-        if (now >= nextCheck)
-        {
-            nextCheck = now + 1;
-            Milestones(now);
-            TrackStall(now);
-        }
-
-        if (now >= nextSample)
-        {
-            nextSample = now + SampleEverySeconds;
-            Sample(now);
-        }
-    }
-
-    private void AddProduction(double amount)
-    {
-        // Every product pays three times its gain at its floor and three tenths of it at the ship.
-        report.AddIncome(IncomeSource.ShipSales, amount * (0.3 / 3.3));
-        report.AddIncome(IncomeSource.Floors, amount * (3.0 / 3.3));
-        earnedInWindow += amount;
-    }
-
-    private void Sample(double now)
-    {
-        var span = now - windowStart;
-        var world = FactoryMgr.Instance.CurWorldID;
-        var coin = 0.0;
-        var open = 0;
-        var mgr = FactoryMgr.Instance;
-        var shown = mgr.RefWorld;
-        for (var id = FactoryMgr.MinFactoryID; id <= FactoryMgr.MaxFactoryID; id++)
-        {
-            if (mgr.GetFacotryInfoFromID(id) is not { } f)
-            {
-                continue;
-            }
-
-            open += f.GetHasUnlockFloorCount();
-
-            // The rate is the shown world's: the collect button and the auto collect reach only its factories.
-            if (shown == null || (f.FactoryID >= shown.StartFactory && f.FactoryID <= shown.EndFactory))
-            {
-                coin += f.Coin;
-            }
-        }
-
-        // A world change empties the store the window started from; that minute counts from the change.
-        if (world != lastSampleWorld)
-        {
-            lastSampleWorld = world;
-            storedAtWindowStart = coin;
-            earnedInWindow = 0;
-        }
-
-        // Uncollected coin is production too: the rate counts what the floors made, collected or not.
-        var made = earnedInWindow + coin - storedAtWindowStart;
-        if (span > 0)
-        {
-            incomeRate = Math.Max(0, made / span);
-        }
-
-        windowStart = now;
-        earnedInWindow = 0;
-        storedAtWindowStart = coin;
-        report.Samples.Add(new AutoPlaySample(now, CurrencyMgr.Instance.Gold, CurrencyMgr.Instance.Diamond, incomeRate, mgr.FactorysPerSecondIncome, world, open));
-    }
-
-    private void Milestones(double now)
-    {
-        var mgr = FactoryMgr.Instance;
-        for (var id = FactoryMgr.MinFactoryID; id <= FactoryMgr.MaxFactoryID; id++)
-        {
-            if (mgr.GetFacotryInfoFromID(id) is not { } f)
-            {
-                continue;
-            }
-
-            for (var i = 0; i < f.Floors.Count; i++)
-            {
-                var slot = (f.FactoryID * BaseFactoryInfo.MAX_FLOOR_COUNT) + i;
-                if (f.Floors[i].Level > 0 && slot < floorSeen.Length && !floorSeen[slot])
-                {
-                    floorSeen[slot] = true;
-                    report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.FloorKey(f.FactoryID, i + 1), now));
-                }
-            }
-        }
-
-        var world = mgr.CurWorldID;
-        var w = world - RefWorld.FirstWorld;
-        if (w >= 0 && w < worldSeen.Length && !worldSeen[w])
-        {
-            worldSeen[w] = true;
-            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.WorldKey(world), now));
-        }
-
-        var hires = CEOMgr.Instance.HireCount;
-        if (hiresSeen < 0)
-        {
-            hiresSeen = hires;
-        }
-        else
-        {
-            while (hiresSeen < hires)
-            {
-                hiresSeen++;
-                report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ManagerKey(hiresSeen), now));
-            }
-        }
-
-        if (!resetSeen && ResetWorldMgr.Instance.ResetWorldLevel > 0)
-        {
-            resetSeen = true;
-            report.Milestones.Add(new AutoPlayMilestone(AutoPlayReport.ResetKey, now));
-        }
-    }
-
-    private double storedAtWindowStart;
-    private int lastSampleWorld;
-
-    private void TrackStall(double now)
-    {
-        var affordable = AnythingAffordable();
-        if (!affordable && stallSince < 0)
-        {
-            stallSince = now;
-        }
-        else if (affordable && stallSince >= 0)
-        {
-            if (now - stallSince > AutoPlayReport.StallSeconds)
-            {
-                report.Stalls.Add((stallSince, now));
-            }
-
-            stallSince = -1;
-        }
-    }
-
-    /// <summary>Ends an open stretch at the end of the run, so a wall that never ended is reported too.</summary>
+    /// <summary>Ends the run's report: the last milestones and sample, and a stall still open.</summary>
     public void Finish(double wallSeconds)
     {
-        var now = EngineServices.Time.UnscaledTime;
         report.WallSeconds = wallSeconds;
-        Milestones(now);
-        Sample(now);
-        if (stallSince >= 0 && now - stallSince > AutoPlayReport.StallSeconds)
-        {
-            report.Stalls.Add((stallSince, now));
-        }
-
-        stallSince = -1;
-    }
-
-    private static bool AnythingAffordable()
-    {
-        var f = FactoryMgr.Instance.GetCurrentFactory();
-        if (f == null)
-        {
-            return false;
-        }
-
-        var gold = CurrencyMgr.Instance.Gold + f.Coin;
-        var floors = f.Floors;
-        for (var i = 0; i < floors.Count; i++)
-        {
-            var floor = floors[i];
-            if (floor.IsMax())
-            {
-                continue;
-            }
-
-            var cost = floor.State == FloorState.Unlock ? floor.GetUpgradeCost() : floor.GetUnlockCost();
-            if (floor.State != FloorState.WaitCutDown && cost <= gold)
-            {
-                return true;
-            }
-        }
-
-        var frontier = Frontier(FactoryMgr.Instance);
-        return Cheapest(f.lvGroup.lVInfos_FIrst, gold) || Cheapest(f.lvGroup.lVInfos_Second, gold) || Cheapest(f.lvGroup.lVInfos_Third, gold)
-            || (frontier > FactoryMgr.Instance.CurWorldID && NewWorldAffordable(FactoryMgr.Instance, frontier));
-    }
-
-    private static bool Cheapest(List<LVInfo> infos, double gold)
-    {
-        foreach (var lv in infos)
-        {
-            if (!lv.IsMax() && lv.ReachUnlockContition() && lv.GetCost() <= gold)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // ---- answering what is on screen ----
-
-    private bool CloseFinishedAd()
-    {
-        var network = LocalMediation.Instance;
-
-        // Everyone waits for an ad's end; only then does the close button pay.
-        if (network.Completed && network.CanClose && Press(network.CloseButton))
-        {
-            report.AdsWatched++;
-            Expect(adSource, EngineServices.Time.UnscaledTime);
-            adSource = IncomeSource.Ads;
-            return Did("close ad");
-        }
-
-        return false;
-    }
-
-    private bool HandleWindows(double now)
-    {
-        var windows = WindowMgr.Instance;
-        if (windows.IsOpen(nameof(GameClearWindow)) && Settled(nameof(GameClearWindow)))
-        {
-            return Press(GameClearWindow.Instance?.btnHire) && Did("game clear: go");
-        }
-
-        if (windows.IsOpen(nameof(UpgradeWindow)))
-        {
-            return Settled(nameof(UpgradeWindow)) && MachineWindowStep();
-        }
-
-        if (windows.IsOpen(nameof(MissionWindow)))
-        {
-            return Settled(nameof(MissionWindow)) && ClaimMission(now);
-        }
-
-        if (windows.IsOpen(nameof(AchievementWindow)))
-        {
-            return Settled(nameof(AchievementWindow)) && ClaimAchievement(now);
-        }
-
-        if (windows.IsOpen(nameof(CEOWindow)))
-        {
-            return Settled(nameof(CEOWindow)) && ManagerWindowStep(now);
-        }
-
-        if (windows.IsOpen(nameof(ResearchWindow)))
-        {
-            return Settled(nameof(ResearchWindow)) && ResearchWindowStep(now);
-        }
-
-        if (windows.IsOpen(nameof(OfflineWindow)) && Settled(nameof(OfflineWindow)))
-        {
-            var w = OfflineWindow.Instance;
-            Expect(IncomeSource.Offline, now);
-            if (WatchesAds && Press(w?.btnAD))
-            {
-                adSource = IncomeSource.Offline;
-                return Did("offline: double by ad");
-            }
-
-            return (Press(w?.btnClose) || windows.CloseTopWindow()) && Did("offline: close");
-        }
-
-        if (windows.IsOpen(nameof(BoostAdWindow)) && Settled(nameof(BoostAdWindow)))
-        {
-            var w = BoostAdWindow.Instance;
-            if (WatchesAds && Press(w?.btnWatch))
-            {
-                return Did("boost: watch");
-            }
-
-            return (Press(w?.btnCancel) || windows.CloseTopWindow()) && Did("boost: cancel");
-        }
-
-        if (windows.IsOpen(nameof(FlyRewardWindow)) && Settled(nameof(FlyRewardWindow)))
-        {
-            var w = FlyRewardWindow.Instance;
-            if (WatchesAds && w != null && (Press(w.btnCollect) || Press(w.btnBoost) || Press(w.btnAutoCollect)))
-            {
-                adSource = IncomeSource.FlyingReward;
-                return Did("flying reward: watch");
-            }
-
-            return (Press(w?.btnClose) || windows.CloseTopWindow()) && Did("flying reward: close");
-        }
-
-        // Anything else that opened on its own (a gift, a rating request, a reward) is closed as Esc would.
-        foreach (var name in windows.openList)
-        {
-            if (name is nameof(MainWindow) or nameof(TopDataWindow) || !windows.allList.TryGetValue(name, out var w) || !w.windowInfo.backClose)
-            {
-                continue;
-            }
-
-            return w.tweener == null && windows.CloseTopWindow() && Did("close window");
-        }
-
-        return false;
-    }
-
-    private static bool Settled(string name) =>
-        WindowMgr.Instance.allList.TryGetValue(name, out var w) && !w.IsDestroyed && w.hasOpen && w.tweener == null;
-
-    private bool ClaimMission(double now)
-    {
-        var w = MissionWindow.Instance;
-        if (w == null || w.inAnim)
-        {
-            return false;
-        }
-
-        foreach (var row in w.rows)
-        {
-            // A row without its grey cover is done; a sliding one was just claimed.
-            if (row.go.ActiveInHierarchy && row.cover is not { ActiveSelf: true } && !row.IsSliding && Interactable(row.btnCollect))
-            {
-                Expect(IncomeSource.Missions, now);
-                return Press(row.btnCollect) && Did("claim mission");
-            }
-        }
-
-        return Press(w.btnClose) && Did("close missions");
-    }
-
-    private bool ClaimAchievement(double now)
-    {
-        var w = AchievementWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        if (w.completePanel is { ActiveInHierarchy: true })
-        {
-            return Press(w.btnOK) && Did("achievement ok");
-        }
-
-        foreach (var row in w.rows)
-        {
-            if (row.go.ActiveInHierarchy && row.unActive is not { ActiveSelf: true } && Interactable(row.btnGet))
-            {
-                Expect(IncomeSource.Achievements, now);
-                return Press(row.btnGet) && Did("claim achievement");
-            }
-        }
-
-        return Press(w.btnClose) && Did("close achievements");
-    }
-
-    private bool MachineWindowStep()
-    {
-        var w = UpgradeWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        if (targetLevel != null && !levelBought)
-        {
-            foreach (var row in w.upgradeItems)
-            {
-                if (row.lVInfo == targetLevel)
-                {
-                    levelBought = true;
-                    if (targetLevel.CanUpgrade())
-                    {
-                        if (!Press(row.btn))
-                        {
-                            row.SpenMoneyFun();
-                        }
-
-                        return Did("buy machine level");
-                    }
-                }
-            }
-        }
-
-        targetLevel = null;
-        levelBought = false;
-        if (!Press(w.BtnCloss))
-        {
-            w.CloseWindow();
-        }
-
-        return Did("close machine window");
-    }
-
-    private bool ManagerWindowStep(double now)
-    {
-        var w = CEOWindow.Instance;
-        if (w == null)
-        {
-            return false;
-        }
-
-        // The window ignores a second press within its double-tap guard: wait it out, looking only.
-        if (now < managerNextPress && now < managerVisitEnds)
-        {
-            waited = true;
-            return true;
-        }
-
-        managerNextPress = now + TapGuard.Interval + 0.05;
-        if (now < managerVisitEnds)
-        {
-            if (w.hire is { ActiveInHierarchy: true } && CEOMgr.Instance.CanHire(0) && Press(w.btnHire))
-            {
-                return Did("hire manager");
-            }
-
-            // The cheapest level first: every manager's skills add to all factories.
-            CEOView? cheapest = null;
-            foreach (var row in w.views)
-            {
-                if (row.Go.ActiveInHierarchy && row.info is { } ceo && CEOLevel.CanOffer(ceo) && ceo.CanUpgrade() && Interactable(row.btnUpgrade)
-                    && (cheapest == null || ceo.GetCost() < cheapest.info!.GetCost()))
-                {
-                    cheapest = row;
-                }
-            }
-
-            if (cheapest != null && Press(cheapest.btnUpgrade))
-            {
-                return Did("level manager");
-            }
-
-            if (WatchesAds)
-            {
-                foreach (var row in w.views)
-                {
-                    if (row.Go.ActiveInHierarchy && Press(row.btnAds))
-                    {
-                        return Did("ad: manager level");
-                    }
-                }
-            }
-        }
-
-        return (Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close managers");
+        eyes.Finish(EngineServices.Time.UnscaledTime);
     }
 
     // ---- buying ----
@@ -730,14 +220,14 @@ public sealed class AutoPlayer
         // While the world takes no taps (a tutorial step, a camera move) a person could only press the HUD.
         var worldTaps = PlayerInputMgr.Instance.CurState is not { Id: PlayerInputEnum.BlockInput };
         var bottom = main.bottomPanelProxy;
-        if (factory.Coin > 0 && now - lastCollect >= CollectEverySeconds && Press(bottom.btnCollect))
+        if (factory.Coin > 0 && now - lastCollect >= CollectEverySeconds && AutoPlayHands.Press(bottom.btnCollect))
         {
             lastCollect = now;
-            AddProductionCollected();
+            eyes.CountCollected();
             return Did("collect");
         }
 
-        if (bottom.missionTipTR?.GameObject.ActiveInHierarchy == true && Press(bottom.btnMission))
+        if (bottom.missionTipTR?.GameObject.ActiveInHierarchy == true && AutoPlayHands.Press(bottom.btnMission))
         {
             return Did("open missions");
         }
@@ -754,11 +244,10 @@ public sealed class AutoPlayer
         }
 
         // Diamonds go to managers, as soon as the HUD's manager badge says a hire or a level can be paid.
-        if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
+        if (now >= managerRetryAt && CEOMgr.Instance.CanUnlockOrUpgrade() && AutoPlayHands.Press(main.topPanelProxy.ceoPanelProxy.btnCeo))
         {
             managerRetryAt = now + ManagerRetrySeconds;
-            managerVisitEnds = now + ManagerVisitSeconds;
-            managerNextPress = now + TapGuard.Interval;
+            windows.VisitManagers(now);
             return Did("open managers");
         }
 
@@ -772,19 +261,7 @@ public sealed class AutoPlayer
             return true;
         }
 
-        return Buy(now, factory, view);
-    }
-
-    // The collect button moved the factory's coin into cash inside this frame; Observe must not count it twice.
-    private void AddProductionCollected()
-    {
-        var gold = CurrencyMgr.Instance.Gold;
-        if (gold > lastGold)
-        {
-            AddProduction(gold - lastGold);
-        }
-
-        lastGold = gold;
+        return Buy(factory, view);
     }
 
     private bool WatchOfferedAd(double now, MainWindow main, BaseFactoryView view)
@@ -808,20 +285,20 @@ public sealed class AutoPlayer
     private bool OfferedAd(double now, MainWindow main, BaseFactoryView view)
     {
         var top = main.topPanelProxy;
-        if (!FactoryMgr.Instance.BoostOpen && Interactable(top.btnBoost) && Press(top.btnBoost))
+        if (!FactoryMgr.Instance.BoostOpen && AutoPlayHands.Interactable(top.btnBoost) && AutoPlayHands.Press(top.btnBoost))
         {
             return Did("ad: boost");
         }
 
-        if (!FactoryMgr.Instance.AutoCollect && Interactable(top.btnAutoCollect) && Press(top.btnAutoCollect))
+        if (!FactoryMgr.Instance.AutoCollect && AutoPlayHands.Interactable(top.btnAutoCollect) && AutoPlayHands.Press(top.btnAutoCollect))
         {
             return Did("ad: auto collect");
         }
 
         var fly = FlyRewardProxyWindow.Instance;
-        if (fly != null && fly.IsShown && Interactable(fly.btnReward))
+        if (fly != null && fly.IsShown && AutoPlayHands.Interactable(fly.btnReward))
         {
-            return Press(fly.btnReward) && Did("flying reward");
+            return AutoPlayHands.Press(fly.btnReward) && Did("flying reward");
         }
 
         // A building that counts down can be finished by an ad.
@@ -837,12 +314,12 @@ public sealed class AutoPlayer
     private bool Travel(FactoryMgr mgr, BaseFactoryInfo factory, BottomPanelProxy bottom)
     {
         var here = mgr.CurWorldID;
-        var frontier = Frontier(mgr);
+        var frontier = AutoPlayWorlds.Frontier(mgr);
 
         // A new world is worth the trip once its first floor can be paid for (twice: the build and the opening).
-        if (frontier > here && NewWorldAffordable(mgr, frontier))
+        if (frontier > here && AutoPlayWorlds.NewWorldAffordable(mgr, frontier))
         {
-            return Press(bottom.btnNext) && Did("to the new world");
+            return AutoPlayHands.Press(bottom.btnNext) && Did("to the new world");
         }
 
         if (!factory.IsFinished())
@@ -851,167 +328,27 @@ public sealed class AutoPlayer
         }
 
         // This world is done: go where a factory still has levels to buy, ahead first, else wait at the frontier.
-        if (Unfinished(mgr, here + 1, 1))
+        if (AutoPlayWorlds.Unfinished(mgr, here + 1, 1))
         {
-            return Press(bottom.btnNext) && Did("to the next world");
+            return AutoPlayHands.Press(bottom.btnNext) && Did("to the next world");
         }
 
-        if (Unfinished(mgr, here - 1, -1))
+        if (AutoPlayWorlds.Unfinished(mgr, here - 1, -1))
         {
-            return Press(bottom.btnPre) && Did("to the previous world");
+            return AutoPlayHands.Press(bottom.btnPre) && Did("to the previous world");
         }
 
-        return frontier > here + 1 && Press(bottom.btnNext) && Did("to the frontier");
+        return frontier > here + 1 && AutoPlayHands.Press(bottom.btnNext) && Did("to the frontier");
     }
 
-    /// <summary>The first world whose factory has not opened yet (past the last world when all have).</summary>
-    private static int Frontier(FactoryMgr mgr)
+    private bool Buy(BaseFactoryInfo factory, BaseFactoryView view)
     {
-        for (var w = RefWorld.FirstWorld; w <= RefWorld.LastWorld; w++)
-        {
-            if (RefWorld.cacheMap.TryGetValue(w, out var world) && mgr.GetFacotryInfoFromID(world.StartFactory) is { } f && !f.IsUnlock())
-            {
-                return w;
-            }
-        }
-
-        return RefWorld.LastWorld + 1;
+        scoring.ScoreFactory(factory, view.FactoryUI.FloorInfo, CurrencyMgr.Instance.Gold, eyes.IncomeRate);
+        var pick = rules.Choose(scoring);
+        return !pick.IsNone && Execute(pick, view);
     }
 
-    private static bool NewWorldAffordable(FactoryMgr mgr, int frontier)
-    {
-        if (frontier > RefWorld.LastWorld || !RefWorld.cacheMap.TryGetValue(frontier, out var next)
-            || !RefWorld.cacheMap.TryGetValue(frontier - 1, out var before)
-            || mgr.GetFacotryInfoFromID(next.StartFactory) is not { Floors.Count: > 0 } nf
-            || mgr.GetFacotryInfoFromID(before.StartFactory) is not { } last || !last.IsCompleted())
-        {
-            return false;
-        }
-
-        return nf.Floors[0].GetUnlockCost() * 2 <= CurrencyMgr.Instance.Gold;
-    }
-
-    private static bool Unfinished(FactoryMgr mgr, int fromWorld, int step)
-    {
-        for (var w = fromWorld; w >= RefWorld.FirstWorld && w <= RefWorld.LastWorld; w += step)
-        {
-            if (RefWorld.cacheMap.TryGetValue(w, out var world) && mgr.GetFacotryInfoFromID(world.StartFactory) is { } f && f.IsUnlock() && !f.IsFinished())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool Buy(double now, BaseFactoryInfo factory, BaseFactoryView view)
-    {
-        var gold = CurrencyMgr.Instance.Gold;
-        var shown = Math.Max(factory.FloorsPerSecondIncome, 1e-9);
-
-        // Real income is what the line carries; the floors' shown rates say where an extra level counts.
-        var real = incomeRate > 0 ? incomeRate : shown;
-        var lineShare = Math.Min(1, real / shown);
-
-        var best = Candidate.None;
-        var bestAffordable = Candidate.None;
-        var board = view.FactoryUI.FloorInfo;
-
-        // A factory without an open floor earns nothing: its first floor is the only buy that matters.
-        if (factory.GetHasUnlockFloorCount() == 0)
-        {
-            return board != null && board.State != FloorState.WaitCutDown && board.CanUnlock()
-                && Execute(new Candidate(board, null, null, board.GetUnlockCost(), double.PositiveInfinity), view);
-        }
-
-        var floors = factory.Floors;
-        for (var i = 0; i < floors.Count; i++)
-        {
-            var floor = floors[i];
-            if (floor.IsMax())
-            {
-                continue;
-            }
-
-            Candidate c;
-            if (floor.State == FloorState.Unlock)
-            {
-                c = new Candidate(floor, null, null, floor.GetUpgradeCost(), UpgradeGain(floor) * lineShare);
-            }
-            else if (floor == board && floor.State != FloorState.WaitCutDown)
-            {
-                c = new Candidate(floor, null, null, floor.GetUnlockCost(), UnlockGain(factory, floor) * lineShare);
-            }
-            else
-            {
-                continue;
-            }
-
-            Consider(c, gold, ref best, ref bestAffordable);
-        }
-
-        ConsiderLevels(factory.lvGroup.lVInfos_FIrst, real, gold, ref best, ref bestAffordable);
-        ConsiderLevels(factory.lvGroup.lVInfos_Second, real, gold, ref best, ref bestAffordable);
-        if (factory.GetHasUnlockFloorCount() > 1)
-        {
-            ConsiderLevels(factory.lvGroup.lVInfos_Third, real, gold, ref best, ref bestAffordable);
-        }
-
-        ConsiderResearch(factory, real, gold, ref best, ref bestAffordable);
-        var pick = best.Cost <= gold ? best : bestAffordable;
-        if (pick.IsNone)
-        {
-            return false;
-        }
-
-        // Greedy saves for the best buy unless a cheaper one pays for itself before the saving is done.
-        var other = !ReferenceEquals(pick.Floor, best.Floor) || !ReferenceEquals(pick.Level, best.Level) || !ReferenceEquals(pick.Research, best.Research);
-        if (AlwaysOn && pick.Cost > 0 && other)
-        {
-            var wait = (best.Cost - gold) / Math.Max(real, 1e-9);
-            var payback = pick.Cost / Math.Max(pick.Gain, 1e-12);
-            if (payback > wait)
-            {
-                return false;
-            }
-        }
-
-        return Execute(pick, view);
-    }
-
-    private static void Consider(Candidate c, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        if (c.Gain <= 0 && c.Cost > 0)
-        {
-            return;
-        }
-
-        if (best.IsNone || c.Ratio > best.Ratio)
-        {
-            best = c;
-        }
-
-        if (c.Cost <= gold && (bestAffordable.IsNone || c.Ratio > bestAffordable.Ratio))
-        {
-            bestAffordable = c;
-        }
-    }
-
-    private static void ConsiderLevels(List<LVInfo> infos, double real, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        foreach (var lv in infos)
-        {
-            if (lv.IsMax() || !lv.ReachUnlockContition())
-            {
-                continue;
-            }
-
-            // A machine level widens the line by about a tenth: the excavator, carts and trucks feed every floor.
-            Consider(new Candidate(null, lv, null, lv.GetCost(), real * 0.1), gold, ref best, ref bestAffordable);
-        }
-    }
-
-    private bool Execute(Candidate pick, BaseFactoryView view)
+    private bool Execute(PurchaseOffer pick, BaseFactoryView view)
     {
         if (pick.Research is { } research)
         {
@@ -1020,21 +357,19 @@ public sealed class AutoPlayer
                 return false;
             }
 
-            targetResearch = research;
-            researchTries = 0;
+            windows.BuyResearch(research);
             return Did("open research");
         }
 
         if (pick.Level is { } lv)
         {
-            var machine = MachineObject(view, lv);
+            var machine = view.MachineObject(lv);
             if (machine == null)
             {
                 return false;
             }
 
-            targetLevel = lv;
-            levelBought = false;
+            windows.BuyLevel(lv);
             return view.ClickObj(machine, machine.Transform.Position) && Did("open machine window");
         }
 
@@ -1060,170 +395,5 @@ public sealed class AutoPlayer
 
         ui.OnOpenTip();
         return Did("open floor panel");
-    }
-
-    private static void ConsiderResearch(BaseFactoryInfo factory, double real, double gold, ref Candidate best, ref Candidate bestAffordable)
-    {
-        if (!UpgradeMgr.Instance.upgradeDic.TryGetValue(UpgradeType.Common, out var list))
-        {
-            return;
-        }
-
-        // Share of the income made by floors 1 to 3, which their own research items raise.
-        var low = 0.0;
-        for (var i = 0; i < factory.Floors.Count && i < 3; i++)
-        {
-            low += factory.Floors[i].GetPerSecondIncome();
-        }
-
-        var lowShare = factory.FloorsPerSecondIncome > 0 ? low / factory.FloorsPerSecondIncome : 0;
-        foreach (var info in list)
-        {
-            if (info.IsMax() || !info.IsUnLock())
-            {
-                continue;
-            }
-
-            var step = info.refUpgrade.Profit;
-            var gain = info.refUpgrade.ProfitType switch
-            {
-                ProfitType.ProductPrice => real * step / (1 + info.GetProfit()),
-                ProfitType.Revenue => real * lowShare * step / (1 + info.GetProfit()),
-
-                // Floors 1 to 3 turn out products (and income) in proportion to the world's whole Efficiency bonus.
-                ProfitType.Efficiency => real * lowShare * step / (1 + UpgradeMgr.Instance.GetProfit(ProfitType.Efficiency, info.refUpgrade.WorldID == 0 ? FactoryMgr.Instance.CurWorldID : info.refUpgrade.WorldID)),
-
-                // Timers, chests and price cuts: worth something, not much, next to income.
-                _ => real * 0.01,
-            };
-            Consider(new Candidate(null, null, info, info.GetCost(), gain), gold, ref best, ref bestAffordable);
-        }
-    }
-
-    private bool ResearchWindowStep(double now)
-    {
-        var w = ResearchWindow.Instance;
-        var tab = w?.common;
-        var target = targetResearch;
-        if (w == null || tab == null)
-        {
-            return false;
-        }
-
-        if (w.upgradeType != UpgradeType.Common && tab.btnTitle != null)
-        {
-            return Press(tab.btnTitle) && Did("research: common tab");
-        }
-
-        if (target != null && target.CanUpgrade() && researchTries < 20)
-        {
-            researchTries++;
-            foreach (var row in tab.viewList)
-            {
-                if (row.upgradeInfo == target && row.ItemGO is { ActiveInHierarchy: true } && Interactable(row.btnUpgrade))
-                {
-                    targetResearch = null;
-                    Press(row.btnUpgrade);
-                    if (target.Lv == 1)
-                    {
-                        report.Milestones.Add(new AutoPlayMilestone(ResearchKey(target), now));
-                    }
-
-                    return Did("buy research");
-                }
-            }
-
-            // Not in view: a drag of the list towards the row.
-            var index = tab.infoList.IndexOf(target);
-            if (tab.SR != null && index >= 0 && tab.infoList.Count > 1)
-            {
-                tab.SR.NormalizedPosition = new Vector2(0, 1f - (index / (float)(tab.infoList.Count - 1)));
-                return Did("research: scroll");
-            }
-        }
-
-        targetResearch = null;
-        return (Press(w.btnClose) || WindowMgr.Instance.CloseTopWindow()) && Did("close research");
-    }
-
-    private static string ResearchKey(UpgradeInfo info) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"research {info.refUpgrade.Index} ({info.refUpgrade.ProfitType}, world {info.refUpgrade.WorldID})");
-
-    private static GameObject? MachineObject(BaseFactoryView view, LVInfo lv)
-    {
-        var group = view.FactoryInfo?.lvGroup;
-        if (group == null)
-        {
-            return null;
-        }
-
-        if (group.lVInfos_FIrst.Contains(lv))
-        {
-            return view.digView.DigMachine?.GameObject;
-        }
-
-        if (group.lVInfos_Second.Contains(lv))
-        {
-            return view.Car02House;
-        }
-
-        return view.MineCarOffice;
-    }
-
-    private static double UpgradeGain(FloorInfo floor)
-    {
-        var level = floor.Level;
-        var now = floor.GetPerSecondIncome();
-        var gainRatio = (BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * level)) / (BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * (level - 1)));
-        var speedRatio = Speed(level + 1) / Speed(level);
-        return now * ((gainRatio * speedRatio) - 1);
-    }
-
-    private static double UnlockGain(BaseFactoryInfo factory, FloorInfo floor)
-    {
-        // A new floor earns like the one below it would at level 1, ten times over.
-        var below = factory.GetFloorInfoFromID(floor.RefFloor.FloorID - 1);
-        if (below == null || below.Level <= 0)
-        {
-            return Math.Max(factory.FloorsPerSecondIncome, 1);
-        }
-
-        var perLevel = BaseFloorInfo.BASE_GAIN + (BaseFloorInfo.BASE_LEVEL_GAIN * (below.Level - 1));
-        var atOne = below.GetPerSecondIncome() / perLevel * BaseFloorInfo.BASE_GAIN * Speed(1) / Speed(below.Level) / below.GetPrestigeProfit(0);
-        return atOne * 10;
-    }
-
-    private static double Speed(int level) =>
-        RefProduct.cacheMap.TryGetValue(level, out var p) && p.Speed > 0 ? p.Speed : BaseFloorInfo.BASE_SPEED;
-
-    // ---- pressing ----
-
-    private void Expect(IncomeSource source, double now)
-    {
-        pending = source;
-        pendingUntil = now + PendingSourceSeconds;
-    }
-
-    private static bool Interactable(Button? b) => b != null && b.GameObject.ActiveInHierarchy && b.IsInteractable();
-
-    /// <summary>The click a finger's press and release on the button delivers.</summary>
-    private static bool Press(Button? b)
-    {
-        if (!Interactable(b))
-        {
-            return false;
-        }
-
-        b!.OnPointerClick(Tap);
-        return true;
-    }
-
-    private readonly record struct Candidate(FloorInfo? Floor, LVInfo? Level, UpgradeInfo? Research, double Cost, double Gain)
-    {
-        public static readonly Candidate None = new(null, null, null, double.PositiveInfinity, 0);
-
-        public bool IsNone => Floor == null && Level == null && Research == null;
-
-        public double Ratio => Cost <= 0 ? double.PositiveInfinity : Gain / Cost;
     }
 }

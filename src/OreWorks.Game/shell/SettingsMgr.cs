@@ -19,6 +19,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     public const string FULLSCREEN_KEY = "Fullscreen";
     public const string MUSIC_VOLUME_KEY = "MusicVolume";
     public const string SOUND_VOLUME_KEY = "SoundVolume";
+    public const string NEXT_GOAL_KEY = "ShowNextGoal";
 
     /// <summary>The autosave intervals the settings window offers, in seconds.</summary>
     public static readonly int[] AutoSaveChoices = [10, 30, 60, 120, 300];
@@ -44,6 +45,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     private NumberNotation m_notation = NumberNotation.Suffix;
     private int m_musicVolume = (int)(musicValue * 100);
     private int m_soundVolume = (int)(soundValue * 100);
+    private bool m_showNextGoal = true;
 
     public OrderedDictionary<int, string> languageDic { get; } = new();
 
@@ -66,6 +68,17 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
             m_openMusic = value;
             LocalSave.SetBool(MUSIC_KEY, value);
             ApplyVolumes();
+        }
+    }
+
+    /// <summary>Whether the HUD shows the next-goal line after the tutorial.</summary>
+    public bool ShowNextGoal
+    {
+        get => m_showNextGoal;
+        set
+        {
+            m_showNextGoal = value;
+            LocalSave.SetBool(NEXT_GOAL_KEY, value);
         }
     }
 
@@ -172,6 +185,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
         m_openSound = LocalSave.GetBool(SOUND_KEY, true);
         m_openMusic = LocalSave.GetBool(MUSIC_KEY, true);
         m_openVibrate = LocalSave.GetBool(VIBRATE_KEY, true);
+        m_showNextGoal = LocalSave.GetBool(NEXT_GOAL_KEY, true);
         m_autoSaveSeconds = Math.Clamp(LocalSave.GetInt(AUTOSAVE_KEY, DefaultAutoSaveSeconds), MinAutoSaveSeconds, MaxAutoSaveSeconds);
         m_notation = ReadNotation();
         m_musicVolume = Math.Clamp(LocalSave.GetInt(MUSIC_VOLUME_KEY, (int)(musicValue * 100)), 0, 100);
@@ -205,7 +219,7 @@ public sealed class SettingsMgr : Singleton<SettingsMgr>
     {
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound} {m_soundVolume}%, music {m_openMusic} {m_musicVolume}%, fullscreen {Fullscreen}, language {curLang}, notation {m_notation}");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"sound {m_openSound} {m_soundVolume}%, music {m_openMusic} {m_musicVolume}%, fullscreen {Fullscreen}, next goal {m_showNextGoal}, language {curLang}, notation {m_notation}");
 
     // A number the game never wrote (an edited save) reads as the suffixes; a value of the wrong kind is logged by LocalSave.
     private static NumberNotation ReadNotation()

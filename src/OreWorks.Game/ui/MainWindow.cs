@@ -19,6 +19,9 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
 
     public Vector2 defaultBottomPos;
 
+    /// <summary>The next-goal line over the bottom bar.</summary>
+    public NextGoalLine? nextGoal;
+
     private readonly BroadcastCallBack onFloorUnlock;
     private readonly BroadcastCallBack onBannerShow;
     private float placedBannerSpace = -1;
@@ -44,6 +47,11 @@ public sealed class MainWindow : BaseWindowWrapper<MainWindow>
         barAnchorMin = rectBottom?.AnchorMin ?? Vector2.Zero;
         barAnchorMax = rectBottom?.AnchorMax ?? Vector2.Zero;
         barSize = rectBottom?.SizeDelta ?? Vector2.Zero;
+        if (rectBottom != null)
+        {
+            nextGoal = NextGoalLine.Create(rectBottom.Transform);
+        }
+
         UIScale.Load();
     }
 

@@ -1,11 +1,12 @@
 using OreWorks.Engine.UI;
+using OreWorks.Game.Goals;
 using OreWorks.Game.Shell;
 
 namespace OreWorks.Game.UI;
 
 /// <summary>
 /// The settings popup: music and effects volumes with their mute switches, the way to the language window, the
-/// number notation, fullscreen, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
+/// number notation, fullscreen, the UI scale, the next-goal line, the autosave interval, and export, import and backup restore of the save (fixed places in the data folder, shown in the
 /// status line). After an import or restore the game stops saving and asks for a restart.
 /// </summary>
 public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
@@ -47,6 +48,10 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
     public Button? btnUIScale;
 
     public Text? txtUIScale;
+
+    public Button? btnNextGoal;
+
+    public Text? txtNextGoal;
 
     public Text? txtFullscreen;
 
@@ -103,6 +108,8 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         txtFullscreen = Find<Text>("Root/BG/Layout/Fullscreen/Button/Text");
         btnUIScale = Find<Button>("Root/BG/Layout/UIScale/Button");
         txtUIScale = Find<Text>("Root/BG/Layout/UIScale/Button/Text");
+        btnNextGoal = Find<Button>("Root/BG/Layout/NextGoal/Button");
+        txtNextGoal = Find<Text>("Root/BG/Layout/NextGoal/Button/Text");
         btnLanguage = Find<Button>("Root/BG/Layout/Language/Button");
         txtLanguage = Find<Text>("Root/BG/Layout/Language/Button/Text");
         btnNotation = Find<Button>("Root/BG/Layout/Notation/Button");
@@ -122,7 +129,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
             "Root/BG/Title/Text", "Root/BG/Layout/BtnBg/btnSound/Label", "Root/BG/Layout/BtnBg/btnMusic/Label",
             "Root/BG/Layout/BtnBg/btnVibrate/Label", "Root/BG/Layout/Language/Label", "Root/BG/Layout/Notation/Label",
             "Root/BG/Layout/AutoSave/Label", "Root/BG/Layout/Backup/Label", "Root/BG/Layout/Fullscreen/Label",
-            "Root/BG/Layout/UIScale/Label",
+            "Root/BG/Layout/UIScale/Label", "Root/BG/Layout/NextGoal/Label",
             "Root/BG/Layout/SaveButtons/btnExport/Text", "Root/BG/Layout/SaveButtons/btnImport/Text",
             "Root/BG/Layout/SaveButtons/btnRestore/Text",
         })
@@ -142,6 +149,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         sldSound?.OnValueChanged.AddListener(v => OnVolume(v, music: false));
         btnFullscreen?.OnClick.AddListener(OnFullscreen);
         btnUIScale?.OnClick.AddListener(OnUIScale);
+        btnNextGoal?.OnClick.AddListener(OnNextGoal);
         btnLanguage?.OnClick.AddListener(OnLanguage);
         btnNotation?.OnClick.AddListener(OnNotation);
         btnAutoSave?.OnClick.AddListener(OnAutoSave);
@@ -158,6 +166,7 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         RefreshVolumes();
         RefreshFullscreen();
         RefreshUIScale();
+        RefreshNextGoal();
         RefreshNotation();
         var available = SaveTransfer.AvailableBackups().ToList();
         chosenBackup = available.Count > 0 ? available[0] : null;
@@ -248,6 +257,15 @@ public sealed class SettingWindow : BaseWindowWrapper<SettingWindow>
         {
             txtUIScale.SetTextFormat("{0}%", percent);
         }
+    }
+
+    public void RefreshNextGoal() => txtNextGoal.SetText(SettingsMgr.Instance.ShowNextGoal ? "On" : "Off");
+
+    private void OnNextGoal()
+    {
+        SettingsMgr.Instance.ShowNextGoal = !SettingsMgr.Instance.ShowNextGoal;
+        NextGoal.Instance.Invalidate();
+        RefreshNextGoal();
     }
 
     private void OnUIScale()

@@ -14,6 +14,10 @@ public sealed class InputScriptTests
         public HashSet<string> Open { get; } = [];
 
         public bool IsWindowOpen(string name) => Open.Contains(name);
+
+        public List<string> Shown { get; } = [];
+
+        public bool IsTextShown(string text) => Shown.Exists(s => s.Contains(text, StringComparison.Ordinal));
     }
 
     /// <summary>Plays a script for some frames of 1/60 s (frame 1 at time 0); lists what it did, frame by frame.</summary>
@@ -187,6 +191,33 @@ public sealed class InputScriptTests
         });
 
         Assert.Equal(["1 press 0.9 0.05", "120 press 0.6 0.6", "122 back", "123 quit"], seen);
+    }
+
+    [Fact]
+    public void Wait_text_holds_the_script_until_a_text_on_screen_contains_its_words()
+    {
+        var conditions = new Conditions { IsReady = true };
+        var script = InputScript.Parse("""
+            wait text Next goal:  Level up
+            click 0.5 0.74
+            quit
+            """);
+        script.Conditions = conditions;
+
+        var seen = Play(script, 200, f =>
+        {
+            if (f == 60)
+            {
+                conditions.Shown.Add("Next goal: Open floor 1");
+            }
+
+            if (f == 90)
+            {
+                conditions.Shown.Add("Next goal: Level up floor 1 (12)");
+            }
+        });
+
+        Assert.Equal(["90 press 0.5 0.74", "92 quit"], seen);
     }
 
     [Fact]

@@ -357,6 +357,28 @@ public abstract partial class BaseFactoryView
     /// <summary>The badge over the achievement building: something of this world can be claimed.</summary>
     public void refreshAchivenmenUI() => ViewUtil.SetActive(AchievementUI, AchievementMgr.Instance.GetCanCompleteCount() > 0);
 
+    /// <summary>The world object whose tap opens the level window of <paramref name="lv"/>'s machine group.</summary>
+    public GameObject? MachineObject(LVInfo lv)
+    {
+        var group = FactoryInfo?.lvGroup;
+        if (group == null)
+        {
+            return null;
+        }
+
+        if (group.lVInfos_FIrst.Contains(lv))
+        {
+            return digView.DigMachine?.GameObject;
+        }
+
+        if (group.lVInfos_Second.Contains(lv))
+        {
+            return Car02House;
+        }
+
+        return MineCarOffice;
+    }
+
     /// <summary>A tap on the world: floors first, then the buildings and the pit.</summary>
     public virtual bool ClickObj(GameObject? obj, Vector3 point)
     {

@@ -87,6 +87,20 @@ public sealed class FloorUI
         EmptyClickHook = CloseAll;
     }
 
+    /// <summary>Whether a floor panel is open.</summary>
+    public static bool AnyOpen()
+    {
+        foreach (var ui in Live)
+        {
+            if (ui.isOpen && ui.ItemGO is { IsDestroyed: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Closes every open floor panel; true when one was open (Esc then has done its job).</summary>
     public static bool CloseOpen()
     {

@@ -7,7 +7,7 @@ namespace OreWorks.Game.Tests;
 
 /// <summary>
 /// The directions code may depend in: the engine never sees the game or raylib, the game never sees raylib,
-/// and the model (economy, logistics, progression, goals, tables, sdk) never sees a window or a view.
+/// and the model (economy, logistics, progression, goals, tables, sdk) never sees a window, a view or a UI element.
 /// The model reaches windows through <see cref="GameHooks"/> and the message bus instead.
 /// </summary>
 public sealed class ArchitectureTests
@@ -39,9 +39,9 @@ public sealed class ArchitectureTests
 
     [Theory]
     [MemberData(nameof(ModelNamespaces))]
-    public void The_model_uses_no_window_or_view(string model) =>
+    public void The_model_uses_no_window_view_or_UI_element(string model) =>
         AssertHolds(Types.InAssembly(Game).That().ResideInNamespace(model)
-            .ShouldNot().HaveDependencyOnAny("OreWorks.Game.UI", "OreWorks.Game.View").GetResult());
+            .ShouldNot().HaveDependencyOnAny("OreWorks.Game.UI", "OreWorks.Game.View", "OreWorks.Engine.UI").GetResult());
 
     [Fact]
     public void Every_game_type_lives_in_the_namespace_of_its_folder()

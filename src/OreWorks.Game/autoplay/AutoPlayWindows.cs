@@ -76,7 +76,7 @@ public sealed class AutoPlayWindows
         var network = LocalMediation.Instance;
 
         // Everyone waits for an ad's end; only then does the close button pay.
-        if (network.Completed && network.CanClose && AutoPlayHands.Press(network.CloseButton))
+        if (network.Completed && network.CanClose && AutoPlayHands.Press(HouseAdScreen.Instance.CloseButton))
         {
             report.AdsWatched++;
             eyes.Expect(adSource, EngineServices.Time.UnscaledTime);

@@ -1,7 +1,5 @@
-using System.Numerics;
 using OreWorks.Engine.Logging;
 using OreWorks.Engine.Scene;
-using OreWorks.Engine.UI;
 using OreWorks.Game.Shell;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -10,21 +8,18 @@ namespace OreWorks.Game.Sdk;
 /// <summary>
 /// The house-ad network: rewarded, interstitial and banner ads for OreWorks itself that load after a short
 /// latency, may fail to fill or to show, and play as a full-screen overlay with a countdown and a close button.
-/// It answers like a real mediation service, through events, on the engine's unscaled clock.
+/// It answers like a real mediation service, through events, on the engine's unscaled clock; the game's UI
+/// draws what it shows (<see cref="Screen"/>).
 /// </summary>
 public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 {
     public const string NetworkName = "HouseAds";
     public const int OverlaySortingOrder = 30000;
-    public const string GemSprite = "Atlas/UI/icon_diamond";
 
     private readonly Dictionary<AdFormat, float> loading = [];
     private readonly Dictionary<AdFormat, double> loaded = [];
     private Random random = new(7);
-    private GameObject? overlay;
-    private GameObject? banner;
-    private RectTransform? gem;
-    private Text? countdown;
+    private bool bannerShown;
     private float elapsed;
     private bool rewardEarned;
     private bool showingAsReward;
@@ -41,8 +36,6 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public string ShowingPlacement { get; private set; } = "";
 
-    public Button? CloseButton { get; private set; }
-
     /// <summary>The close button is up: the ad may be closed; always once it has run its length.</summary>
     public bool CanClose => Showing is { } f && (elapsed >= CloseAfter(f) || elapsed >= Duration(f));
 
@@ -54,9 +47,12 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public bool IsBannerLoaded => loaded.ContainsKey(AdFormat.Banner);
 
-    public bool IsBannerShown => banner != null;
+    public bool IsBannerShown => bannerShown;
 
-    public GameObject? Overlay => overlay;
+    /// <summary>Draws the ads; without one (a test of the network alone) they run unseen.</summary>
+    public IHouseAdScreen? Screen { get; set; }
+
+    public GameObject? Overlay => Showing != null ? Screen?.Overlay : null;
 
     /// <summary>Makes the content of each full-screen ad; without one (or when it gives none) the ad shows the game's name.</summary>
     public Func<AdFormat, HouseAdCreative?>? Creatives { get; set; }
@@ -150,7 +146,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         elapsed = 0;
         rewardEarned = false;
         creative++;
-        BuildOverlay(format);
+        Screen?.ShowAd(format, BuildCreative, (int)Math.Ceiling(Duration(format)), CanClose);
         var info = Info(format, placement);
         AdDisplayed?.Invoke(info);
         RevenuePaid?.Invoke(info);
@@ -169,11 +165,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         LastHiddenCompleted = elapsed >= Duration(format);
         Showing = null;
         ShowingPlacement = "";
-        CloseButton = null;
-        gem = null;
-        countdown = null;
-        overlay?.Destroy();
-        overlay = null;
+        Screen?.HideAd();
         AdHidden?.Invoke(info);
         var shown = ShowingCreative;
         ShowingCreative = null;
@@ -191,34 +183,24 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     public void ShowBanner()
     {
-        if (banner != null || !loaded.ContainsKey(AdFormat.Banner))
+        if (bannerShown || !loaded.ContainsKey(AdFormat.Banner))
         {
             return;
         }
 
+        bannerShown = true;
         bannerShownFor = 0;
         RevenuePaid?.Invoke(Info(AdFormat.Banner, "Banner"));
-
-        banner = new GameObject("HouseAdBanner");
-        var canvas = banner.AddComponent<Canvas>();
-        canvas.SortingOrder = OverlaySortingOrder - 1;
-        var strip = Child(banner, "Strip", new Color(0.12f, 0.1f, 0.2f, 1f));
-        var rect = strip.RectTransform;
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(1, 0);
-        rect.Pivot = new Vector2(0.5f, 0);
-        rect.SizeDelta = new Vector2(0, Settings.BannerHeight);
-        rect.AnchoredPosition = Vector2.Zero;
-        var label = TextChild(strip.GameObject, "Title", 30);
-        label.RectTransform.Stretch();
-        label.Color = new Color(1f, 0.82f, 0.4f);
-        label.Value = "OreWorks";
+        Screen?.ShowBanner(Settings.BannerHeight);
     }
 
     public void HideBanner()
     {
-        banner?.Destroy();
-        banner = null;
+        if (bannerShown)
+        {
+            bannerShown = false;
+            Screen?.HideBanner();
+        }
     }
 
     /// <summary>Forgets loaded ads, as after a network restart.</summary>
@@ -273,7 +255,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
 
     private void TickBanner(float dt)
     {
-        if (banner == null || Settings.BannerRefreshSeconds <= 0)
+        if (!bannerShown || Settings.BannerRefreshSeconds <= 0)
         {
             return;
         }
@@ -296,20 +278,8 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
             RewardEarned?.Invoke(Info(format, ShowingPlacement));
         }
 
-        if (countdown != null)
-        {
-            var left = Math.Max(0, (int)Math.Ceiling(duration - elapsed));
-            countdown.Value = left > 0 ? left.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        }
-
-        CloseButton?.GameObject.SetActive(CanClose);
+        Screen?.Tick(elapsed, Math.Max(0, (int)Math.Ceiling(duration - elapsed)), CanClose);
         ShowingCreative?.Tick(elapsed, duration);
-        if (gem != null)
-        {
-            // A cheerful hop: the gem bounces twice a second.
-            var hop = MathF.Abs(MathF.Sin(elapsed * MathF.PI * 2)) * 60;
-            gem.AnchoredPosition = new Vector2(0, 80 + hop);
-        }
     }
 
     private float Duration(AdFormat format) => format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds;
@@ -327,51 +297,17 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         return new(format, placement, NetworkName, revenue, error, Settings.Unit(format).AdUnitId, "house-" + creative.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private void BuildOverlay(AdFormat format)
+    /// <summary>The game's content for this ad, built into the holder the card gives; false when there is none or it failed.</summary>
+    private bool BuildCreative(GameObject holder)
     {
-        overlay = new GameObject("HouseAd");
-        var canvas = overlay.AddComponent<Canvas>();
-        canvas.SortingOrder = OverlaySortingOrder;
-        var bg = Child(overlay, "BG", new Color(0.05f, 0.04f, 0.1f, 0.92f));
-        bg.RectTransform.Stretch();
-        if (!BuildCreative(format, bg.GameObject))
-        {
-            BuildNameCard(bg.GameObject);
-        }
-
-        countdown = TextChild(bg.GameObject, "Countdown", 44);
-        countdown.RectTransform.SizeDelta = new Vector2(120, 80);
-        countdown.RectTransform.AnchorMin = countdown.RectTransform.AnchorMax = new Vector2(1, 1);
-        countdown.RectTransform.AnchoredPosition = new Vector2(-80, -80);
-        countdown.Value = ((int)Math.Ceiling(Duration(format))).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-        var closeImage = Child(bg.GameObject, "Close", new Color(0.95f, 0.7f, 0.15f));
-        closeImage.RectTransform.SizeDelta = new Vector2(260, 90);
-        closeImage.RectTransform.AnchoredPosition = new Vector2(0, -360);
-        closeImage.CornerRadius = 20;
-        CloseButton = closeImage.GameObject.AddComponent<Button>();
-        CloseButton.OnClick.AddListener(Close);
-        var closeText = TextChild(closeImage.GameObject, "Text", 36);
-        closeText.RectTransform.Stretch();
-        closeText.RaycastTarget = false;
-        closeText.SetText(format == AdFormat.Rewarded ? "Close" : "Skip");
-        closeImage.GameObject.SetActive(CanClose);
-    }
-
-    /// <summary>The game's content for this ad, built into the card; false when there is none or it failed.</summary>
-    private bool BuildCreative(AdFormat format, GameObject card)
-    {
-        GameObject? holder = null;
         try
         {
-            var creative = Creatives?.Invoke(format);
+            var creative = Showing is { } format ? Creatives?.Invoke(format) : null;
             if (creative == null)
             {
                 return false;
             }
 
-            holder = new GameObject("Creative", card.Transform);
-            holder.AddComponent<RectTransform>().Stretch();
             creative.Build(holder);
             ShowingCreative = creative;
             return true;
@@ -380,51 +316,7 @@ public sealed class LocalMediation : SingletonBehaviour<LocalMediation>
         {
             // The ad still runs, with the plain card: its countdown, close button and reward are what matter.
             Log.Error($"house ad: the ad's content failed ({ex.GetType().Name}: {ex.Message}); showing the plain card");
-            holder?.Destroy();
             return false;
         }
-    }
-
-    /// <summary>The plain card: the game's name over a hopping diamond.</summary>
-    private void BuildNameCard(GameObject bg)
-    {
-        var gemImage = Child(bg, "Gem", Color.White);
-        gemImage.Sprite = EngineServices.Assets.LoadSprite(GemSprite);
-        if (gemImage.Sprite == null)
-        {
-            // The ad still runs as a plain card; the countdown and close button are what matter.
-            Log.Warning("house ad: missing sprite " + GemSprite);
-        }
-
-        gemImage.PreserveAspect = true;
-        gemImage.RaycastTarget = true;
-        gemImage.GameObject.AddComponent<Button>().OnClick.AddListener(Click);
-        gem = gemImage.RectTransform;
-        gem.SizeDelta = new Vector2(220, 220);
-        gem.AnchoredPosition = new Vector2(0, 80);
-
-        var title = TextChild(bg, "Title", 56);
-        title.RectTransform.SizeDelta = new Vector2(640, 90);
-        title.RectTransform.AnchoredPosition = new Vector2(0, 300);
-        title.Value = "OreWorks";
-    }
-
-    private static Image Child(GameObject parent, string name, Color color)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text TextChild(GameObject parent, string name, float size)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.AddComponent<RectTransform>();
-        var text = go.AddComponent<Text>();
-        text.FontSize = size;
-        text.RaycastTarget = false;
-        return text;
     }
 }

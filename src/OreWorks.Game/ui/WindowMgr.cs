@@ -24,6 +24,7 @@ public sealed class WindowMgr : Singleton<WindowMgr>
         _ = UIRootTwoD.Instance;
         GameHooks.OpenWindowHook = OpenWindow;
         LocalMediation.Instance.Creatives = HouseAdOffers.Instance.Next;
+        LocalMediation.Instance.Screen = HouseAdScreen.Instance;
         GameHooks.CloseGroupWindowHook = CloseGroupWindow;
         GameHooks.ShowTipHook = static (key, args) => MsgTipWindow.ShowTip(key, args);
         GameHooks.IsWindowOpenHook = IsOpen;

@@ -6,6 +6,7 @@ using OreWorks.Engine.Time;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Ads;
@@ -37,6 +38,7 @@ internal sealed class AdWorld : IDisposable
         TimeMgr.Instance.Init();
         GameStartTimeMgr.Instance.Init();
         SDKBundle.InitAds(Settings);
+        LocalMediation.Instance.Screen = HouseAdScreen.Instance;
         VnAdMgr.Instance.Init();
         NotAdsMgr.Instance.init();
         NotADPushMgr.Instance.init();

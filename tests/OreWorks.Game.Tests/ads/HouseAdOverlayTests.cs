@@ -3,6 +3,7 @@ using OreWorks.Engine.Scene;
 using OreWorks.Engine.UI;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Ads;
 
@@ -66,7 +67,7 @@ public sealed class HouseAdOverlayTests : IDisposable
         world.Loaded();
         Show(AdFormat.Interstitial);
         world.Run(3.5);
-        AdWorld.Network.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
         world.Run(0.1);
 
         Assert.Null(AdWorld.Network.Overlay);

@@ -2,6 +2,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Ads;
 
@@ -20,10 +21,10 @@ public sealed class InterstitialAdTests : IDisposable
         Assert.Equal(AdFormat.Interstitial, AdWorld.Network.Showing);
 
         world.Run(1.9);
-        Assert.False(AdWorld.Network.CloseButton!.GameObject.ActiveSelf);
+        Assert.False(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
         world.Run(0.2);
-        Assert.True(AdWorld.Network.CloseButton!.GameObject.ActiveSelf);
-        AdWorld.Network.CloseButton.OnClick.Invoke();
+        Assert.True(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
+        HouseAdScreen.Instance.CloseButton.OnClick.Invoke();
         Assert.Null(AdWorld.Network.Showing);
 
         world.Run(30);

@@ -1,6 +1,7 @@
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Ads;
 
@@ -33,12 +34,12 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(placement.ToString(), AdWorld.Network.ShowingPlacement);
         world.Run(4.9);
         Assert.Equal(0, paid);
-        Assert.False(AdWorld.Network.CloseButton!.GameObject.ActiveSelf);
+        Assert.False(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
 
         world.Run(0.3);
         Assert.Equal(1, paid);
-        Assert.True(AdWorld.Network.CloseButton!.GameObject.ActiveSelf);
-        AdWorld.Network.CloseButton.OnClick.Invoke();
+        Assert.True(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
+        HouseAdScreen.Instance.CloseButton.OnClick.Invoke();
         world.Run(5);
 
         Assert.Equal(1, paid);
@@ -78,7 +79,7 @@ public sealed class RewardedAdTests : IDisposable
         VnAdMgr.Instance.ShowRewardAD(ADType.Offline, () => paid++);
         world.Run(5.2);
 
-        world.Tap(AdWorld.Network.CloseButton!.GameObject.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter);
+        world.Tap(HouseAdScreen.Instance.CloseButton!.GameObject.GetComponent<OreWorks.Engine.UI.RectTransform>()!.ScreenCenter);
 
         Assert.Null(AdWorld.Network.Showing);
         Assert.Null(AdWorld.Network.Overlay);

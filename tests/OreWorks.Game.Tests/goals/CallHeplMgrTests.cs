@@ -5,6 +5,7 @@ using OreWorks.Game.Logistics;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Goals;
@@ -42,7 +43,7 @@ public sealed class CallHeplMgrTests
     {
         Assert.NotNull(LocalMediation.Instance.Overlay);
         g.Frame(6 * 60);
-        LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
         g.Frame();
     }
 

@@ -62,7 +62,7 @@ internal static class RewardPlay
         }
 
         game.Frame();
-        LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
 
         // The network pays a moment after the ad has gone.
         for (var i = 0; i < 600 && !rewarded(); i++)

@@ -6,6 +6,7 @@ using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tables;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.Progression;
 
@@ -292,7 +293,7 @@ public sealed class OfflineTests
         // An interstitial standing in for the rewarded ad pays once the player closes it at its end.
         if (LocalMediation.Instance.CanClose)
         {
-            LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+            HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
             g.Game.Frame(30);
         }
 

@@ -7,6 +7,7 @@ using OreWorks.Engine.Time;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;
@@ -154,13 +155,13 @@ public sealed class SdkSettingRangeTests : IDisposable
 
         world!.Run(4.8);
         Assert.False(SdkWorld.Network.CanClose);
-        Assert.False(SdkWorld.Network.CloseButton!.GameObject.ActiveSelf);
+        Assert.False(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
         Assert.Equal(0, paid);
 
         world.Run(0.4);
         Assert.True(SdkWorld.Network.CanClose);
-        Assert.True(SdkWorld.Network.CloseButton!.GameObject.ActiveSelf);
-        SdkWorld.Network.CloseButton.OnClick.Invoke();
+        Assert.True(HouseAdScreen.Instance.CloseButton!.GameObject.ActiveSelf);
+        HouseAdScreen.Instance.CloseButton.OnClick.Invoke();
         world.Run(0.5);
 
         Assert.Null(SdkWorld.Network.Showing);

@@ -4,6 +4,7 @@ using OreWorks.Engine.Time;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
+using OreWorks.Game.UI;
 using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;
@@ -89,7 +90,7 @@ internal sealed class SdkWorld : IDisposable
             Run(Frame);
         }
 
-        Network.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
         Run(0.5);
     }
 
@@ -124,6 +125,7 @@ internal sealed class SdkWorld : IDisposable
         TimeMgr.Instance.Init();
         GameStartTimeMgr.Instance.Init();
         SDKBundle.InitAds(settings());
+        LocalMediation.Instance.Screen = HouseAdScreen.Instance;
         VnAdMgr.Instance.Init();
         NotAdsMgr.Instance.init();
     }

@@ -153,7 +153,7 @@ public sealed class BoostAdWindowTests
             g.Frame();
         }
 
-        Tap(g, LocalMediation.Instance.CloseButton);
+        Tap(g, HouseAdScreen.Instance.CloseButton);
         for (var i = 0; i < 600 && !FactoryMgr.Instance.BoostOpen; i++)
         {
             g.Frame();

@@ -58,7 +58,7 @@ public sealed class OfflineWindowTests
         Assert.NotNull(LocalMediation.Instance.Overlay);
         Assert.True(IsOpen, "the offer waits for the ad");
         g.Frame(6 * 60);
-        LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
         g.Frame();
     }
 

@@ -5,6 +5,7 @@ using OreWorks.Game.Ads;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -142,7 +143,7 @@ internal static class WindowPlay
             g.Frame();
         }
 
-        Tap(g, LocalMediation.Instance.CloseButton);
+        Tap(g, HouseAdScreen.Instance.CloseButton);
         g.Frame(5);
         Assert.Null(LocalMediation.Instance.Overlay);
     }

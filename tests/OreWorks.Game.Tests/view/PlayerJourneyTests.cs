@@ -5,6 +5,7 @@ using OreWorks.Game.Progression;
 using OreWorks.Game.Sdk;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -72,7 +73,7 @@ public sealed class PlayerJourneyTests
         g.Tap(Screen(view.FactoryUI.btnAD!.Position));
         Assert.NotNull(LocalMediation.Instance.Overlay);
         g.Frame(6 * 60);
-        LocalMediation.Instance.CloseButton!.OnClick.Invoke();
+        HouseAdScreen.Instance.CloseButton!.OnClick.Invoke();
         g.Frame(30);
         Assert.Equal(FloorState.CompleteCutDown, third.State);
         g.Tap(Screen(view.FactoryUI.btnBuilding!.Position));

@@ -23,7 +23,7 @@ public sealed class TooltipLayer : Component
     public const float MoveTolerance = 2f;
 
     /// <summary>Over the house ads too: a tooltip is never under what it explains.</summary>
-    public const int SortingOrder = LocalMediation.OverlaySortingOrder + 100;
+    public const int SortingOrder = HouseAdScreen.OverlaySortingOrder + 100;
 
     public const string KeyLineKey = "Key: {0}";
 

@@ -5,8 +5,9 @@ namespace OreWorks.Smoke;
 /// <summary>A language picked in the real window's settings reaches the boards standing in the world.</summary>
 public sealed class LanguageSwitchSmokeTests
 {
-    // The first floor's unlock board in front of the tower: its title ribbon and its price, in a 720 x 1280 window.
-    private const int BoardX = 305, BoardY = 635, BoardW = 230, BoardH = 140;
+    // The title ribbon of the first floor's unlock board in front of the tower, in a 720 x 1280 window; the price
+    // below it sits on the buy button, whose pulse would make two shots differ by its phase alone.
+    private const int BoardX = 305, BoardY = 635, BoardW = 230, BoardH = 44;
 
     [Fact]
     public void German_picked_in_the_settings_shows_on_the_unlock_board_as_when_the_game_starts_in_German()

@@ -104,7 +104,8 @@ public sealed class NextGoalLine : Component
         shownLang = lang;
         var (key, number) = NextGoal.Describe(offer, goal.Factory);
         var name = number > 0 ? RefLanguage.GetValueParam(key, number) : RefLanguage.GetValue(key);
-        Label.SetTextFormat(NextGoal.KeyFormat, name, ToolMgr.Instance.ACNum(offer.Cost, false, 3));
+        var price = offer.Cost > 0 ? ToolMgr.Instance.ACNum(offer.Cost, false, 3) : RefLanguage.GetValue("Free");
+        Label.SetTextFormat(NextGoal.KeyFormat, name, price);
     }
 
     /// <summary>Opens where the goal is bought; false when nothing could be opened.</summary>

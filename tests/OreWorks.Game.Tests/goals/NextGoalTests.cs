@@ -47,7 +47,7 @@ public sealed class NextGoalTests
         Assert.Equal(PurchaseKind.FloorUnlock, goal.Offer.Kind);
         Assert.Equal((NextGoal.FloorUnlockKey, 1), NextGoal.Describe(goal.Offer, goal.Factory));
         Assert.True(Shown);
-        Assert.Equal(RefLanguage.GetValueParam(NextGoal.KeyFormat, RefLanguage.GetValueParam(NextGoal.FloorUnlockKey, 1), ToolMgr.Instance.ACNum(goal.Offer.Cost, false, 3)), Line.Label!.Value);
+        Assert.Equal("Next goal: Open floor 1 (Free)", Line.Label!.Value);
 
         // The settings row turns it off, as the save remembers, and on again.
         g.Tap(TopDataWindow.Instance!.btnSetting!);

@@ -36,4 +36,17 @@ public abstract class BaseWindowWrapper<T> : BaseWindow
             return instance;
         }
     }
+
+    /// <summary>Fills the window with its data, then opens it; nothing when its asset is missing.</summary>
+    protected static void OpenWith(Action<T> fill)
+    {
+        var w = Instance;
+        if (w == null)
+        {
+            return;
+        }
+
+        fill(w);
+        WindowMgr.Instance.OpenWindow(w.WindowName);
+    }
 }

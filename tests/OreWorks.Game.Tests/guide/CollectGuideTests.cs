@@ -54,11 +54,7 @@ public sealed class CollectGuideTests
             g.Quit();
         }
 
-        using var again = Boot(prefs);
-        Factory.summitTime = 2;
-        Factory.AddCoin(10);
-        again.Frame(5);
-        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        AssertGoneForGood(prefs);
     }
 
     [Fact]
@@ -131,11 +127,7 @@ public sealed class CollectGuideTests
             g.Quit();
         }
 
-        using var again = Boot(prefs);
-        Factory.summitTime = 1;
-        Factory.AddCoin(10);
-        again.Frame(5);
-        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+        AssertGoneForGood(prefs);
     }
 
     [Fact]
@@ -210,6 +202,16 @@ public sealed class CollectGuideTests
     }
 
     /// <summary>A save past the tutorial whose collect guide has not run.</summary>
+    // After a restart, a delivery no longer lights the button.
+    private static void AssertGoneForGood(PreferenceStore prefs)
+    {
+        using var again = Boot(prefs);
+        Factory.summitTime = 1;
+        Factory.AddCoin(10);
+        again.Frame(5);
+        Assert.False(WindowMgr.Instance.IsOpen(nameof(GuideWindow)));
+    }
+
     internal static PreferenceStore TutorialDone(bool mineCarGuide = true)
     {
         var prefs = PreferenceStore.InMemory();

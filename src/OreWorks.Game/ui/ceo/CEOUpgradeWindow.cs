@@ -56,17 +56,7 @@ public sealed class CEOUpgradeWindow : BaseWindowWrapper<CEOUpgradeWindow>
     public CEOInfo? info { get; private set; }
 
     /// <summary>The window on a manager; a second call while open just changes the manager.</summary>
-    public static void OpenFor(CEOInfo ceo)
-    {
-        var w = Instance;
-        if (w == null)
-        {
-            return;
-        }
-
-        w.SetData(ceo);
-        WindowMgr.Instance.OpenWindow(w.WindowName);
-    }
+    public static void OpenFor(CEOInfo ceo) => OpenWith(w => w.SetData(ceo));
 
     public override void InitCtrl()
     {

@@ -21,17 +21,7 @@ public sealed class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 
     public BaseFloorInfo? floor { get; private set; }
 
-    public static void OpenFor(BaseFloorInfo floor)
-    {
-        var w = Instance;
-        if (w == null)
-        {
-            return;
-        }
-
-        w.SetData(floor);
-        WindowMgr.Instance.OpenWindow(w.WindowName);
-    }
+    public static void OpenFor(BaseFloorInfo floor) => OpenWith(w => w.SetData(floor));
 
     /// <summary>Whether closing the window for this floor asks for an interstitial.</summary>
     public static bool WantsInterstitial(BaseFloorInfo floor) => floor.GetFloorID() > 1 && !floor.IsAdUnlock;

@@ -25,17 +25,7 @@ public sealed class ResetFloorWindow : BaseWindowWrapper<ResetFloorWindow>
 
     public BaseFloorInfo? floor { get; private set; }
 
-    public static void OpenFor(BaseFloorInfo floor)
-    {
-        var w = Instance;
-        if (w == null)
-        {
-            return;
-        }
-
-        w.SetData(floor);
-        WindowMgr.Instance.OpenWindow(w.WindowName);
-    }
+    public static void OpenFor(BaseFloorInfo floor) => OpenWith(w => w.SetData(floor));
 
     public override void InitCtrl()
     {

@@ -38,6 +38,9 @@ public static class Engine
 
     public static UISystem UI { get; private set; } = null!;
 
+    /// <summary>The game's randomness: unseeded, or seeded by a host that wants a run repeated exactly.</summary>
+    public static Random Random { get; private set; } = null!;
+
     public static Screen Screen { get; private set; } = null!;
 
     /// <summary>Tests turn this on so a failing hook fails the test instead of being logged.</summary>
@@ -57,5 +60,9 @@ public static class Engine
         Assets = assets ?? new ResourceStore(ResourceStore.DefaultRoot());
         Prefs = prefs ?? PreferenceStore.InMemory();
         Audio = new NullAudioDevice();
+        Random = new Random();
     }
+
+    /// <summary>Makes every later random draw repeat from run to run.</summary>
+    public static void SeedRandom(int seed) => Random = new Random(seed);
 }

@@ -41,6 +41,11 @@ public static class Program
             options.Errors.Add("--autoplay plays on the headless host; add --headless");
         }
 
+        if (options.Seed != null && !options.Headless)
+        {
+            options.Errors.Add("--seed repeats a headless run; add --headless");
+        }
+
         if (autoPlay != null && !AutoPlayer.TryParsePolicy(autoPlay, out _))
         {
             options.Errors.Add($"--autoplay needs {GameCommandLine.PolicyList}, not '{autoPlay}'");
@@ -121,9 +126,15 @@ public static class Program
                 $"{pathRefused}. Start OreWorks with another --data-dir, or move the save to a folder SQLite can open.");
         }
 
-        IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
+        IClock clock = !options.Headless ? new RealClock()
+            : options.Seed != null ? new ExactClock(HostOptions.SeededStart) : ExactClock.StartingNow();
         var assets = new ResourceStore(Path.GetFullPath(ResourceStore.DefaultRoot()));
         Engine.Engine.Reset(clock, assets, prefs);
+        if (options.Headless && options.Seed is { } seed)
+        {
+            Engine.Engine.SeedRandom(seed);
+        }
+
         if (!Directory.Exists(assets.Root))
         {
             Log.Error($"Assets folder not found at {assets.Root}; set OREWORKS_ASSETS.");

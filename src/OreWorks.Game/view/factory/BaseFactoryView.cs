@@ -349,7 +349,7 @@ public abstract partial class BaseFactoryView
     public void ShowEarnMoney(double gain, float mulRate)
     {
         var anchor = shipView.CoinCount?.Position ?? Vector3.Zero;
-        var offset = new Vector3((float)((Random.Shared.NextDouble() * 8) - 4), 5, 0);
+        var offset = new Vector3((float)((EngineServices.Random.NextDouble() * 8) - 4), 5, 0);
         FactoryViewMgr.ShowEarnAt(anchor + offset, gain);
     }
 

@@ -43,6 +43,12 @@ public static class Engine
 
     public static Screen Screen { get; private set; } = null!;
 
+    /// <summary>
+    /// Set by a host that draws nothing (the headless runner): work whose only result is a picture (particles,
+    /// tooltips) is skipped. Nothing the game decides may depend on it; a window never sets it.
+    /// </summary>
+    public static bool NoRenderer { get; set; }
+
     /// <summary>Tests turn this on so a failing hook fails the test instead of being logged.</summary>
     public static bool RethrowHookExceptions { get; set; }
 
@@ -61,6 +67,7 @@ public static class Engine
         Prefs = prefs ?? PreferenceStore.InMemory();
         Audio = new NullAudioDevice();
         Random = new Random();
+        NoRenderer = false;
     }
 
     /// <summary>Makes every later random draw repeat from run to run.</summary>

@@ -169,6 +169,12 @@ public static class Program
 
         LanguageMgr.ForcedCulture = options.Lang;
         var host = new GameHost(platform);
+        if (options.Headless && !options.Has(GameCommandLine.VisualWork))
+        {
+            // Nobody sees these frames: skip what only a picture needs, and save once a simulated second.
+            Engine.Engine.NoRenderer = true;
+            host.FlushEveryFrames = 60;
+        }
 
         // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook
         // saves as on closing the window; a loop stuck in a file operation is left by the watchdog instead.

@@ -18,6 +18,7 @@ public sealed class GameHost
     private readonly Stopwatch phase = new();
     private bool measuring;
     private bool quitting;
+    private int framesSinceFlush;
 
     public GameHost(IPlatform? platform)
     {
@@ -82,10 +83,20 @@ public sealed class GameHost
             renderMs.Add(phase.Elapsed.TotalMilliseconds - updated);
         }
         // After a failed write this waits a few seconds between attempts; a recovered disk clears the problem.
-        Engine.Prefs.FlushIfDue();
+        if (++framesSinceFlush >= FlushEveryFrames)
+        {
+            framesSinceFlush = 0;
+            Engine.Prefs.FlushIfDue();
+        }
 
         return !QuitRequested;
     }
+
+    /// <summary>
+    /// Frames between two writes of the store's dirty keys at a frame's end: 1 in a window, so a crash loses at
+    /// most a frame; a fast-forwarding headless run writes less often (explicit saves and quitting still write).
+    /// </summary>
+    public int FlushEveryFrames { get; set; } = 1;
 
     /// <summary>Fed before each frame's clock tick; headless tests and smoke scripts press buttons here.</summary>
     public Action<Input.InputState>? ScriptedInput { get; set; }

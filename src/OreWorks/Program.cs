@@ -171,9 +171,10 @@ public static class Program
         var host = new GameHost(platform);
         if (options.Headless && !options.Has(GameCommandLine.VisualWork))
         {
-            // Nobody sees these frames: skip what only a picture needs, and save once a simulated second.
+            // Nobody sees these frames: skip what only a picture needs, and write the save once a simulated second.
             Engine.Engine.NoRenderer = true;
             host.FlushEveryFrames = 60;
+            prefs.DeferFlushes = true;
         }
 
         // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook

@@ -62,7 +62,11 @@ public sealed class GameHost
         }
 
         ScriptedInput?.Invoke(input);
-        phase.Restart();
+        if (measuring)
+        {
+            phase.Restart();
+        }
+
         Engine.Time.Tick();
         input.RunMappers();
 
@@ -75,7 +79,8 @@ public sealed class GameHost
         AfterUpdate?.Invoke();
         Engine.Audio.Update();
         Engine.UI.Layout();
-        var updated = phase.Elapsed.TotalMilliseconds;
+        // The phase clock runs only for a benchmark: a fast-forwarding headless run reads no clock per frame.
+        var updated = measuring ? phase.Elapsed.TotalMilliseconds : 0;
         platform?.Render(screenshotPath);
         if (measuring)
         {
@@ -151,6 +156,7 @@ public sealed class GameHost
 
         quitting = true;
         Engine.Scene.BroadcastQuit();
+        Engine.Prefs.DeferFlushes = false;
         if (!Engine.Prefs.Flush())
         {
             Log.Error("The last save before quitting failed; progress since the previous save may be lost.");

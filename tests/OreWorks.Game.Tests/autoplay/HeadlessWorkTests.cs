@@ -27,6 +27,7 @@ public sealed class HeadlessWorkTests
     {
         using var game = new GameBoot(scene: "scenes/Main", seed: 7, noRenderer: noRenderer);
         game.Host.FlushEveryFrames = flushEveryFrames;
+        EngineServices.Prefs.DeferFlushes = flushEveryFrames > 1;
         var player = new AutoPlayer(AutoPlayPolicy.Attentive, Seconds);
         game.Host.ScriptedInput = player.FeedInput;
         game.Host.AfterUpdate += player.Step;

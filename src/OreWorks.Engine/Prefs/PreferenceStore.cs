@@ -208,6 +208,12 @@ public sealed class PreferenceStore : IDisposable
     public bool Flush() => DeferFlushes || FlushCore(force: true);
 
     /// <summary>
+    /// As <see cref="Flush"/>, also while <see cref="DeferFlushes"/> is set: the autosave writes the file, so the
+    /// backups taken right after it copy a current save.
+    /// </summary>
+    public bool FlushEvenIfDeferred() => FlushCore(force: true);
+
+    /// <summary>
     /// While set, <see cref="Flush"/> leaves its changes to the next <see cref="FlushIfDue"/>, which writes them in
     /// one transaction with the rest: a fast-forwarding headless run would otherwise write the file several times
     /// a simulated second. The host clears it before the save on quit.

@@ -1,5 +1,9 @@
 using System.Text;
+using OreWorks.Engine.Logging;
+using OreWorks.Engine.Prefs;
 using OreWorks.Game.AutoPlay;
+using OreWorks.Game.Economy;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -21,6 +25,36 @@ public sealed class HeadlessWorkTests
         Assert.Contains("factory 1 floor 2", full.Json, StringComparison.Ordinal);
         Assert.Equal(full.Json, lean.Json);
         Assert.Equal(full.Csv, lean.Csv);
+    }
+
+    [Fact]
+    public void A_run_that_holds_its_writes_still_saves_cash_and_keeps_every_backup()
+    {
+        var folder = Directory.CreateTempSubdirectory("oreworks-headless-").FullName;
+        try
+        {
+            using (var prefs = PreferenceStore.Open(folder))
+            using (var game = new GameBoot(prefs, scene: "scenes/Main", noRenderer: true))
+            {
+                game.Host.FlushEveryFrames = 60;
+                prefs.DeferFlushes = true;
+                game.UntilBooted();
+                CurrencyMgr.Instance.Gold = 777;
+                game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
+
+                // The autosave writes the file itself, so the backups after it copy a current save.
+                Assert.All(PreferenceStore.BackupAges, age => Assert.True(File.Exists(prefs.BackupPath(age)), $"no {age} backup"));
+                Assert.DoesNotContain(game.Logs.Lines, l => l.Level == LogLevel.Warning);
+            }
+
+            using var reopened = PreferenceStore.Open(folder);
+            Assert.Equal("777", reopened.GetString(CurrencyMgr.GOLD_KEY, ""));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static (string Json, string Csv) Run(bool noRenderer, int flushEveryFrames)

@@ -38,7 +38,16 @@ public static class Engine
 
     public static UISystem UI { get; private set; } = null!;
 
+    /// <summary>The game's randomness: unseeded, or seeded by a host that wants a run repeated exactly.</summary>
+    public static Random Random { get; private set; } = null!;
+
     public static Screen Screen { get; private set; } = null!;
+
+    /// <summary>
+    /// Set by a host that draws nothing (the headless runner): work whose only result is a picture (particles,
+    /// tooltips) is skipped. Nothing the game decides may depend on it; a window never sets it.
+    /// </summary>
+    public static bool NoRenderer { get; set; }
 
     /// <summary>Tests turn this on so a failing hook fails the test instead of being logged.</summary>
     public static bool RethrowHookExceptions { get; set; }
@@ -57,5 +66,10 @@ public static class Engine
         Assets = assets ?? new ResourceStore(ResourceStore.DefaultRoot());
         Prefs = prefs ?? PreferenceStore.InMemory();
         Audio = new NullAudioDevice();
+        Random = new Random();
+        NoRenderer = false;
     }
+
+    /// <summary>Makes every later random draw repeat from run to run.</summary>
+    public static void SeedRandom(int seed) => Random = new Random(seed);
 }

@@ -41,6 +41,11 @@ public static class Program
             options.Errors.Add("--autoplay plays on the headless host; add --headless");
         }
 
+        if (options.Seed != null && !options.Headless)
+        {
+            options.Errors.Add("--seed repeats a headless run; add --headless");
+        }
+
         if (autoPlay != null && !AutoPlayer.TryParsePolicy(autoPlay, out _))
         {
             options.Errors.Add($"--autoplay needs {GameCommandLine.PolicyList}, not '{autoPlay}'");
@@ -121,9 +126,15 @@ public static class Program
                 $"{pathRefused}. Start OreWorks with another --data-dir, or move the save to a folder SQLite can open.");
         }
 
-        IClock clock = options.Headless ? ExactClock.StartingNow() : new RealClock();
+        IClock clock = !options.Headless ? new RealClock()
+            : options.Seed != null ? new ExactClock(HostOptions.SeededStart) : ExactClock.StartingNow();
         var assets = new ResourceStore(Path.GetFullPath(ResourceStore.DefaultRoot()));
         Engine.Engine.Reset(clock, assets, prefs);
+        if (options.Headless && options.Seed is { } seed)
+        {
+            Engine.Engine.SeedRandom(seed);
+        }
+
         if (!Directory.Exists(assets.Root))
         {
             Log.Error($"Assets folder not found at {assets.Root}; set OREWORKS_ASSETS.");
@@ -158,6 +169,13 @@ public static class Program
 
         LanguageMgr.ForcedCulture = options.Lang;
         var host = new GameHost(platform);
+        if (options.Headless && !options.Has(GameCommandLine.VisualWork))
+        {
+            // Nobody sees these frames: skip what only a picture needs, and write the save once a simulated second.
+            Engine.Engine.NoRenderer = true;
+            host.FlushEveryFrames = 60;
+            prefs.DeferFlushes = true;
+        }
 
         // SIGTERM (a logout, a system shutdown, kill) and Ctrl+C end the loop after the frame, so the quit hook
         // saves as on closing the window; a loop stuck in a file operation is left by the watchdog instead.

@@ -18,6 +18,7 @@ public sealed class GameHost
     private readonly Stopwatch phase = new();
     private bool measuring;
     private bool quitting;
+    private int framesSinceFlush;
 
     public GameHost(IPlatform? platform)
     {
@@ -61,7 +62,11 @@ public sealed class GameHost
         }
 
         ScriptedInput?.Invoke(input);
-        phase.Restart();
+        if (measuring)
+        {
+            phase.Restart();
+        }
+
         Engine.Time.Tick();
         input.RunMappers();
 
@@ -74,7 +79,8 @@ public sealed class GameHost
         AfterUpdate?.Invoke();
         Engine.Audio.Update();
         Engine.UI.Layout();
-        var updated = phase.Elapsed.TotalMilliseconds;
+        // The phase clock runs only for a benchmark: a fast-forwarding headless run reads no clock per frame.
+        var updated = measuring ? phase.Elapsed.TotalMilliseconds : 0;
         platform?.Render(screenshotPath);
         if (measuring)
         {
@@ -82,10 +88,20 @@ public sealed class GameHost
             renderMs.Add(phase.Elapsed.TotalMilliseconds - updated);
         }
         // After a failed write this waits a few seconds between attempts; a recovered disk clears the problem.
-        Engine.Prefs.FlushIfDue();
+        if (++framesSinceFlush >= FlushEveryFrames)
+        {
+            framesSinceFlush = 0;
+            Engine.Prefs.FlushIfDue();
+        }
 
         return !QuitRequested;
     }
+
+    /// <summary>
+    /// Frames between two writes of the store's dirty keys at a frame's end: 1 in a window, so a crash loses at
+    /// most a frame; a fast-forwarding headless run writes less often (explicit saves and quitting still write).
+    /// </summary>
+    public int FlushEveryFrames { get; set; } = 1;
 
     /// <summary>Fed before each frame's clock tick; headless tests and smoke scripts press buttons here.</summary>
     public Action<Input.InputState>? ScriptedInput { get; set; }
@@ -140,6 +156,7 @@ public sealed class GameHost
 
         quitting = true;
         Engine.Scene.BroadcastQuit();
+        Engine.Prefs.DeferFlushes = false;
         if (!Engine.Prefs.Flush())
         {
             Log.Error("The last save before quitting failed; progress since the previous save may be lost.");

@@ -23,6 +23,12 @@ public sealed class HostOptions
 
     public string? Lang { get; set; }
 
+    /// <summary>Headless: seeds the randomness and starts the clock at <see cref="SeededStart"/>, so a run repeats exactly.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>The wall clock's start of a seeded run: 2026-01-01 00:00 UTC.</summary>
+    public const double SeededStart = 1_767_225_600;
+
     /// <summary>A built-in scene to show instead of the game (for example "stress" for the renderer benchmark).</summary>
     public string? Scene { get; set; }
 
@@ -117,6 +123,9 @@ public sealed class HostOptions
                 case "--lang":
                     o.Lang = Next();
                     break;
+                case "--seed":
+                    o.Seed = NextInt();
+                    break;
                 case "--scene":
                     o.Scene = Next();
                     break;
@@ -175,6 +184,7 @@ public sealed class HostOptions
         ("--frames N", "frames to render before the screenshot (default 30)"),
         ("--benchmark-frames N", "run N frames, print FPS and frame-time percentiles, quit"),
         ("--lang CODE", "language code to start in"),
+        ("--seed N", "headless: seed the randomness and start the clock at 2026-01-01 00:00 UTC, so a run repeats exactly"),
     ];
 
     private static readonly (string Option, string Help)[] HostLinesAfterScene =

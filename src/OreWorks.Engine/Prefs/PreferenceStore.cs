@@ -208,7 +208,20 @@ public sealed class PreferenceStore : IDisposable
     /// changes for the next call) when the write fails; never throws. Costs nothing when nothing changed.
     /// A save that could not be opened for writing is reopened first.
     /// </summary>
-    public bool Flush() => FlushCore(force: true);
+    public bool Flush() => DeferFlushes || FlushCore(force: true);
+
+    /// <summary>
+    /// As <see cref="Flush"/>, also while <see cref="DeferFlushes"/> is set: the autosave writes the file, so the
+    /// backups taken right after it copy a current save.
+    /// </summary>
+    public bool FlushEvenIfDeferred() => FlushCore(force: true);
+
+    /// <summary>
+    /// While set, <see cref="Flush"/> leaves its changes to the next <see cref="FlushIfDue"/>, which writes them in
+    /// one transaction with the rest: a fast-forwarding headless run would otherwise write the file several times
+    /// a simulated second. The host clears it before the save on quit.
+    /// </summary>
+    public bool DeferFlushes { get; set; }
 
     /// <summary>
     /// The per-frame flush: as <see cref="Flush"/>, but after a failure it waits <see cref="RetryInterval"/>

@@ -98,6 +98,12 @@ public sealed class ParticleEmitter : Renderer
 
     public void Emit(int count)
     {
+        // With nothing to draw them, particles are never made; playing and stopping still keep time.
+        if (Engine.NoRenderer)
+        {
+            return;
+        }
+
         var origin = WorldSpace ? Transform.Position : Vector3.Zero;
         var rot = WorldSpace ? Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < count && AliveCount < particles.Length; i++)

@@ -29,8 +29,14 @@ public sealed class MissionMgr : Singleton<MissionMgr>
 
     public List<MissionType> randomTypeList { get; } = [MissionType.PlayTime, MissionType.Earn, MissionType.Spend];
 
-    /// <summary>The draw of the generated missions; tests seed it.</summary>
-    public Random random { get; set; } = new();
+    /// <summary>The draw of the generated missions: the game's randomness unless a test sets its own.</summary>
+    public Random random
+    {
+        get => ownRandom ?? OreWorks.Engine.Engine.Random;
+        set => ownRandom = value;
+    }
+
+    private Random? ownRandom;
 
     public void Init()
     {

@@ -41,7 +41,7 @@ public sealed class TipGift : TipGroup
     public bool CashStartCount { get; private set; } = true;
 
     /// <summary>A uniform float in [0, 1); a test sets it to choose the odds.</summary>
-    public Func<float> Random01 { get; set; } = static () => Random.Shared.NextSingle();
+    public Func<float> Random01 { get; set; } = static () => EngineServices.Random.NextSingle();
 
     public override void InitDic()
     {

@@ -24,7 +24,7 @@ public sealed class TipGiftInfo : TipInfo
     /// <summary>Between 10 and 29 seconds of income (tenfold for a gold chest); a new draw on every call.</summary>
     public double GetRewardCount()
     {
-        var k = Random.Shared.Next(10, 30);
+        var k = OreWorks.Engine.Engine.Random.Next(10, 30);
         var f = refTipGift.TipGiftType == TipGiftType.GoldProduct ? GoldFactor : CashFactor;
         return FactoryMgr.Instance.FactorysPerSecondIncome * k * f;
     }

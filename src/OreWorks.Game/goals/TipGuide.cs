@@ -26,7 +26,7 @@ public sealed class TipGuide : TipGroup
     public TipGuideInfo? lastGuideInfo { get; private set; }
 
     /// <summary>Picks one of n offerable tips; a test sets it to choose.</summary>
-    public Func<int, int> Pick { get; set; } = static n => Random.Shared.Next(n);
+    public Func<int, int> Pick { get; set; } = static n => EngineServices.Random.Next(n);
 
     public override void InitDic()
     {

@@ -25,8 +25,14 @@ public sealed class CEOMgr : Singleton<CEOMgr>
 
     public Dictionary<CEOSkillType, float> additionDic { get; } = [];
 
-    /// <summary>The draw of a weighted hire; tests seed it.</summary>
-    public Random random { get; set; } = new();
+    /// <summary>The draw of a weighted hire: the game's randomness unless a test sets its own.</summary>
+    public Random random
+    {
+        get => ownRandom ?? OreWorks.Engine.Engine.Random;
+        set => ownRandom = value;
+    }
+
+    private Random? ownRandom;
 
     public int HireCount
     {

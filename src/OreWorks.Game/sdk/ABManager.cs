@@ -175,7 +175,7 @@ public sealed class ABManager : Singleton<ABManager>
 
         if (DeveloperMode)
         {
-            var r = Random.Shared.Next(n);
+            var r = OreWorks.Engine.Engine.Random.Next(n);
             Log.Info($"[AB][TEST] random bucket {r} of {n}");
             return r;
         }

@@ -8,23 +8,20 @@ public abstract class BaseSend<T, K> : Singleton<K>
     where T : struct, Enum
     where K : BaseSend<T, K>, new()
 {
-    private readonly Dictionary<T, List<BroadcastCallBack>> broadcastTable = [];
+    private readonly Dictionary<T, HandlerList> broadcastTable = [];
 
     // Snapshots are rented from a small stack so posting allocates nothing; nested posts take their own.
-    private readonly Stack<BroadcastCallBack[]> spare = new();
+    private readonly Stack<BroadcastCallBack?[]> spare = new();
 
     public void BaseRegisterMsg(T type, BroadcastCallBack callback)
     {
         if (!broadcastTable.TryGetValue(type, out var list))
         {
-            list = [];
+            list = new HandlerList();
             broadcastTable[type] = list;
         }
 
-        if (!list.Contains(callback))
-        {
-            list.Add(callback);
-        }
+        list.Add(callback);
     }
 
     public void BaseUnregisterMsg(T type, BroadcastCallBack callback)
@@ -42,14 +39,14 @@ public abstract class BaseSend<T, K> : Singleton<K>
             return;
         }
 
-        var count = list.Count;
-        var snapshot = spare.Count > 0 && spare.Peek().Length >= count ? spare.Pop() : new BroadcastCallBack[Math.Max(8, count)];
+        var count = list.SlotCount;
+        var snapshot = spare.Count > 0 && spare.Peek().Length >= count ? spare.Pop() : new BroadcastCallBack?[Math.Max(8, count)];
         list.CopyTo(snapshot);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                snapshot[i](objs);
+                snapshot[i]?.Invoke(objs);
             }
         }
         finally

@@ -9,6 +9,7 @@ public static class GameCommandLine
     public const string AutoPlay = "--autoplay";
     public const string Report = "--report";
     public const string Replot = "--replot";
+    public const string VisualWork = "--visual-work";
 
     /// <summary>The auto-player's policies as the option takes them: "greedy, casual or attentive".</summary>
     public static string PolicyList
@@ -29,6 +30,7 @@ public static class GameCommandLine
         [
             new(AutoPlay, "POLICY", $"headless: a player plays on its own ({PolicyList}) until --seconds or the first world reset"),
             new(Report, "FILE", $"with {AutoPlay}: the report (FILE), its CSV and income plot beside it"),
+            new(VisualWork, null, "headless: still do what only a picture needs (particles, tooltips) and save every frame, as a window does"),
             new(Replot, "FILE.json", "draw a finished run's income plot again (FILE-income.png, from FILE.json and FILE.csv) and exit"),
         ],
     };

@@ -212,7 +212,7 @@ public sealed class Launch : SingletonBehaviour<Launch>
         try
         {
             Send.SendMsg(SendType.SaveGame, Send.Empty);
-            if (!LocalSave.SaveAll())
+            if (!LocalSave.SaveAllNow())
             {
                 Log.Error("Saving failed; the game keeps the changes and tries again in a few seconds.");
             }

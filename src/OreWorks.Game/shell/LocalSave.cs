@@ -80,6 +80,9 @@ public static class LocalSave
     /// <summary>Writes every pending change to disk; false when the write failed (the changes stay pending).</summary>
     public static bool SaveAll() => EngineServices.Prefs.Flush();
 
+    /// <summary>As <see cref="SaveAll"/>, also when a fast-forwarding headless run holds its writes for the frame's end.</summary>
+    public static bool SaveAllNow() => EngineServices.Prefs.FlushEvenIfDeferred();
+
     public static void DeleteAll() => EngineServices.Prefs.DeleteAll();
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace OreWorks.Game.Shell;
 /// </summary>
 public sealed class ObjectPool : Singleton<ObjectPool>
 {
-    private readonly Dictionary<string, List<GameObject>> poolDic = [];
+    private readonly Dictionary<string, IdleObjects> poolDic = [];
     private readonly Dictionary<string, Engine.Assets.Template> GODic = [];
     private Transform? poolTrans;
 
@@ -35,8 +35,7 @@ public sealed class ObjectPool : Singleton<ObjectPool>
             // The object recycled longest ago goes first; destroyed leftovers are dropped.
             while (list.Count > 0 && go == null)
             {
-                var candidate = list[0];
-                list.RemoveAt(0);
+                var candidate = list.Take();
                 if (!candidate.IsDestroyed)
                 {
                     go = candidate;
@@ -88,17 +87,16 @@ public sealed class ObjectPool : Singleton<ObjectPool>
 
         if (!poolDic.TryGetValue(o.Name, out var list))
         {
-            list = [];
+            list = new IdleObjects();
             poolDic[o.Name] = list;
         }
 
-        if (list.Contains(o))
+        if (!list.Put(o))
         {
             Log.Warning("ObjectPool: " + o.Name + " recycled twice");
             return o;
         }
 
-        list.Add(o);
         if (isResetParent)
         {
             o.Transform.SetParent(PoolTrans, true);
@@ -109,6 +107,33 @@ public sealed class ObjectPool : Singleton<ObjectPool>
     }
 
     internal int IdleCount(string key) => poolDic.TryGetValue(key, out var l) ? l.Count : 0;
+
+    // Idle objects of one name, oldest first, with a set to tell a second recycle without a walk of the queue.
+    private sealed class IdleObjects
+    {
+        private readonly Queue<GameObject> order = new();
+        private readonly HashSet<GameObject> members = new(ReferenceEqualityComparer.Instance);
+
+        public int Count => order.Count;
+
+        public bool Put(GameObject o)
+        {
+            if (!members.Add(o))
+            {
+                return false;
+            }
+
+            order.Enqueue(o);
+            return true;
+        }
+
+        public GameObject Take()
+        {
+            var o = order.Dequeue();
+            members.Remove(o);
+            return o;
+        }
+    }
 
     private static Transform CreatePoolNode()
     {

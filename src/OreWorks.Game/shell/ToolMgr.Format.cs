@@ -125,6 +125,6 @@ public sealed partial class ToolMgr : Singleton<ToolMgr>
             (min, max) = (max, min);
         }
 
-        return (int)Random.Shared.NextInt64(min, (long)max + 1);
+        return (int)OreWorks.Engine.Engine.Random.NextInt64(min, (long)max + 1);
     }
 }

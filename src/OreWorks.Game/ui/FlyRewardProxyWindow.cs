@@ -74,7 +74,7 @@ public sealed class FlyRewardProxyWindow : BaseWindowWrapper<FlyRewardProxyWindo
     public bool IsShown => ItemGO is { ActiveSelf: true };
 
     /// <summary>Draws the offered kind among the candidates; a test sets it to choose.</summary>
-    public Func<int, int> Pick { get; set; } = static n => Random.Shared.Next(n);
+    public Func<int, int> Pick { get; set; } = static n => EngineServices.Random.Next(n);
 
     public override void InitCtrl()
     {
@@ -244,7 +244,7 @@ public sealed class FlyRewardProxyWindow : BaseWindowWrapper<FlyRewardProxyWindo
     {
         for (var guard = 0; guard < 64; guard++)
         {
-            var p = posList[Random.Shared.Next(posList.Count)];
+            var p = posList[EngineServices.Random.Next(posList.Count)];
             if (Vector3.DistanceSquared(p, repePos) >= 1e-10f)
             {
                 repePos = p;
@@ -274,7 +274,7 @@ public sealed class FlyRewardProxyWindow : BaseWindowWrapper<FlyRewardProxyWindo
 
     public static float GetRamdomLength(int i)
     {
-        var r = 0.05f + (0.1f * Random.Shared.NextSingle());
+        var r = 0.05f + (0.1f * EngineServices.Random.NextSingle());
         return i % 2 == 1 ? r : -r;
     }
 

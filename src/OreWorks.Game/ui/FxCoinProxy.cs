@@ -34,7 +34,7 @@ public sealed class FxCoinProxy : Component
         move?.Kill();
         rect!.AnchoredPosition = start;
         Transform.LocalScale = new Vector3(size);
-        var angle = Random.Shared.Next(0, 360) * MathF.PI / 180f;
+        var angle = EngineServices.Random.Next(0, 360) * MathF.PI / 180f;
         var r = radius * UnitsPerWorld;
         var outPos = start + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
         var time = Vector2.Distance(start, outPos) / UnitsPerWorld / 2f;

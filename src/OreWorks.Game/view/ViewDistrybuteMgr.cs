@@ -11,7 +11,8 @@ public sealed partial class ViewDistrybuteMgr : Singleton<ViewDistrybuteMgr>
 {
     public const string DefaultFactoryModel = "Factory_1_1";
 
-    private readonly Random random = new();
+    // Its own stream, started from the game's, so a seeded run picks the same models.
+    private readonly Random random = new(OreWorks.Engine.Engine.Random.Next());
 
     public Pool<CarView> CarViewPool { get; } = new();
 

@@ -16,7 +16,9 @@ internal sealed class GameBoot : IDisposable
     /// <param name="scene">A scene template to stand the game in (the camera and ground), e.g. "scenes/Main".</param>
     /// <param name="assetRoot">Another asset folder in place of the shipped one.</param>
     /// <param name="guides">Play the first-run tutorial and the guides; by default the save says they are done.</param>
-    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null, string? assetRoot = null, bool guides = false)
+    /// <param name="seed">Seeds the game's randomness before the boot, so two boots play alike.</param>
+    /// <param name="noRenderer">Boots as the headless runner does: without the work only a picture needs.</param>
+    public GameBoot(PreferenceStore? prefs = null, double startUnix = 1_750_000_000, string? scene = null, string? assetRoot = null, bool guides = false, int? seed = null, bool noRenderer = false)
     {
         SingletonRegistry.ResetAll();
         Recorded.Start();
@@ -28,6 +30,12 @@ internal sealed class GameBoot : IDisposable
         }
 
         EngineServices.Reset(Clock, new ResourceStore(assetRoot ?? ResourceStore.DefaultRoot()), prefs);
+        if (seed is { } s)
+        {
+            EngineServices.SeedRandom(s);
+        }
+
+        EngineServices.NoRenderer = noRenderer;
         Log.AddSink(Logs);
         if (scene != null)
         {

@@ -105,7 +105,7 @@ public abstract class BaseFactroyData
     {
         var pos = floor?.Position ?? Vector3.Zero;
         var forward = EngineServices.Scene.MainCamera?.Transform.Forward ?? Vector3.Normalize(new Vector3(0f, -0.6f, -0.8f));
-        pos.X += (float)((Random.Shared.NextDouble() * 6.0) - 3.0);
+        pos.X += (float)((EngineServices.Random.NextDouble() * 6.0) - 3.0);
         pos.Y += 20f;
         return pos - (forward * 20f);
     }
@@ -114,7 +114,7 @@ public abstract class BaseFactroyData
     protected static Vector3 EarnPosAtCoin(Transform? coin)
     {
         var pos = coin?.Position ?? Vector3.Zero;
-        pos.X += (float)((Random.Shared.NextDouble() * 4.0) - 2.0);
+        pos.X += (float)((EngineServices.Random.NextDouble() * 4.0) - 2.0);
         return pos;
     }
 }

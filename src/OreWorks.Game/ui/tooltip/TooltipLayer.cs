@@ -95,6 +95,12 @@ public sealed class TooltipLayer : Component
 
     protected override void Update()
     {
+        // No pointer rests on a screen nobody sees.
+        if (EngineServices.NoRenderer)
+        {
+            return;
+        }
+
         registry.AttachOpenWindows();
         registry.AttachWorldLabels();
         var input = EngineServices.Input;

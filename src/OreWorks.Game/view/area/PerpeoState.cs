@@ -30,7 +30,7 @@ public sealed class StayOnFloor(PerpeoView unit) : PerpeoState(unit)
             unit.Face(Vector3.Transform(Vector3.UnitZ, unit.FloorTr.Rotation));
         }
 
-        StatyTime = Random.Shared.Next(8, 15);
+        StatyTime = EngineServices.Random.Next(8, 15);
         unit.Play("wait");
     }
 

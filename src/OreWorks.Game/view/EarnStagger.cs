@@ -13,6 +13,9 @@ public sealed class EarnStagger
 
     private readonly Dictionary<Vector3, Spot> spots = [];
 
+    /// <summary>Spots remembered: those with a number waiting or shown within the last gap.</summary>
+    public int SpotCount => spots.Count;
+
     /// <summary>True when the number shows now; otherwise it waits for <see cref="Due"/>.</summary>
     public bool Offer(Vector3 at, double gain, double now)
     {
@@ -33,19 +36,35 @@ public sealed class EarnStagger
         return false;
     }
 
-    /// <summary>The waiting numbers whose spot is clear by now; each counts as shown.</summary>
+    /// <summary>
+    /// The waiting numbers whose spot is clear by now; each counts as shown. A spot that is clear with nothing
+    /// waiting is forgotten, so spots that move (the ship's) do not pile up.
+    /// </summary>
     public void Due(double now, List<(Vector3 At, double Gain)> due)
     {
         due.Clear();
+        if (spots.Count == 0)
+        {
+            return;
+        }
+
         foreach (var (at, spot) in spots)
         {
-            if (spot.Waiting && now - spot.Shown >= Gap)
+            if (now - spot.Shown < Gap)
             {
-                due.Add((at, spot.Pending));
-                spot.Shown = now;
-                spot.Pending = 0;
-                spot.Waiting = false;
+                continue;
             }
+
+            if (!spot.Waiting)
+            {
+                spots.Remove(at);
+                continue;
+            }
+
+            due.Add((at, spot.Pending));
+            spot.Shown = now;
+            spot.Pending = 0;
+            spot.Waiting = false;
         }
     }
 

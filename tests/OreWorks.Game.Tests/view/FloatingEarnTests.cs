@@ -37,6 +37,23 @@ public sealed class FloatingEarnTests
     }
 
     [Fact]
+    public void A_spot_that_moves_on_every_earning_is_forgotten_once_clear_so_spots_do_not_pile_up()
+    {
+        // The ship's counter moves with the ship: each earning stands at a new place.
+        var stagger = new EarnStagger();
+        var due = new List<(Vector3 At, double Gain)>();
+        for (var i = 0; i < 1000; i++)
+        {
+            var now = i * 0.1;
+            Assert.True(stagger.Offer(new Vector3(i, 0, 0), 1, now));
+            stagger.Due(now, due);
+            Assert.Empty(due);
+        }
+
+        Assert.InRange(stagger.SpotCount, 1, (int)(EarnStagger.Gap / 0.1) + 1);
+    }
+
+    [Fact]
     public void Numbers_of_one_floor_rise_so_that_the_next_one_starts_clear_of_the_last_on_screen()
     {
         using var g = new GameBoot(scene: "scenes/Main");

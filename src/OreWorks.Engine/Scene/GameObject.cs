@@ -7,8 +7,14 @@ public sealed class GameObject
 {
     private static int awakeSuspended;
 
+    // Marks a type looked up and not found in the lookup cache.
+    private static readonly object NoComponent = new();
+
     private readonly List<Component> components = [];
     private bool activeSelf = true;
+
+    // GetComponent<T>'s answers by the type's slot (null: not asked since the components last changed).
+    private object?[]? lookups;
 
     public GameObject(string name = "GameObject", Transform? parent = null, SceneGraph? scene = null)
     {
@@ -75,6 +81,7 @@ public sealed class GameObject
 
         component.GameObject = this;
         components.Add(component);
+        ForgetLookups();
         Scene.Register(component);
         if (!AwakeSuspended && ActiveInHierarchy)
         {
@@ -87,15 +94,30 @@ public sealed class GameObject
     public T? GetComponent<T>()
         where T : class
     {
+        // Layout and views ask the same nodes for the same types every frame: answer from the cache.
+        var slot = LookupSlot<T>.Index;
+        if (lookups is { } cache && slot < cache.Length && cache[slot] is { } hit)
+        {
+            return ReferenceEquals(hit, NoComponent) ? null : (T)hit;
+        }
+
+        T? found = null;
         foreach (var c in components)
         {
             if (c is T t && !c.IsDestroyed)
             {
-                return t;
+                found = t;
+                break;
             }
         }
 
-        return null;
+        if (lookups == null || slot >= lookups.Length)
+        {
+            Array.Resize(ref lookups, Math.Max(slot + 1, (lookups?.Length ?? 4) * 2));
+        }
+
+        lookups[slot] = (object?)found ?? NoComponent;
+        return found;
     }
 
     public Component? GetComponent(Type type)
@@ -217,6 +239,7 @@ public sealed class GameObject
         }
 
         components.Clear();
+        ForgetLookups();
         IsDestroyed = true;
         ActiveInHierarchy = false;
         t.DetachForDestroy();
@@ -232,6 +255,7 @@ public sealed class GameObject
         var go = component.GameObject;
         go.DestroyComponentCore(component);
         go.components.Remove(component);
+        go.ForgetLookups();
     }
 
     public override string ToString() => Name;
@@ -348,6 +372,7 @@ public sealed class GameObject
         }
 
         c.IsDestroyed = true;
+        ForgetLookups();
         Engine.Routines.StopAll(c);
         Scene.Unregister(c);
     }
@@ -362,5 +387,24 @@ public sealed class GameObject
         {
             Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
         }
+    }
+
+    private void ForgetLookups()
+    {
+        if (lookups != null)
+        {
+            Array.Clear(lookups);
+        }
+    }
+
+    // One slot per type ever looked up with GetComponent<T>.
+    private static class LookupSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref LookupSlots.Count) - 1;
+    }
+
+    private static class LookupSlots
+    {
+        public static int Count;
     }
 }

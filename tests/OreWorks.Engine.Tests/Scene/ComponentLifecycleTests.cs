@@ -15,6 +15,30 @@ public sealed class ComponentLifecycleTests
     public ComponentLifecycleTests() => Frames.Reset();
 
     [Fact]
+    public void A_component_lookup_answered_before_follows_every_add_and_removal()
+    {
+        var go = new GameObject("Node");
+        Assert.Null(go.GetComponent<HookProbe>());
+        Assert.Null(go.GetComponent<Component>());
+
+        var first = go.AddComponent<HookProbe>();
+        Assert.Same(first, go.GetComponent<HookProbe>());
+        Assert.Same(first, go.GetComponent<Component>());
+
+        var second = go.AddComponent<FailingUpdate>();
+        Assert.Same(second, go.GetComponent<FailingUpdate>());
+        Assert.Same(first, go.GetComponent<Component>());
+
+        GameObject.Destroy(first);
+        Assert.Null(go.GetComponent<HookProbe>());
+        Assert.Same(second, go.GetComponent<Component>());
+
+        go.Destroy();
+        Assert.Null(go.GetComponent<FailingUpdate>());
+        Assert.Null(go.GetComponent<Component>());
+    }
+
+    [Fact]
     public void Hooks_run_awake_enable_then_start_before_the_first_update()
     {
         var probe = new GameObject("Node").AddComponent<HookProbe>();

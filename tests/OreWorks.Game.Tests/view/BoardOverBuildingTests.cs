@@ -1,7 +1,9 @@
 using System.Numerics;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Progression;
+using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
+using OreWorks.Game.UI;
 using OreWorks.Game.View;
 using EngineServices = OreWorks.Engine.Engine;
 
@@ -63,6 +65,25 @@ public sealed class BoardOverBuildingTests
 
         Assert.True(floorView.floorUI.isOpen);
         Assert.Equal(FloorState.Lock, factory.GetFloorInfoFromIndex(2)!.State);
+    }
+
+    [Fact]
+    public void A_click_handed_in_by_code_is_judged_at_its_own_point_not_where_the_pointer_rests()
+    {
+        // The auto-player clicks buildings without moving the pointer; the pointer may rest on an open panel.
+        using var g = new GameBoot(scene: "scenes/Main");
+        var (view, _) = FloorOneBuilt(g);
+        var floorView = view.GetFloorViewWithID(1)!;
+        g.Tap(Screen(floorView.Trans!.Position + new Vector3(0, 0.5f, 0)));
+        Assert.True(floorView.floorUI.isOpen);
+        g.Frame(60);
+        var panel = floorView.floorUI.Trans!.Find(FloorUI.LevelUpBg + "Panel")!;
+        Assert.True(floorView.floorUI.Covers(Screen(panel.Position)));
+        g.Tap(Screen(panel.Position));
+
+        var hall = view.Achievement!;
+        Assert.True(view.ClickObj(hall, hall.Transform.Position));
+        Assert.Contains(nameof(AchievementWindow), GameHooks.Recorder?.OpenedWindows ?? WindowMgr.Instance.openList);
     }
 
     private static (BaseFactoryView View, BaseFactoryInfo Factory) FloorOneBuilt(GameBoot g)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OreWorks.Engine.Scene;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Logistics;
@@ -120,12 +121,19 @@ public abstract partial class BaseFactoryView
     /// An open floor panel stands above the boards: a tap on it that found something behind it (a board's
     /// button, another building) is the panel's, and does nothing.
     /// </summary>
-    protected bool UnderOpenPanel(GameObject? obj)
+    // Judged at the tap's own point on screen: a click handed in by code (the auto-player, a guide) has no pointer there.
+    protected bool UnderOpenPanel(GameObject? obj, Vector3 point)
     {
-        var pointer = OreWorks.Engine.Engine.Input.PointerPosition;
+        if (OreWorks.Engine.Engine.Scene.MainCamera is not { } camera)
+        {
+            return false;
+        }
+
+        var p = camera.WorldToScreenPoint(point);
+        var at = new Vector2(p.X, p.Y);
         foreach (var view in floorViewDic.Values)
         {
-            if (view.floorUI.Covers(pointer))
+            if (view.floorUI.Covers(at))
             {
                 return !(obj != null && view.floorUI.Trans != null && BaseFloorView.IsUnder(obj.Transform, view.floorUI.Trans));
             }

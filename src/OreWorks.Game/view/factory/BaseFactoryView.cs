@@ -382,7 +382,7 @@ public abstract partial class BaseFactoryView
     /// <summary>A tap on the world: floors first, then the buildings and the pit.</summary>
     public virtual bool ClickObj(GameObject? obj, Vector3 point)
     {
-        if (UnderOpenPanel(obj))
+        if (UnderOpenPanel(obj, point))
         {
             return true;
         }

@@ -9,8 +9,9 @@ namespace OreWorks.Game.Shell;
 
 /// <summary>
 /// Every saved wall-clock time of the game in one list: stamps in seconds, the day of the last day change and
-/// the tick stamps inside the ad-behaviour profile. A fast-forward run ends ahead of the real clock; moving them
-/// all back by that lead makes its save open as if the run had just ended.
+/// the tick stamps inside the ad-behaviour profile. A fast-forward run ends ahead of the real clock (a seeded one,
+/// whose clock starts at a fixed day, may end behind it); moving them all by that lead makes its save open as if
+/// the run had just ended.
 /// </summary>
 public static class SavedStamps
 {
@@ -52,7 +53,8 @@ public static class SavedStamps
 
     /// <summary>
     /// Moves every saved time back by the lead of <paramref name="clockNow"/> over <paramref name="wallNow"/>
-    /// (Unix seconds), days by the days between them in <paramref name="zone"/>; returns how many values changed.
+    /// (Unix seconds; a clock behind the wall clock moves them forward), days by the days between them in
+    /// <paramref name="zone"/>; returns how many values changed.
     /// Call it with the game gone, so no save listener writes the run's clock over the moved times.
     /// </summary>
     public static int MoveBack(PreferenceStore store, double clockNow, double wallNow, TimeZoneInfo zone)
@@ -60,7 +62,7 @@ public static class SavedStamps
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(zone);
         var seconds = clockNow - wallNow;
-        if (!(seconds > 0))
+        if (seconds == 0 || !double.IsFinite(seconds))
         {
             return 0;
         }
@@ -88,7 +90,7 @@ public static class SavedStamps
             }
         }
 
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"SavedStamps: moved {moved} saved times back by {seconds:F0} s ({days} days) to the real clock"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"SavedStamps: moved {moved} saved times by {-seconds:F0} s ({-days} days) to the real clock"));
         return moved;
     }
 

@@ -60,6 +60,7 @@ public sealed partial class HeadlessCatchUpTests
     [Theory]
     [InlineData("1/3/2100 12:00:00 AM", 0, "1/3/2100 12:00:00 AM")]
     [InlineData("1/3/2100 12:00:00 AM", 2, "1/1/2100 12:00:00 AM")]
+    [InlineData("1/3/2100 12:00:00 AM", -3, "1/6/2100 12:00:00 AM")]
     public void A_saved_day_moves_by_the_days_between_the_run_and_the_real_clock(string saved, int days, string expected)
     {
         var store = PreferenceStore.InMemory();
@@ -69,6 +70,20 @@ public sealed partial class HeadlessCatchUpTests
         SavedStamps.MoveBack(store, wall + days * 86400 + 1, wall, TimeZoneInfo.Utc);
 
         Assert.Equal(expected, store.GetString(SaveKeys.LAST_DATE_TIME));
+    }
+
+    [Fact]
+    public void A_run_whose_clock_ended_behind_the_real_one_moves_its_times_forward_to_it()
+    {
+        // A seeded run starts its clock at a fixed day, so it can end long before the wall clock.
+        var store = PreferenceStore.InMemory();
+        store.SetString(SaveKeys.OfflineDate, "1000000");
+        store.SetString(SaveKeys.RemoveADSeenTime, "0");
+
+        Assert.Equal(1, SavedStamps.MoveBack(store, 1000000, 1000000 + 86400 * 365, TimeZoneInfo.Utc));
+
+        Assert.Equal((1000000 + (86400 * 365)).ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString(SaveKeys.OfflineDate));
+        Assert.Equal("0", store.GetString(SaveKeys.RemoveADSeenTime));
     }
 
     /// <summary>A speed boost, automatic collection, a floor's build countdown, a week of ad removal and ad records.</summary>

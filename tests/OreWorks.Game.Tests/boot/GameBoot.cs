@@ -46,6 +46,15 @@ internal sealed class GameBoot : IDisposable
         new GameObject("Launch").AddComponent<Launch>();
     }
 
+    /// <summary>A game on <paramref name="prefs"/>, booted and one frame on, ready for taps.</summary>
+    public static GameBoot Started(PreferenceStore prefs)
+    {
+        var game = new GameBoot(prefs);
+        game.UntilBooted();
+        game.Frame();
+        return game;
+    }
+
     /// <summary>
     /// Marks the tutorial and the guides done in a save that has not been through them, and gives it the excavator
     /// level and the cart the tutorial buys, so a new game starts where play begins after the tutorial.

@@ -13,14 +13,6 @@ public sealed class AchievementMgrTests
 {
     private static AchievementMgr Mgr => AchievementMgr.Instance;
 
-    private static GameBoot Boot(PreferenceStore prefs)
-    {
-        var g = new GameBoot(prefs);
-        g.UntilBooted();
-        g.Frame();
-        return g;
-    }
-
     private static AchievementData Row(int index) =>
         Mgr.infoDic.Values.SelectMany(i => i.dataList).Single(d => d.refAchievement.Index == index);
 
@@ -36,7 +28,7 @@ public sealed class AchievementMgrTests
     public void Products_count_towards_their_world_and_product_and_stop_at_the_target()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         var ready = 0;
         Send.RegisterMsg(SendType.AchievementCanComplete, _ => ready++);
         var any = Row(101);
@@ -59,7 +51,7 @@ public sealed class AchievementMgrTests
     {
         using var prefs = PreferenceStore.InMemory();
         {
-            using var g = Boot(prefs);
+            using var g = GameBoot.Started(prefs);
             Make(1, 20);
             Assert.Equal(0, LocalSave.GetInt("AchievementCurValue_102"));
             Launch.Instance.SaveData();
@@ -70,7 +62,7 @@ public sealed class AchievementMgrTests
             g.Quit();
         }
 
-        using var again = Boot(prefs);
+        using var again = GameBoot.Started(prefs);
         Assert.Equal(AchievementState.Complete, Row(101).State);
         Assert.Equal(AchievementMgr.AwardRewardMul, Mgr.GetProfit(100));
         Assert.Equal(AchievementMgr.AwardRewardMul, FactoryMgr.Instance.GetFacotryInfoFromID(1)!.GetFloorInfoFromIndex(0)!.AchieveProfit);
@@ -80,7 +72,7 @@ public sealed class AchievementMgrTests
     public void Claims_add_their_step_to_the_world_multiplier_and_a_reset_keeps_the_floors_at_their_best()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         var floor = FactoryMgr.Instance.GetFacotryInfoFromID(1)!.GetFloorInfoFromIndex(0)!;
         Assert.Equal(1f, floor.AchieveProfit);
         Assert.Equal(0f, Mgr.GetProfit(100));
@@ -106,7 +98,7 @@ public sealed class AchievementMgrTests
     public void A_row_of_a_world_that_does_not_exist_is_logged_and_left_out()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         var row = new RefAchievement();
         row.LoadByLine(new Dictionary<string, string>
         {

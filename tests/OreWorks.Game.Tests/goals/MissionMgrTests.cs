@@ -13,19 +13,11 @@ public sealed class MissionMgrTests
 {
     private static MissionMgr Mgr => MissionMgr.Instance;
 
-    private static GameBoot Boot(PreferenceStore prefs)
-    {
-        var g = new GameBoot(prefs);
-        g.UntilBooted();
-        g.Frame();
-        return g;
-    }
-
     [Fact]
     public void A_new_game_offers_the_first_table_missions_and_plays_time_while_nothing_earns()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
 
         // Mission 3 is a second floor mission: it waits, and with no income only play time can be drawn.
         Assert.Equal([1, 2, 0], Mgr.CurMissionList.Select(m => m.DataID));
@@ -41,7 +33,7 @@ public sealed class MissionMgrTests
     public void Opening_floors_completes_the_table_mission_and_its_claim_pays_once_and_offers_the_next_row()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         var badges = 0;
         Send.RegisterMsg(SendType.MissionTip, _ => badges++);
         CallHeplMgrTests.OpenFloors(2);
@@ -70,7 +62,7 @@ public sealed class MissionMgrTests
     {
         using var prefs = PreferenceStore.InMemory();
         {
-            using var g = Boot(prefs);
+            using var g = GameBoot.Started(prefs);
             var play = Mgr.CurMissionList[2];
             for (var i = 0; i < 3; i++)
             {
@@ -81,7 +73,7 @@ public sealed class MissionMgrTests
             g.Quit();
         }
 
-        using var again = Boot(prefs);
+        using var again = GameBoot.Started(prefs);
         var slot = Mgr.CurMissionList[2];
         Assert.Equal(MissionType.PlayTime, slot.Type);
         Assert.Equal(3, slot.CurValue);
@@ -102,7 +94,7 @@ public sealed class MissionMgrTests
     public void With_income_a_refill_draws_a_mission_of_twenty_to_fifty_minutes_of_it()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         CallHeplMgrTests.OpenFloors(3);
         g.Frame(60);
         var income = FactoryMgr.Instance.FactorysPerSecondIncome;
@@ -149,7 +141,7 @@ public sealed class MissionMgrTests
         prefs.SetInt("MissionType_1", 42);
         prefs.SetString("MissionTarget_1", "10");
         prefs.SetInt("MissionReward_1", 9);
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
 
         var kept = Mgr.CurMissionList[0];
         Assert.Null(kept.missionData);
@@ -168,7 +160,7 @@ public sealed class MissionMgrTests
     public void A_world_reset_clears_the_factory_records_and_offers_the_table_from_its_first_row()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var g = Boot(prefs);
+        using var g = GameBoot.Started(prefs);
         CallHeplMgrTests.OpenFloors(2);
         Mgr.CurMissionList[0].CompleteMission();
         Mgr.Reset();

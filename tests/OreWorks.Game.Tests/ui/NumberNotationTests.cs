@@ -23,14 +23,6 @@ public sealed class NumberNotationTests
         return go.GetComponent<Text>()?.Value ?? go.GetComponent<TextMesh>()!.Text;
     }
 
-    private static SettingWindow OpenSettings(GameBoot g)
-    {
-        Tap(g, TopDataWindow.Instance!.btnSetting);
-        g.Frame(30);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
-        return SettingWindow.Instance!;
-    }
-
     [Fact]
     public void Switching_the_notation_in_the_settings_window_rewrites_the_hud_and_a_board_in_the_world_at_once()
     {
@@ -51,7 +43,7 @@ public sealed class NumberNotationTests
         Assert.Equal("12.35M", top.txtCurrency!.Value);
         Assert.Equal(ToolMgr.Instance.ACNum(income, false, 3, NumberNotation.Suffix), Label(store.Trans, "BG/ValueBg/Text9999K"));
 
-        var w = OpenSettings(g);
+        var w = WindowPlay.OpenSettings(g);
         Assert.Equal("Units 12.35M", w.txtNotation!.Value);
         Tap(g, w.btnNotation);
         Assert.Equal(NumberNotation.Scientific, SettingsMgr.Instance.Notation);
@@ -105,7 +97,7 @@ public sealed class NumberNotationTests
     {
         using var g = StartGame();
         SettingsMgr.Instance.Notation = NumberNotation.Scientific;
-        var w = OpenSettings(g);
+        var w = WindowPlay.OpenSettings(g);
         SettingsMgr.Instance.CurLang = 22;
         Assert.Equal("指数表記 1.23e7", w.txtNotation!.Value);
         Assert.Equal("数値表記", Label(w.Transform, "Root/BG/Layout/Notation/Label"));

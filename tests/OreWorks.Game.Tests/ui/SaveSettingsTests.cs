@@ -3,7 +3,6 @@ using OreWorks.Engine.UI;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Shell;
 using OreWorks.Game.Tests.Boot;
-using OreWorks.Game.UI;
 
 namespace OreWorks.Game.Tests.UI;
 
@@ -13,22 +12,6 @@ public sealed class SaveSettingsTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("oreworks-saves-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    private static GameBoot Boot(PreferenceStore prefs)
-    {
-        var game = new GameBoot(prefs);
-        game.UntilBooted();
-        game.Frame();
-        return game;
-    }
-
-    private static SettingWindow OpenSettings(GameBoot game)
-    {
-        game.Tap(TopDataWindow.Instance!.btnSetting!);
-        game.Frame(30);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
-        return SettingWindow.Instance!;
-    }
 
     private static void Tap(GameBoot game, Button? button)
     {
@@ -43,7 +26,7 @@ public sealed class SaveSettingsTests : IDisposable
     public void The_interval_decides_when_autosaves_happen(int seconds)
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         SettingsMgr.Instance.AutoSaveSeconds = seconds;
         game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
         var saves = new List<double>();
@@ -72,7 +55,7 @@ public sealed class SaveSettingsTests : IDisposable
     {
         using var prefs = PreferenceStore.InMemory();
         prefs.SetInt(SettingsMgr.AUTOSAVE_KEY, saved);
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         Assert.Equal(used, SettingsMgr.Instance.AutoSaveSeconds);
     }
 
@@ -80,8 +63,8 @@ public sealed class SaveSettingsTests : IDisposable
     public void The_autosave_button_steps_through_the_choices_and_keeps_the_choice()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.Equal("Every 30 s", w.txtAutoSave!.Value);
         Tap(game, w.btnAutoSave);
         Assert.Equal("Every 1 min", w.txtAutoSave.Value);
@@ -99,13 +82,13 @@ public sealed class SaveSettingsTests : IDisposable
     {
         string exported;
         using (var prefs = PreferenceStore.Open(folder))
-        using (var game = Boot(prefs))
+        using (var game = GameBoot.Started(prefs))
         {
             CurrencyMgr.Instance.Gold = 777;
             game.Frame((int)(Launch.AutoSaveSeconds * 60) + 2);
             Assert.All(PreferenceStore.BackupAges, age => Assert.True(File.Exists(prefs.BackupPath(age))));
 
-            var w = OpenSettings(game);
+            var w = WindowPlay.OpenSettings(game);
             Tap(game, w.btnExport);
             exported = Assert.Single(Directory.GetFiles(Path.Combine(folder, SaveTransfer.ExportFolder), "oreworks-save-*.db"));
             Assert.Contains(exported, w.txtStatus!.Value, StringComparison.Ordinal);
@@ -115,10 +98,10 @@ public sealed class SaveSettingsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
         File.Copy(exported, Path.Combine(folder, SaveTransfer.ImportFolder, "mine.db"));
         using (var prefs = PreferenceStore.Open(folder))
-        using (var game = Boot(prefs))
+        using (var game = GameBoot.Started(prefs))
         {
             CurrencyMgr.Instance.Gold = 5;
-            var w = OpenSettings(game);
+            var w = WindowPlay.OpenSettings(game);
             Tap(game, w.btnImport);
             Assert.Equal("Restart to load the restored save", w.txtStatus!.Value);
             Assert.True(SaveTransfer.RestartPending);
@@ -129,7 +112,7 @@ public sealed class SaveSettingsTests : IDisposable
         }
 
         using var reopened = PreferenceStore.Open(folder);
-        using var after = Boot(reopened);
+        using var after = GameBoot.Started(reopened);
         Assert.Equal(777, CurrencyMgr.Instance.Gold);
     }
 
@@ -139,9 +122,9 @@ public sealed class SaveSettingsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
         File.WriteAllText(Path.Combine(folder, SaveTransfer.ImportFolder, "holiday.db"), "not a save, a holiday photo");
         using var prefs = PreferenceStore.Open(folder);
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         CurrencyMgr.Instance.Gold = 321;
-        var w = OpenSettings(game);
+        var w = WindowPlay.OpenSettings(game);
         Tap(game, w.btnImport);
         Assert.StartsWith("Save not loaded, nothing changed: ", w.txtStatus!.Value, StringComparison.Ordinal);
         Assert.False(SaveTransfer.RestartPending);
@@ -174,9 +157,9 @@ public sealed class SaveSettingsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(folder, SaveTransfer.ImportFolder));
         File.Copy(Path.Combine(friend, PreferenceStore.FileName), Path.Combine(folder, SaveTransfer.ImportFolder, "friend.db"));
         using var prefs = PreferenceStore.Open(folder, rules: SaveCheck.Rules);
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         CurrencyMgr.Instance.Gold = 321;
-        var w = OpenSettings(game);
+        var w = WindowPlay.OpenSettings(game);
         Tap(game, w.btnImport);
         Assert.StartsWith("Save not loaded, nothing changed: ", w.txtStatus!.Value, StringComparison.Ordinal);
         Assert.Contains(says, w.txtStatus.Value, StringComparison.Ordinal);

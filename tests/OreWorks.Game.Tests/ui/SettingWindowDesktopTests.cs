@@ -15,22 +15,6 @@ namespace OreWorks.Game.Tests.UI;
 [Collection("Game")]
 public sealed class SettingWindowDesktopTests
 {
-    private static GameBoot Boot(PreferenceStore prefs)
-    {
-        var game = new GameBoot(prefs);
-        game.UntilBooted();
-        game.Frame();
-        return game;
-    }
-
-    private static SettingWindow OpenSettings(GameBoot game)
-    {
-        game.Tap(TopDataWindow.Instance!.btnSetting!);
-        game.Frame(30);
-        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
-        return SettingWindow.Instance!;
-    }
-
     /// <summary>A real tap at a fraction of the slider's length, from its left end.</summary>
     private static void TapSlider(GameBoot game, Slider slider, float along)
     {
@@ -56,8 +40,8 @@ public sealed class SettingWindowDesktopTests
     public void The_music_slider_sets_saves_and_plays_the_music_at_its_volume_and_the_switch_mutes_without_losing_it()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.Equal(50, w.sldMusic!.Value);
         Assert.Equal("50%", w.txtMusic!.Value);
 
@@ -87,8 +71,8 @@ public sealed class SettingWindowDesktopTests
     public void The_effects_slider_sets_the_volume_the_next_effect_plays_at()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.Equal(100, w.sldSound!.Value);
 
         TapSlider(game, w.sldSound, 0.25f);
@@ -117,13 +101,13 @@ public sealed class SettingWindowDesktopTests
         using var prefs = PreferenceStore.InMemory();
         prefs.SetInt(SettingsMgr.MUSIC_VOLUME_KEY, music);
         prefs.SetInt(SettingsMgr.SOUND_VOLUME_KEY, sound);
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
 
         Assert.Equal((m, s), (SettingsMgr.Instance.MusicVolume, SettingsMgr.Instance.SoundVolume));
         Assert.Equal(m / 100f, SoundMgr.Instance.MusicVolume, 3);
         Assert.Equal(s / 100f, SoundMgr.Instance.SoundVolume, 3);
         Assert.Equal(m / 100f, Device.LoopVolume("bgm")!.Value, 3);
-        var w = OpenSettings(game);
+        var w = WindowPlay.OpenSettings(game);
         Assert.Equal((m, s), ((int)w.sldMusic!.Value, (int)w.sldSound!.Value));
         Assert.Equal($"{m}%", w.txtMusic!.Value);
     }
@@ -132,8 +116,8 @@ public sealed class SettingWindowDesktopTests
     public void The_percentages_follow_the_language()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         SettingsMgr.Instance.CurLang = 37;
         w.RefreshVolumes();
         Assert.Equal("%50", w.txtMusic!.Value);
@@ -146,8 +130,8 @@ public sealed class SettingWindowDesktopTests
     public void The_fullscreen_row_asks_the_window_for_fullscreen_saves_it_and_follows_the_key()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.False(EngineServices.Screen.Fullscreen);
         Assert.Equal("Off", w.txtFullscreen!.Value);
 
@@ -173,8 +157,8 @@ public sealed class SettingWindowDesktopTests
     public void The_ui_scale_row_steps_from_auto_through_the_sizes_and_back_saving_each_and_laying_out_again()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.Equal("Auto", w.txtUIScale!.Value);
         var shown = new List<string>();
         for (var i = 0; i < SettingWindow.UIScaleChoices.Length; i++)
@@ -199,7 +183,7 @@ public sealed class SettingWindowDesktopTests
     {
         using var prefs = PreferenceStore.InMemory();
         prefs.SetInt(SettingsMgr.FULLSCREEN_KEY, saved);
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         Assert.Equal(fullscreen, EngineServices.Screen.Fullscreen);
     }
 
@@ -207,7 +191,7 @@ public sealed class SettingWindowDesktopTests
     public void The_fullscreen_key_changes_nothing_else_and_works_over_open_windows()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var gold = CurrencyMgr.Instance.Gold;
         var open = WindowMgr.Instance.openList.ToList();
         PressKey(game, Key.Fullscreen);
@@ -216,7 +200,7 @@ public sealed class SettingWindowDesktopTests
         Assert.Equal(gold, CurrencyMgr.Instance.Gold);
 
         // An open window does not block it either.
-        OpenSettings(game);
+        WindowPlay.OpenSettings(game);
         GameHooks.OpenWindow(nameof(KeyHelpWindow));
         game.Frame(30);
         PressKey(game, Key.Fullscreen);
@@ -229,8 +213,8 @@ public sealed class SettingWindowDesktopTests
     {
         using var prefs = PreferenceStore.InMemory();
         prefs.SetInt(SettingsMgr.VIBRATE_KEY, 0);
-        using var game = Boot(prefs);
-        var w = OpenSettings(game);
+        using var game = GameBoot.Started(prefs);
+        var w = WindowPlay.OpenSettings(game);
         Assert.False(w.btnVibrate!.GameObject.ActiveInHierarchy);
         Assert.True(w.btnMusic!.GameObject.ActiveInHierarchy);
 
@@ -247,9 +231,9 @@ public sealed class SettingWindowDesktopTests
     public void Every_row_of_the_settings_window_lies_inside_its_frame_and_none_overlaps_another_at_720_by_1280()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         Assert.Equal((720, 1280), (EngineServices.Screen.Width, EngineServices.Screen.Height));
-        var w = OpenSettings(game);
+        var w = WindowPlay.OpenSettings(game);
         var frame = Bounds(w.Transform.Find("Root/BG")!.GameObject.GetComponent<RectTransform>()!);
         Assert.True(frame.Bottom >= 0 && frame.Top <= 1280, $"frame {frame}");
         var rows = new[]

@@ -21,14 +21,6 @@ public sealed class SettingWindowTests
 
     private static readonly int[] Codes = [10, 40, 41, 15, 34, 14, 20, 21, 22, 23, 28, 30, 36, 37, 39];
 
-    private static GameBoot Boot(PreferenceStore prefs)
-    {
-        var game = new GameBoot(prefs);
-        game.UntilBooted();
-        game.Frame();
-        return game;
-    }
-
     /// <summary>A real press and release on the button's centre, then time for any window animation.</summary>
     private static void Tap(GameBoot game, Button? button)
     {
@@ -56,7 +48,7 @@ public sealed class SettingWindowTests
     public void The_gear_opens_one_settings_window_over_a_mask_with_every_child_bound()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var w = OpenSettings(game);
         GameHooks.OpenWindow(nameof(SettingWindow));
         Assert.Single(WindowMgr.Instance.openList, nameof(SettingWindow));
@@ -79,7 +71,7 @@ public sealed class SettingWindowTests
     public void Each_switch_flips_its_setting_saves_it_and_swaps_its_icon(string button, string key, string on, string off)
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var w = OpenSettings(game);
         var btn = w.Transform.Find("Root/BG/Layout/BtnBg/" + button)!.GameObject.GetComponent<Button>();
         var icon = w.Transform.Find("Root/BG/Layout/BtnBg/" + button + "/Image")!.GameObject.GetComponent<Image>()!;
@@ -108,7 +100,7 @@ public sealed class SettingWindowTests
     public void Switching_sound_and_music_off_silences_them()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var w = OpenSettings(game);
         Tap(game, w.btnSound);
         Tap(game, w.btnMusic);
@@ -122,7 +114,7 @@ public sealed class SettingWindowTests
     public void The_language_button_lists_the_fifteen_languages_in_table_order_under_their_own_names()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         Tap(game, OpenSettings(game).btnLanguage);
         Assert.True(WindowMgr.Instance.IsOpen(nameof(LanguageWindow)));
         var list = LanguageWindow.Instance!;
@@ -149,7 +141,7 @@ public sealed class SettingWindowTests
     public void Choosing_a_language_saves_it_closes_the_list_and_retranslates_what_is_on_screen(int code, string name)
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var settings = OpenSettings(game);
         var collect = HudCollectLabel();
         var title = settings.Transform.Find("Root/BG/Title/Text")!.GameObject.GetComponent<Text>()!;
@@ -184,7 +176,7 @@ public sealed class SettingWindowTests
     public void Close_buttons_close_each_window_without_changing_anything()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var settings = OpenSettings(game);
         Tap(game, settings.btnLanguage);
         var list = LanguageWindow.Instance!;
@@ -206,7 +198,7 @@ public sealed class SettingWindowTests
     public void Esc_and_a_tap_outside_close_the_topmost_window_first()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var settings = OpenSettings(game);
         Tap(game, settings.btnLanguage);
 
@@ -238,7 +230,7 @@ public sealed class SettingWindowTests
     public void A_language_changed_while_closed_shows_on_the_next_opening_and_follows_changes_while_open()
     {
         using var prefs = PreferenceStore.InMemory();
-        using var game = Boot(prefs);
+        using var game = GameBoot.Started(prefs);
         var settings = OpenSettings(game);
         Tap(game, settings.btnClose);
         SettingsMgr.Instance.CurLang = 30;

@@ -94,6 +94,15 @@ internal static class WindowPlay
         g.Tap(button);
     }
 
+    /// <summary>Opens the settings from the top bar's gear and waits for the window to scale in.</summary>
+    public static SettingWindow OpenSettings(GameBoot g)
+    {
+        Tap(g, TopDataWindow.Instance!.btnSetting);
+        g.Frame(30);
+        Assert.True(WindowMgr.Instance.IsOpen(nameof(SettingWindow)));
+        return SettingWindow.Instance!;
+    }
+
     /// <summary>Two taps in quick succession, as a player's double tap.</summary>
     public static void DoubleTap(GameBoot g, Button? button)
     {

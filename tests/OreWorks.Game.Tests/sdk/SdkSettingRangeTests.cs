@@ -2,42 +2,24 @@ using System.ComponentModel.DataAnnotations;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Prefs;
-using OreWorks.Engine.Time;
 using OreWorks.Game.Ads;
 using OreWorks.Game.Sdk;
-using OreWorks.Game.Shell;
 using OreWorks.Game.UI;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;
 
 /// <summary>Every number of the SDK settings is held to its documented range; outside it the shipped value applies.</summary>
 [Collection("Game")]
-public sealed class SdkSettingRangeTests : IDisposable
+public sealed class SdkSettingRangeTests : DataFolderTest
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("oreworks-ranges-").FullName;
-    private readonly MemoryLogSink logs = new();
-    private readonly PreferenceStore prefs;
     private SdkWorld? world;
 
     public SdkSettingRangeTests()
+        : base("oreworks-ranges-")
     {
-        SingletonRegistry.ResetAll();
-        prefs = PreferenceStore.Open(folder);
-        EngineServices.Reset(new ExactClock(1_750_000_000), prefs: prefs);
-        Log.AddSink(logs);
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(logs);
-        world?.Dispose();
-        SingletonRegistry.ResetAll();
-        EngineServices.Reset(ExactClock.StartingNow());
-        prefs.Dispose();
-        Directory.Delete(folder, true);
-    }
+    protected override void Close() => world?.Dispose();
 
     [Theory]
     [InlineData("houseAds.rewardedSeconds", "\"NaN\"", 5.0)]

@@ -1,35 +1,16 @@
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Prefs;
-using OreWorks.Engine.Time;
 using OreWorks.Game.Sdk;
-using OreWorks.Game.Shell;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;
 
 /// <summary>The settings and the remote configuration as shipped, and a data folder's files laid over them.</summary>
 [Collection("Game")]
-public sealed class SdkSettingsTests : IDisposable
+public sealed class SdkSettingsTests : DataFolderTest
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("oreworks-sdk-").FullName;
-    private readonly MemoryLogSink logs = new();
-    private readonly PreferenceStore prefs;
 
     public SdkSettingsTests()
+        : base("oreworks-sdk-")
     {
-        SingletonRegistry.ResetAll();
-        prefs = PreferenceStore.Open(folder);
-        EngineServices.Reset(new ExactClock(1_750_000_000), prefs: prefs);
-        Log.AddSink(logs);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(logs);
-        SingletonRegistry.ResetAll();
-        EngineServices.Reset(ExactClock.StartingNow());
-        prefs.Dispose();
-        Directory.Delete(folder, true);
     }
 
     [Fact]

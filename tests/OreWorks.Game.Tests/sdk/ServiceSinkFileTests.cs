@@ -1,40 +1,20 @@
 using System.Runtime.InteropServices;
 using OreWorks.Engine.Files;
 using OreWorks.Engine.Logging;
-using OreWorks.Engine.Prefs;
-using OreWorks.Engine.Time;
 using OreWorks.Game.Sdk;
-using OreWorks.Game.Shell;
-using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Tests.Sdk;
 
 /// <summary>Events a service or the analytics took are kept while their file cannot be written, and written once it can.</summary>
 [Collection("Game")]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class ServiceSinkFileTests : IDisposable
+public sealed class ServiceSinkFileTests : DataFolderTest
 {
     private static readonly TimeSpan Guard = TimeSpan.FromMinutes(1);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("oreworks-sink-").FullName;
-    private readonly MemoryLogSink logs = new();
-    private readonly PreferenceStore prefs;
-
     public ServiceSinkFileTests()
+        : base("oreworks-sink-")
     {
-        SingletonRegistry.ResetAll();
-        prefs = PreferenceStore.Open(folder);
-        EngineServices.Reset(new ExactClock(1_750_000_000), prefs: prefs);
-        Log.AddSink(logs);
-    }
-
-    public void Dispose()
-    {
-        Log.RemoveSink(logs);
-        SingletonRegistry.ResetAll();
-        EngineServices.Reset(ExactClock.StartingNow());
-        prefs.Dispose();
-        Directory.Delete(folder, true);
     }
 
     [Theory]

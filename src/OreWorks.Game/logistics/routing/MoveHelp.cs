@@ -54,8 +54,19 @@ public sealed class MoveHelp
 
     public Vector3 EvaluatePosition(float d) => splineComputer?.EvaluateByDistance(d).Position ?? Vector3.Zero;
 
+    /// <summary>
+    /// Whether an object placed on a path is seen at all. Only views place objects, and nothing reads where they
+    /// stand but the picture, so a run without a renderer leaves them where they are.
+    /// </summary>
+    public static bool PlacesUnseen => EngineServices.NoRenderer;
+
     public void SetByDistance(Transform OpeTr, float distance, bool SetSize = false, float NeeLimitRotate = 0)
     {
+        if (PlacesUnseen)
+        {
+            return;
+        }
+
         var s = EvaluateByDistance(distance);
         Place(OpeTr, s, s.Rotation, SetSize, NeeLimitRotate);
     }
@@ -65,6 +76,11 @@ public sealed class MoveHelp
     /// <summary>With isReseve the object drives the path backwards: from its end, turned half round.</summary>
     public void SetByDistance_Reseve(Transform OpeTr, float distance, float NeeLimitRotate, bool isReseve, bool SetSize = false)
     {
+        if (PlacesUnseen)
+        {
+            return;
+        }
+
         if (!isReseve)
         {
             SetByDistance(OpeTr, distance, SetSize, NeeLimitRotate);

@@ -25,7 +25,7 @@ public sealed class ProductToShipView
 
     public void Update()
     {
-        if (Product == null || productToShipInfo == null || moveHelp == null)
+        if (Product == null || productToShipInfo == null || moveHelp == null || MoveHelp.PlacesUnseen)
         {
             return;
         }

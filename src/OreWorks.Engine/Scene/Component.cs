@@ -43,6 +43,21 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Whether this component gives its node a place in the UI layout (a rectangle).</summary>
+    internal virtual bool PlacesNode => false;
+
+    /// <summary>Sets a value the UI layout reads, telling the layout when it changes.</summary>
+    protected void SetLayoutValue<T>(ref T slot, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(slot, value))
+        {
+            return;
+        }
+
+        slot = value;
+        GameObject?.Scene.MarkLayoutChanged();
+    }
+
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 

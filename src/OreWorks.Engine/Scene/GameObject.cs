@@ -51,6 +51,9 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Whether the UI layout places this node (it has a rectangle); its changes then move the layout.</summary>
+    internal bool IsLaidOut { get; private set; }
+
     /// <summary>While building a template, Awake and OnEnable wait until the whole tree exists.</summary>
     internal static bool AwakeSuspended => awakeSuspended > 0;
 
@@ -66,6 +69,7 @@ public sealed class GameObject
         }
 
         activeSelf = value;
+        MarkLayoutChangedIfLaidOut();
         RefreshHierarchyActive();
     }
 
@@ -82,6 +86,8 @@ public sealed class GameObject
         component.GameObject = this;
         components.Add(component);
         ForgetLookups();
+        IsLaidOut |= component.PlacesNode;
+        MarkLayoutChangedIfLaidOut();
         Scene.Register(component);
         if (!AwakeSuspended && ActiveInHierarchy)
         {
@@ -318,6 +324,7 @@ public sealed class GameObject
 
     internal void RefreshEnabledState(Component c)
     {
+        MarkLayoutChangedIfLaidOut();
         if (AwakeSuspended || !ActiveInHierarchy || c.IsDestroyed)
         {
             return;
@@ -373,6 +380,7 @@ public sealed class GameObject
 
         c.IsDestroyed = true;
         ForgetLookups();
+        MarkLayoutChangedIfLaidOut();
         Engine.Routines.StopAll(c);
         Scene.Unregister(c);
     }
@@ -386,6 +394,14 @@ public sealed class GameObject
         catch (Exception e) when (!Engine.RethrowHookExceptions)
         {
             Log.Error($"{c.GetType().Name}.{hook} on '{c.GameObject?.Name}' failed: {e}");
+        }
+    }
+
+    internal void MarkLayoutChangedIfLaidOut()
+    {
+        if (IsLaidOut)
+        {
+            Scene.MarkLayoutChanged();
         }
     }
 

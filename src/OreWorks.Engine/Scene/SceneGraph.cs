@@ -220,6 +220,11 @@ public sealed class SceneGraph
 
     internal void MarkOrderChanged() => StructureVersion++;
 
+    /// <summary>Bumped by every change the UI layout reads; the layout is reused while it stands still.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    internal void MarkLayoutChanged() => LayoutVersion++;
+
     internal void QueueStart(Component c)
     {
         if (!c.Started)

@@ -138,6 +138,7 @@ public sealed class Transform
             return;
         }
 
+        GameObject.MarkLayoutChangedIfLaidOut();
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -289,6 +290,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        GameObject.MarkLayoutChangedIfLaidOut();
         if (Parent != null)
         {
             Parent.children.Remove(this);
@@ -305,6 +307,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        GameObject.MarkLayoutChangedIfLaidOut();
         if (worldDirty)
         {
             // World matrices are computed top-down, so the children of a dirty node are dirty already.

@@ -18,14 +18,14 @@ public sealed class Canvas : Component
     /// </summary>
     public const float MinUnitsHigh = 960;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpace;
+    public RenderMode RenderMode { get; set => SetLayoutValue(ref field, value); } = RenderMode.ScreenSpace;
 
     /// <summary>Canvases draw in ascending order; screen canvases always draw after world canvases.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SetLayoutValue(ref field, value); }
 
-    public float ReferenceWidth { get; set; } = 720;
+    public float ReferenceWidth { get; set => SetLayoutValue(ref field, value); } = 720;
 
-    public float ReferenceHeight { get; set; } = 1280;
+    public float ReferenceHeight { get; set => SetLayoutValue(ref field, value); } = 1280;
 
     /// <summary>Pixels per canvas unit after the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;

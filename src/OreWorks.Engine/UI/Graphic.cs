@@ -11,7 +11,7 @@ public abstract class Graphic : Component
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether UI ray casts (taps) can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get; set => SetLayoutValue(ref field, value); } = true;
 
     /// <summary>Alpha of the canvas groups above, after the last layout.</summary>
     public float InheritedAlpha { get; internal set; } = 1f;

@@ -13,13 +13,13 @@ public enum GridConstraint
 /// <summary>Places children in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize { get; set => SetLayoutValue(ref field, value); } = new(100, 100);
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => SetLayoutValue(ref field, value); }
 
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint { get; set => SetLayoutValue(ref field, value); }
 
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount { get; set => SetLayoutValue(ref field, value); } = 2;
 
     protected override bool FitsHeight => Constraint != GridConstraint.FixedRowCount;
 

@@ -8,18 +8,18 @@ public abstract class LayoutGroup : Component
 {
     private static readonly List<RectTransform> Scratch = [];
 
-    public float PaddingLeft { get; set; }
+    public float PaddingLeft { get; set => SetLayoutValue(ref field, value); }
 
-    public float PaddingRight { get; set; }
+    public float PaddingRight { get; set => SetLayoutValue(ref field, value); }
 
-    public float PaddingTop { get; set; }
+    public float PaddingTop { get; set => SetLayoutValue(ref field, value); }
 
-    public float PaddingBottom { get; set; }
+    public float PaddingBottom { get; set => SetLayoutValue(ref field, value); }
 
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => SetLayoutValue(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Resize this node along the layout axis to hold all children (like a content-size fitter).</summary>
-    public bool FitContent { get; set; }
+    public bool FitContent { get; set => SetLayoutValue(ref field, value); }
 
     /// <summary>Sets the node's own size before its rectangle is computed, when fitting content.</summary>
     internal void Fit(RectTransform self)

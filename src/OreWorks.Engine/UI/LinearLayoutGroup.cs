@@ -6,13 +6,13 @@ namespace OreWorks.Engine.UI;
 /// <summary>Shared logic of the horizontal and vertical layout groups.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    public float Spacing { get; set => SetLayoutValue(ref field, value); }
 
     /// <summary>Stretch children across the other axis.</summary>
-    public bool ChildControlCross { get; set; }
+    public bool ChildControlCross { get; set => SetLayoutValue(ref field, value); }
 
     /// <summary>Share spare room along the axis among children.</summary>
-    public bool ChildForceExpand { get; set; }
+    public bool ChildForceExpand { get; set => SetLayoutValue(ref field, value); }
 
     protected abstract bool IsVertical { get; }
 

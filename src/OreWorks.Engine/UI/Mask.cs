@@ -6,7 +6,7 @@ namespace OreWorks.Engine.UI;
 public sealed class Mask : Component
 {
     /// <summary>Draw this node's own graphic too (otherwise only the children show).</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic { get; set => SetLayoutValue(ref field, value); } = true;
 
     protected internal override void CopyTo(Component copy, CloneMap map) => ((Mask)copy).ShowMaskGraphic = ShowMaskGraphic;
 }

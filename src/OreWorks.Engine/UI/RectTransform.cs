@@ -10,13 +10,13 @@ namespace OreWorks.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMin { get; set => SetLayoutValue(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set => SetLayoutValue(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set => SetLayoutValue(ref field, value); } = new(0.5f, 0.5f);
 
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get; set => SetLayoutValue(ref field, value); } = new(100, 100);
 
     public Vector2 AnchoredPosition
     {
@@ -51,6 +51,8 @@ public sealed class RectTransform : Component
     internal UIRect DrivenRect { get; set; }
 
     public Vector2 Size => Rect.Size;
+
+    internal override bool PlacesNode => true;
 
     /// <summary>Stretches to fill the parent (anchors 0..1, no offsets).</summary>
     public RectTransform Stretch()

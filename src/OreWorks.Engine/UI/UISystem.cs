@@ -20,7 +20,10 @@ public sealed class UISystem
     private readonly List<Canvas> canvasOrder = [];
     private readonly PointerEventData pointer = new();
     private readonly List<Component> handlerScratch = [];
+    private readonly List<Canvas> laidOutCanvases = [];
     private bool pressActive;
+    private int reusableVersion = -1;
+    private int laidOutScreen = -1;
 
     public UISystem(SceneGraph scene, InputState input, Screen screen)
     {
@@ -42,10 +45,12 @@ public sealed class UISystem
 
     public PointerEventData Pointer => pointer;
 
+    /// <summary>Layouts computed rather than kept from the frame before.</summary>
+    internal int LayoutsComputed { get; private set; }
+
     /// <summary>Computes every rectangle, clip, alpha and the draw order.</summary>
     public void Layout()
     {
-        drawList.Clear();
         canvasOrder.Clear();
         var canvases = scene.Canvases;
         canvases.Compact();
@@ -72,11 +77,58 @@ public sealed class UISystem
             canvasOrder[j + 1] = item;
         }
 
+        if (CanReuseLastLayout())
+        {
+            RefreshTexts();
+            return;
+        }
+
+        var before = scene.LayoutVersion;
+        LayoutsComputed++;
+        drawList.Clear();
         foreach (var canvas in canvasOrder)
         {
             LayoutCanvas(canvas);
         }
 
+        RememberLayout(before);
+        RefreshTexts();
+    }
+
+    /// <summary>
+    /// With nothing drawn, a frame whose layout inputs did not change keeps the last layout: the same canvases,
+    /// the same screen, no world canvas (those follow the camera) and no change the layout reads since a layout
+    /// that itself changed nothing (fitted groups read the sizes of the layout before).
+    /// </summary>
+    private bool CanReuseLastLayout()
+    {
+        if (!Engine.NoRenderer || reusableVersion != scene.LayoutVersion || screen.Version != laidOutScreen
+            || canvasOrder.Count != laidOutCanvases.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < canvasOrder.Count; i++)
+        {
+            if (canvasOrder[i] != laidOutCanvases[i] || canvasOrder[i].RenderMode == RenderMode.WorldSpace)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void RememberLayout(int versionBefore)
+    {
+        reusableVersion = scene.LayoutVersion == versionBefore ? versionBefore : -1;
+        laidOutScreen = screen.Version;
+        laidOutCanvases.Clear();
+        laidOutCanvases.AddRange(canvasOrder);
+    }
+
+    private void RefreshTexts()
+    {
         // Texts are shaped and fitted here, with their rectangles known, and kept until something changes.
         for (var i = 0; i < drawList.Count; i++)
         {

@@ -197,6 +197,12 @@ public sealed partial class FactoryViewMgr : Singleton<FactoryViewMgr>
 
     private static void SpawnEarn(Vector3 position, double gain)
     {
+        // A floating number is there to be seen.
+        if (EngineServices.NoRenderer)
+        {
+            return;
+        }
+
         var go = ObjectPool.Instance.GetGO("Particle", "coinCount", ObjectPool.Instance.PoolTrans, false);
         if (go == null)
         {

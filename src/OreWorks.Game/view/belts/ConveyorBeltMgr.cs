@@ -30,6 +30,12 @@ public sealed class ConveyorBeltMgr : SingletonBehaviour<ConveyorBeltMgr>
 
     protected override void Update()
     {
+        // Scrolling slats only show.
+        if (EngineServices.NoRenderer)
+        {
+            return;
+        }
+
         var bit = 1 << (ToolMgr.Instance.GetRemainder(FactoryMgr.Instance.CurFactoryID, FactoryCycleNum) - 1);
         var step = EngineServices.Time.DeltaTime * SpeedMul;
         for (var i = 0; i < ConveyorBeltProxys.Count; i++)

@@ -1,4 +1,5 @@
 using OreWorks.Engine.Logging;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.Logistics;
 
@@ -59,7 +60,12 @@ public sealed class MachineView<T, K>
         var name = ListenMachine.CurStateName();
         if (string.Equals(name, CurStatmeName, StringComparison.Ordinal))
         {
-            Find(name)?.StateViewUpdate(t!);
+            // A state's view only animates what shows; its start and end still run.
+            if (!EngineServices.NoRenderer)
+            {
+                Find(name)?.StateViewUpdate(t!);
+            }
+
             return;
         }
 

@@ -4,6 +4,7 @@ using OreWorks.Engine.Scene;
 using OreWorks.Game.Economy;
 using OreWorks.Game.Logistics;
 using OreWorks.Game.Shell;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.View;
 
@@ -72,8 +73,9 @@ public sealed class CarToShipView
 
     public void Update()
     {
+        // The truck's drive, load and flying products only show.
         var car = shipCarInfo;
-        if (CarModel == null || car == null || car.MoveDis == 0)
+        if (CarModel == null || car == null || car.MoveDis == 0 || EngineServices.NoRenderer)
         {
             return;
         }

@@ -3,6 +3,7 @@ using OreWorks.Engine.Logging;
 using OreWorks.Engine.Maths;
 using OreWorks.Engine.Scene;
 using OreWorks.Game.Logistics;
+using EngineServices = OreWorks.Engine.Engine;
 
 namespace OreWorks.Game.View;
 
@@ -117,7 +118,8 @@ public sealed class DigView
 
     public void Update()
     {
-        if (pitStateInfo == null || Axis.Count == 0)
+        // The arms' turning only shows.
+        if (pitStateInfo == null || Axis.Count == 0 || EngineServices.NoRenderer)
         {
             return;
         }

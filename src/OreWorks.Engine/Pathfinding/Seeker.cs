@@ -41,6 +41,16 @@ public sealed class Seeker
 
     private PathResult? reused;
 
+    /// <summary>
+    /// Keep every route found and answer a later request between the same two points from it while the graph,
+    /// the finder's and the smoothing's settings are unchanged: a search gives the same route for them.
+    /// </summary>
+    public bool RemembersRoutes { get; set; }
+
+    private const int MaxRemembered = 4096;
+    private readonly Dictionary<(Vector3 Start, Vector3 End), (PathStatus Status, Vector3[] Points)> routes = [];
+    private RouteSettings routesFoundWith;
+
     /// <summary>The last result delivered, if any.</summary>
     public PathResult? LastResult { get; private set; }
 
@@ -53,6 +63,47 @@ public sealed class Seeker
         pendingEnd = end;
         pendingCallback = onComplete;
     }
+
+    private PathStatus Search(Vector3 start, Vector3 end, List<Vector3> path)
+    {
+        if (RemembersRoutes)
+        {
+            var settings = new RouteSettings(Graph.Version, finder.MaxSnapDistance, finder.SimplifyPaths, Modifier,
+                Modifier?.MaxSegmentLength ?? 0, Modifier?.Iterations ?? 0, Modifier?.Strength ?? 0);
+            if (settings != routesFoundWith)
+            {
+                routes.Clear();
+                routesFoundWith = settings;
+            }
+            else if (routes.TryGetValue((start, end), out var known))
+            {
+                path.AddRange(known.Points);
+                return known.Status;
+            }
+        }
+
+        PathStatus status = finder.FindPath(Graph, start, end, path);
+        if (status == PathStatus.Success)
+        {
+            Modifier?.Apply(path);
+        }
+
+        if (RemembersRoutes)
+        {
+            // Agents that start anywhere would make the memory grow without end.
+            if (routes.Count >= MaxRemembered)
+            {
+                routes.Clear();
+            }
+
+            routes[(start, end)] = (status, path.ToArray());
+        }
+
+        return status;
+    }
+
+    private readonly record struct RouteSettings(int GraphVersion, int MaxSnapDistance, bool SimplifyPaths,
+        SimpleSmoothModifier? Modifier, float MaxSegmentLength, int Iterations, float Strength);
 
     /// <summary>Drops the pending request, if any; its callback is never invoked.</summary>
     public void Cancel()
@@ -81,11 +132,7 @@ public sealed class Seeker
 
         var path = ReuseResult && reused != null ? reused.VectorPath : new List<Vector3>();
         path.Clear();
-        PathStatus status = finder.FindPath(Graph, start, end, path);
-        if (status == PathStatus.Success)
-        {
-            Modifier?.Apply(path);
-        }
+        PathStatus status = Search(start, end, path);
 
         var error = status == PathStatus.Success ? null : PathResult.Describe(status);
         PathResult result;

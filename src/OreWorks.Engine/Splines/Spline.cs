@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using OreWorks.Engine.Maths;
 
 namespace OreWorks.Engine.Splines;
@@ -129,6 +130,43 @@ public sealed class Spline
         newPoints.CopyTo(points);
         pointCount = newPoints.Length;
         dirty = true;
+    }
+
+    /// <summary>
+    /// Whether building from these points and settings gives exactly this spline (the same points, byte for byte):
+    /// then <see cref="CopyFrom"/> can stand in for a rebuild.
+    /// </summary>
+    public bool IsBuiltFrom(ReadOnlySpan<SplinePoint> newPoints, SplineType newType, bool newClosed, int newSamplesPerSegment) =>
+        newType == type && newClosed == closed && newSamplesPerSegment == samplesPerSegment
+        && MemoryMarshal.AsBytes(newPoints).SequenceEqual(MemoryMarshal.AsBytes(Points));
+
+    /// <summary>Becomes a copy of another spline, built state included, without measuring it again.</summary>
+    public void CopyFrom(Spline source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        source.EnsureBuilt();
+        SetPoints(source.Points);
+        type = source.type;
+        closed = source.closed;
+        samplesPerSegment = source.samplesPerSegment;
+        segmentCount = source.segmentCount;
+        EnsureCapacity(ref segments, segmentCount);
+        Array.Copy(source.segments, segments, segmentCount);
+        tableCount = source.tableCount;
+        EnsureCapacity(ref tableU, tableCount);
+        EnsureCapacity(ref tableDistance, tableCount);
+        EnsureCapacity(ref tablePosition, tableCount);
+        EnsureCapacity(ref tableUniform, tableCount);
+        Array.Copy(source.tableU, tableU, tableCount);
+        Array.Copy(source.tableDistance, tableDistance, tableCount);
+        Array.Copy(source.tablePosition, tablePosition, tableCount);
+        Array.Copy(source.tableUniform, tableUniform, tableCount);
+        bucketCount = source.bucketCount;
+        var buckets = bucketCount == 0 ? 0 : bucketCount + 1;
+        EnsureCapacity(ref bucketStart, buckets);
+        Array.Copy(source.bucketStart, bucketStart, buckets);
+        length = source.length;
+        dirty = false;
     }
 
     public SplinePoint GetPoint(int index)

@@ -103,6 +103,20 @@ public sealed class SplineComponent : Component
         dirty = true;
     }
 
+    /// <summary>
+    /// Takes a world-space route that was built before from exactly these points (see
+    /// <see cref="Spline.IsBuiltFrom"/>), copied rather than measured again.
+    /// </summary>
+    public void SetWorldPoints(Spline built)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        Type = built.Type;
+        Spline.CopyFrom(built);
+        worldSpace = true;
+        localStale = true;
+        dirty = false;
+    }
+
     // Local copies of a world-space route, for readers of Points and Tangents.
     private void SyncLocal()
     {

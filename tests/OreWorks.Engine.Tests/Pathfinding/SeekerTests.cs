@@ -127,6 +127,36 @@ public class SeekerTests
     }
 
     [Fact]
+    public void A_remembered_route_is_the_one_a_search_finds_until_the_graph_or_the_smoothing_changes()
+    {
+        var remembering = new Seeker(graph) { RemembersRoutes = true, Modifier = new SimpleSmoothModifier { MaxSegmentLength = 1f } };
+        var searching = new Seeker(graph) { Modifier = new SimpleSmoothModifier { MaxSegmentLength = 1f } };
+
+        Assert.Equal(Route(searching, 0, 0, 9, 3), Route(remembering, 0, 0, 9, 3));
+        Assert.Equal(Route(searching, 0, 0, 9, 3), Route(remembering, 0, 0, 9, 3));
+        Assert.Equal(Route(searching, 0, 0, 7, 6), Route(remembering, 0, 0, 7, 6));
+
+        // A wall across the way, then coarser smoothing: each must be searched again.
+        for (var z = 0; z < 8; z++)
+        {
+            graph.SetWalkable(2, z, z == 7);
+        }
+
+        Assert.Equal(Route(searching, 0, 0, 9, 3), Route(remembering, 0, 0, 9, 3));
+        remembering.Modifier!.MaxSegmentLength = 3f;
+        searching.Modifier!.MaxSegmentLength = 3f;
+        Assert.Equal(Route(searching, 0, 0, 9, 3), Route(remembering, 0, 0, 9, 3));
+    }
+
+    private static string Route(Seeker seeker, int sx, int sz, int gx, int gz)
+    {
+        var got = "";
+        seeker.StartPath(Cell(sx, sz), Cell(gx, gz), r => got = $"{r.Status}: {string.Join(" ", r.VectorPath)}");
+        seeker.Tick();
+        return got;
+    }
+
+    [Fact]
     public void Rescan_makes_new_obstacles_count_for_the_next_request()
     {
         var open = new GridGraph(10, 3, 1f, new Vector3(5, 0, 1.5f));

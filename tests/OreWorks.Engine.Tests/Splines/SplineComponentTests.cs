@@ -31,4 +31,35 @@ public sealed class SplineComponentTests
         spline.Points = [Vector3.Zero, new Vector3(10, 0, 0)];
         Assert.Equal(new Vector3(110, 0, 0), spline.EvaluateByDistance(10).Position);
     }
+
+    [Fact]
+    public void A_copied_route_drives_exactly_like_one_measured_from_its_points()
+    {
+        Frames.Reset();
+        ReadOnlySpan<SplinePoint> route =
+        [
+            new(new Vector3(0, 0, 0), new Vector3(0, 0, -1)),
+            new(new Vector3(4, 0, 9), new Vector3(1, 0, 6)),
+            new(new Vector3(20, 0, 12), new Vector3(14, 0, 12)),
+        ];
+        var measured = new GameObject("Measured").AddComponent<SplineComponent>();
+        measured.SetWorldPoints(route, SplineType.Bezier);
+        var built = new Spline();
+        built.CopyFrom(measured.Current);
+        var copied = new GameObject("Copied").AddComponent<SplineComponent>();
+
+        Assert.True(built.IsBuiltFrom(route, SplineType.Bezier, newClosed: false, copied.Spline.SamplesPerSegment));
+        copied.SetWorldPoints(built);
+        Assert.Equal(measured.Length, copied.Length);
+        for (var d = 0f; d <= measured.Length; d += 0.37f)
+        {
+            Assert.Equal(measured.EvaluateByDistance(d), copied.EvaluateByDistance(d));
+        }
+
+        var moved = route.ToArray();
+        moved[1] = new SplinePoint(route[1].Position + new Vector3(1e-4f, 0, 0), route[1].Tangent);
+        Assert.False(built.IsBuiltFrom(moved, SplineType.Bezier, newClosed: false, copied.Spline.SamplesPerSegment));
+        Assert.False(built.IsBuiltFrom(route, SplineType.CatmullRom, newClosed: false, copied.Spline.SamplesPerSegment));
+        Assert.False(built.IsBuiltFrom(route, SplineType.Bezier, newClosed: true, copied.Spline.SamplesPerSegment));
+    }
 }

@@ -15,12 +15,15 @@ public sealed class AstartPathMgr : Singleton<AstartPathMgr>
 {
     public const string AstarAsset = "Astar";
 
+    private const int MaxBuiltRoutes = 1024;
+
     private readonly Queue<Mission> CallbackS = new();
     private readonly Stack<SplineComponent> Pool = new();
     private readonly Pool<MoveHelp> movehelpPool = new();
     private readonly Pool<Mission> missionPool = new();
     private readonly List<Vector3> points = [];
     private readonly List<PathNode> nodes = [];
+    private readonly Dictionary<(Vector3 Start, Vector3 Goal), Spline> builtRoutes = [];
     private readonly Action<PathResult> onPathComplete;
     private readonly BroadcastCallBack onWorldChangeOver;
     private SplinePoint[] splinePoints = new SplinePoint[64];
@@ -69,6 +72,7 @@ public sealed class AstartPathMgr : Singleton<AstartPathMgr>
 
         Grid.Scan();
         Grid.Seeker?.ReuseResult = true;
+        Grid.Seeker?.RemembersRoutes = true;
         if (Grid.Seeker?.Modifier is { } smooth)
         {
             smooth.MaxSegmentLength = 3;
@@ -185,6 +189,28 @@ public sealed class AstartPathMgr : Singleton<AstartPathMgr>
         seeker.StartPath(start, end, onPathComplete);
     }
 
+    // The trucks drive the same few routes over and over: each is measured once and copied after.
+    private void SetRoute(SplineComponent spline, ReadOnlySpan<SplinePoint> route)
+    {
+        var key = (startNow, goalNow);
+        if (builtRoutes.TryGetValue(key, out var built)
+            && built.IsBuiltFrom(route, SplineType.Bezier, spline.Closed, spline.Spline.SamplesPerSegment))
+        {
+            spline.SetWorldPoints(built);
+            return;
+        }
+
+        spline.SetWorldPoints(route, SplineType.Bezier);
+        if (builtRoutes.Count >= MaxBuiltRoutes)
+        {
+            builtRoutes.Clear();
+        }
+
+        built = new Spline();
+        built.CopyFrom(spline.Current);
+        builtRoutes[key] = built;
+    }
+
     private void OnPathComplete(PathResult path)
     {
         points.Clear();
@@ -212,7 +238,7 @@ public sealed class AstartPathMgr : Singleton<AstartPathMgr>
         }
 
         var spline = SplineConputer_Now!;
-        spline.SetWorldPoints(splinePoints.AsSpan(0, nodes.Count), SplineType.Bezier);
+        SetRoute(spline, splinePoints.AsSpan(0, nodes.Count));
         var help = movehelpPool.Get();
         help.SetSplineComputer(spline);
         var done = callBack!;

@@ -37,14 +37,27 @@ public abstract class Component
             }
 
             enabled = value;
+            MarkFrameListsChanged();
             GameObject?.RefreshEnabledState(this);
         }
     }
 
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Whether the frame loop calls this component's Update or LateUpdate.</summary>
+    internal bool InFrameLists { get; set; }
+
     /// <summary>Whether this component gives its node a place in the UI layout (a rectangle).</summary>
     internal virtual bool PlacesNode => false;
+
+    /// <summary>Tells the frame loop that whether this component runs may have changed.</summary>
+    internal void MarkFrameListsChanged()
+    {
+        if (InFrameLists)
+        {
+            GameObject?.Scene.MarkFrameListsChanged();
+        }
+    }
 
     /// <summary>Sets a value the UI layout reads, telling the layout when it changes.</summary>
     protected void SetLayoutValue<T>(ref T slot, T value)

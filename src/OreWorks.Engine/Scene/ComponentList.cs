@@ -9,9 +9,16 @@ public sealed class ComponentList<T>
 
     public int Count => items.Count;
 
+    /// <summary>Bumped whenever an entry is added or the list is compacted, so saved positions in it go stale.</summary>
+    public int Version { get; private set; }
+
     public T this[int index] => items[index];
 
-    public void Add(T item) => items.Add(item);
+    public void Add(T item)
+    {
+        items.Add(item);
+        Version++;
+    }
 
     /// <summary>Removal is deferred: the slot is skipped (IsDestroyed) and compacted later.</summary>
     public void MarkRemoved() => removed++;
@@ -25,11 +32,13 @@ public sealed class ComponentList<T>
 
         items.RemoveAll(static c => c.IsDestroyed);
         removed = 0;
+        Version++;
     }
 
     public void Clear()
     {
         items.Clear();
         removed = 0;
+        Version++;
     }
 }

@@ -248,6 +248,7 @@ public sealed class GameObject
         ForgetLookups();
         IsDestroyed = true;
         ActiveInHierarchy = false;
+        Scene.MarkFrameListsChanged();
         t.DetachForDestroy();
     }
 
@@ -276,6 +277,11 @@ public sealed class GameObject
         }
 
         ActiveInHierarchy = now;
+        foreach (var c in components)
+        {
+            c.MarkFrameListsChanged();
+        }
+
         if (!AwakeSuspended)
         {
             // Iterate over a count snapshot: hooks may add components.
@@ -379,6 +385,7 @@ public sealed class GameObject
         }
 
         c.IsDestroyed = true;
+        c.MarkFrameListsChanged();
         ForgetLookups();
         MarkLayoutChangedIfLaidOut();
         Engine.Routines.StopAll(c);

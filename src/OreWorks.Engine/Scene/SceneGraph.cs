@@ -14,6 +14,8 @@ public sealed class SceneGraph
     private readonly List<GameObject> roots = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> startSwap = [];
+    private readonly FrameList updates = new();
+    private readonly FrameList lateUpdates = new();
 
     [Flags]
     private enum Hooks
@@ -96,24 +98,64 @@ public sealed class SceneGraph
     {
         RunStarts();
         Updatables.Compact();
-        var count = Updatables.Count;
-        for (var i = 0; i < count; i++)
+        updates.Run(this, Updatables, static x => x.Update(), "Update");
+        LateUpdatables.Compact();
+        lateUpdates.Run(this, LateUpdatables, static x => x.LateUpdate(), "LateUpdate");
+    }
+
+    /// <summary>
+    /// The entries of a frame list that run (started, enabled, active), kept between frames: most of the list
+    /// is pooled objects at rest. It is found again whenever any entry may have started or stopped running;
+    /// a change during the walk finishes the walk over the whole list, as if nothing had been kept.
+    /// </summary>
+    private sealed class FrameList
+    {
+        private readonly List<int> running = [];
+        private int foundAtScene = -1;
+        private int foundAtList = -1;
+        private int foundOver;
+
+        public void Run(SceneGraph scene, ComponentList<Component> list, Action<Component> hook, string name)
         {
-            var c = Updatables[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            var count = list.Count;
+            if (foundAtScene != scene.FrameListsVersion || foundAtList != list.Version || foundOver != count)
             {
-                GameObject.Guard(c, "Update", static x => x.Update());
+                running.Clear();
+                for (var i = 0; i < count; i++)
+                {
+                    var c = list[i];
+                    if (c.Started && c.IsActiveAndEnabled)
+                    {
+                        running.Add(i);
+                    }
+                }
+
+                foundAtScene = scene.FrameListsVersion;
+                foundAtList = list.Version;
+                foundOver = count;
+            }
+
+            for (var k = 0; k < running.Count; k++)
+            {
+                var i = running[k];
+                GameObject.Guard(list[i], name, hook);
+                if (foundAtScene != scene.FrameListsVersion)
+                {
+                    RunAll(list, i + 1, count, hook, name);
+                    return;
+                }
             }
         }
 
-        LateUpdatables.Compact();
-        count = LateUpdatables.Count;
-        for (var i = 0; i < count; i++)
+        private static void RunAll(ComponentList<Component> list, int from, int count, Action<Component> hook, string name)
         {
-            var c = LateUpdatables[i];
-            if (c.Started && c.IsActiveAndEnabled)
+            for (var i = from; i < count; i++)
             {
-                GameObject.Guard(c, "LateUpdate", static x => x.LateUpdate());
+                var c = list[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    GameObject.Guard(c, name, hook);
+                }
             }
         }
     }
@@ -144,6 +186,7 @@ public sealed class SceneGraph
                 }
 
                 c.Started = true;
+                c.MarkFrameListsChanged();
                 GameObject.Guard(c, "Start", static x => x.Start());
             }
         }
@@ -225,6 +268,11 @@ public sealed class SceneGraph
 
     internal void MarkLayoutChanged() => LayoutVersion++;
 
+    /// <summary>Bumped whenever a component of the frame loop may start or stop running (enabled, active, started, destroyed).</summary>
+    internal int FrameListsVersion { get; private set; }
+
+    internal void MarkFrameListsChanged() => FrameListsVersion++;
+
     internal void QueueStart(Component c)
     {
         if (!c.Started)
@@ -236,6 +284,7 @@ public sealed class SceneGraph
     internal void Register(Component c)
     {
         var hooks = HookCache.GetOrAdd(c.GetType(), FindHooks);
+        c.InFrameLists = (hooks & (Hooks.Update | Hooks.LateUpdate)) != 0;
         if ((hooks & Hooks.Update) != 0)
         {
             Updatables.Add(c);

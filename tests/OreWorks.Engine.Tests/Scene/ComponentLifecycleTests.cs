@@ -144,6 +144,54 @@ public sealed class ComponentLifecycleTests
         Assert.Equal(1, victim.Updates);
     }
 
+    /// <summary>
+    /// The frame loop keeps the list of components that run from frame to frame; what an earlier component
+    /// switches on or off during a frame must still count in that frame, after frames where nothing changed.
+    /// </summary>
+    [Theory]
+    [InlineData("disable later", "first second third", "first third")]
+    [InlineData("enable later", "first second", "first second third")]
+    [InlineData("hide later object", "first second third", "first third")]
+    [InlineData("show later object", "first second", "first second third")]
+    public void What_an_earlier_component_switches_in_a_frame_counts_in_that_frame(string change, string before, string after)
+    {
+        var log = new List<string>();
+        var first = new GameObject("First").AddComponent<HookProbe>();
+        var second = new GameObject("Second").AddComponent<HookProbe>();
+        var third = new GameObject("Third").AddComponent<HookProbe>();
+        first.OnUpdate = _ => log.Add("first");
+        second.OnUpdate = _ => log.Add("second");
+        third.OnUpdate = _ => log.Add("third");
+        Frames.Run();
+        var showing = change.StartsWith("enable", StringComparison.Ordinal) || change.StartsWith("show", StringComparison.Ordinal);
+        var target = showing ? third : second;
+        if (showing)
+        {
+            third.Enabled = change != "enable later";
+            third.GameObject.SetActive(change != "show later object");
+        }
+
+        Frames.Run(3);
+        log.Clear();
+        Frames.Run();
+        Assert.Equal(before, string.Join(" ", log));
+
+        first.OnUpdate = _ =>
+        {
+            log.Add("first");
+            switch (change)
+            {
+                case "disable later": target.Enabled = false; break;
+                case "enable later": target.Enabled = true; break;
+                case "hide later object": target.GameObject.SetActive(false); break;
+                case "show later object": target.GameObject.SetActive(true); break;
+            }
+        };
+        log.Clear();
+        Frames.Run();
+        Assert.Equal(after, string.Join(" ", log));
+    }
+
     [Fact]
     public void Destroying_an_object_destroys_its_children_and_removes_it_from_the_scene()
     {

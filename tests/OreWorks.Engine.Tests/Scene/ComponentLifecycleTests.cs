@@ -176,16 +176,17 @@ public sealed class ComponentLifecycleTests
         Frames.Run();
         Assert.Equal(before, string.Join(" ", log));
 
+        Action<HookProbe> flip = change switch
+        {
+            "disable later" => t => t.Enabled = false,
+            "enable later" => t => t.Enabled = true,
+            "hide later object" => t => t.GameObject.SetActive(false),
+            _ => t => t.GameObject.SetActive(true),
+        };
         first.OnUpdate = _ =>
         {
             log.Add("first");
-            switch (change)
-            {
-                case "disable later": target.Enabled = false; break;
-                case "enable later": target.Enabled = true; break;
-                case "hide later object": target.GameObject.SetActive(false); break;
-                case "show later object": target.GameObject.SetActive(true); break;
-            }
+            flip(target);
         };
         log.Clear();
         Frames.Run();

@@ -248,7 +248,6 @@ public sealed class GameObject
         ForgetLookups();
         IsDestroyed = true;
         ActiveInHierarchy = false;
-        Scene.MarkFrameListsChanged();
         t.DetachForDestroy();
     }
 

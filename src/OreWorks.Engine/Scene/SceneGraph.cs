@@ -113,12 +113,11 @@ public sealed class SceneGraph
         private readonly List<int> running = [];
         private int foundAtScene = -1;
         private int foundAtList = -1;
-        private int foundOver;
 
         public void Run(SceneGraph scene, ComponentList<Component> list, Action<Component> hook, string name)
         {
             var count = list.Count;
-            if (foundAtScene != scene.FrameListsVersion || foundAtList != list.Version || foundOver != count)
+            if (foundAtScene != scene.FrameListsVersion || foundAtList != list.Version)
             {
                 running.Clear();
                 for (var i = 0; i < count; i++)
@@ -132,7 +131,6 @@ public sealed class SceneGraph
 
                 foundAtScene = scene.FrameListsVersion;
                 foundAtList = list.Version;
-                foundOver = count;
             }
 
             for (var k = 0; k < running.Count; k++)

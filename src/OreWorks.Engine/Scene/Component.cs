@@ -38,6 +38,7 @@ public abstract class Component
 
             enabled = value;
             MarkFrameListsChanged();
+            GameObject?.MarkLayoutChangedIfLaidOut();
             GameObject?.RefreshEnabledState(this);
         }
     }

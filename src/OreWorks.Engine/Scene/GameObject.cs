@@ -329,7 +329,6 @@ public sealed class GameObject
 
     internal void RefreshEnabledState(Component c)
     {
-        MarkLayoutChangedIfLaidOut();
         if (AwakeSuspended || !ActiveInHierarchy || c.IsDestroyed)
         {
             return;

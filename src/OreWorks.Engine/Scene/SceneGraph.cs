@@ -43,9 +43,6 @@ public sealed class SceneGraph
 
     public ComponentList<UI.Canvas> Canvases { get; } = new();
 
-    /// <summary>Changes whenever a parent or a sibling order changes; UI draw lists rebuild on it.</summary>
-    public int StructureVersion { get; private set; }
-
     public Camera? MainCamera
     {
         get
@@ -235,19 +232,16 @@ public sealed class SceneGraph
         Renderers.Compact();
         Cameras.Compact();
         Canvases.Compact();
-        MarkOrderChanged();
     }
 
     internal void AddRoot(GameObject go)
     {
         roots.Add(go);
-        MarkOrderChanged();
     }
 
     internal void RemoveRoot(GameObject go)
     {
         roots.Remove(go);
-        MarkOrderChanged();
     }
 
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
@@ -256,10 +250,7 @@ public sealed class SceneGraph
     {
         roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
-        MarkOrderChanged();
     }
-
-    internal void MarkOrderChanged() => StructureVersion++;
 
     /// <summary>Bumped by every change the UI layout reads; the layout is reused while it stands still.</summary>
     internal int LayoutVersion { get; private set; }

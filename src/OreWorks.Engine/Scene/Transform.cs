@@ -142,7 +142,6 @@ public sealed class Transform
         var list = Parent.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Parent.GameObject.Scene.MarkOrderChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -242,7 +241,6 @@ public sealed class Transform
             scene.AddRoot(GameObject);
         }
 
-        scene.MarkOrderChanged();
         MarkDirty();
         if (worldPositionStays)
         {
@@ -285,7 +283,6 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
-        parent.GameObject.Scene.MarkOrderChanged();
     }
 
     internal void DetachForDestroy()
@@ -300,8 +297,6 @@ public sealed class Transform
         {
             GameObject.Scene.RemoveRoot(GameObject);
         }
-
-        GameObject.Scene.MarkOrderChanged();
     }
 
     private void MarkDirty()
